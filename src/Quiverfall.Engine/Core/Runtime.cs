@@ -1,0 +1,459 @@
+using System.Numerics;
+
+namespace Quiverfall.Engine;
+
+/// <summary>
+/// The frame loop and the registry of live objects. One frame: input; fixed steps (FixedUpdate, physics,
+/// contacts); pointer presses; Start; Update; delayed calls and timed sequences; LateUpdate; deferred
+/// destruction; then a pending scene load. The host renders after <see cref="Frame"/> returns.
+/// </summary>
+public static class Runtime
+{
+    static readonly List<GameObject> _objects = new(512);
+    static readonly List<Behaviour> _updaters = new(256), _lateUpdaters = new(64), _fixedUpdaters = new(64);
+    static readonly List<Behaviour> _startPending = new(64);
+    static readonly List<Behaviour> _buffer = new(256);
+    static readonly List<GameObject> _destroyQueue = new(64);
+    static readonly List<(GameObject obj, float due)> _timedDestroy = new(32);
+    static readonly List<Component> _componentDestroyQueue = new();
+    static readonly List<GameObject> _builtObjects = new(64);
+    static int _buildDepth;
+    static float _fixedAccumulator;
+    static bool _inFrame;
+
+    internal static readonly Scheduler Scheduler = new();
+    internal static readonly CoroutineRunner Coroutines = new();
+
+    internal static bool Building => _buildDepth > 0;
+    public static bool InFrame => _inFrame;
+    public static int ObjectCount => _objects.Count;
+    public static int PendingInvokes => Scheduler.Count;
+    public static int RunningCoroutines => Coroutines.Count;
+
+    /// <summary>Raised after each fixed step's physics (the physics system hooks in here).</summary>
+    internal static Action<float>? PhysicsStep { get; set; }
+    internal static Action? PhysicsReset { get; set; }
+
+    /// <summary>Everything the frame callbacks threw, counted for the autoplay and soak runs.</summary>
+    public static int ExceptionsSeen { get; private set; }
+
+    /// <summary>Forgets every object and timer: a fresh engine, for tests and a new run.</summary>
+    public static void Reset()
+    {
+        foreach (var go in _objects.ToArray()) { go.IsDestroyed = true; }
+        _objects.Clear(); _updaters.Clear(); _lateUpdaters.Clear(); _fixedUpdaters.Clear(); _startPending.Clear();
+        _destroyQueue.Clear(); _timedDestroy.Clear(); _componentDestroyQueue.Clear(); _builtObjects.Clear();
+        _buildDepth = 0; _fixedAccumulator = 0; _inFrame = false; ExceptionsSeen = 0;
+        Scheduler.Clear(); Coroutines.Clear();
+        Time.Reset();
+        Input.Reset();
+        Application.Reset();
+        SceneManager.ResetState();
+        Camera.ResetAll();
+        PhysicsReset?.Invoke();
+    }
+
+    // ---------- registry ----------
+
+    internal static void Register(GameObject go)
+    {
+        _objects.Add(go);
+        go._sceneHandle = SceneManager.CurrentHandle;
+        if (_buildDepth > 0) _builtObjects.Add(go);
+    }
+
+    internal static void RegisterBehaviour(Behaviour b)
+    {
+        b._hooks = MethodCache.HooksOf(b.GetType());
+    }
+
+    internal static GameObject? Find(string name)
+    {
+        foreach (var go in _objects)
+            if (!go.IsDestroyed && !go._pendingDestroy && go.activeInHierarchy && go.name == name) return go;
+        return null;
+    }
+
+    /// <summary>Every live object, active or not (for tools and tests).</summary>
+    public static IEnumerable<GameObject> AllObjects()
+    {
+        foreach (var go in _objects) if (!go.IsDestroyed) yield return go;
+    }
+
+    public static IEnumerable<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var go in _objects)
+        {
+            if (go.IsDestroyed || (!includeInactive && !go.activeInHierarchy)) continue;
+            foreach (var c in go._components) if (c is T t && !c._removed) yield return t;
+        }
+    }
+
+    internal static int RootIndex(Transform t)
+    {
+        int i = 0;
+        foreach (var go in _objects)
+        {
+            if (go.transform.parent != null) continue;
+            if (go.transform == t) return i;
+            i++;
+        }
+        return -1;
+    }
+
+    internal static void ParentChanged(GameObject go)
+    {
+        if (_buildDepth > 0) return;
+        var parent = go.transform.parent;
+        bool shouldBeActive = go.activeSelf && (parent == null || parent.gameObject._activeInHierarchy);
+        if (shouldBeActive != go._activeInHierarchy) PropagateActive(go, shouldBeActive);
+        if (parent != null && parent.gameObject._keepAcrossLoads) go._keepAcrossLoads = true;
+    }
+
+    // ---------- lifecycle ----------
+
+    internal static void AwakeAndEnable(Component c)
+    {
+        if (c._removed || c.IsDestroyed) return;
+        if (!c._awoken)
+        {
+            c._awoken = true;
+            c.EngineAwake();
+            if (c is Behaviour ba) Guard(ba.CallAwake);
+            if (c.IsDestroyed || !c.gameObject._activeInHierarchy) return;
+        }
+        if (c is Behaviour b)
+        {
+            if (!b.enabled || b._enabledCalled) return;
+            b._enabledCalled = true;
+            AddToLists(b);
+            c.EngineEnable();
+            Guard(b.CallOnEnable);
+        }
+        else c.EngineEnable();
+    }
+
+    internal static void Disable(Behaviour b)
+    {
+        if (!b._enabledCalled) return;
+        b._enabledCalled = false;
+        RemoveFromLists(b);
+        b.EngineDisable();
+        Guard(b.CallOnDisable);
+    }
+
+    static void AddToLists(Behaviour b)
+    {
+        if ((b._hooks & HookMask.Update) != 0) _updaters.Add(b);
+        if ((b._hooks & HookMask.LateUpdate) != 0) _lateUpdaters.Add(b);
+        if ((b._hooks & HookMask.FixedUpdate) != 0) _fixedUpdaters.Add(b);
+        if (!b._started && !_startPending.Contains(b)) _startPending.Add(b);
+    }
+
+    static void RemoveFromLists(Behaviour b)
+    {
+        if ((b._hooks & HookMask.Update) != 0) _updaters.Remove(b);
+        if ((b._hooks & HookMask.LateUpdate) != 0) _lateUpdaters.Remove(b);
+        if ((b._hooks & HookMask.FixedUpdate) != 0) _fixedUpdaters.Remove(b);
+    }
+
+    internal static void PropagateActive(GameObject go, bool active)
+    {
+        if (_buildDepth > 0)
+        {
+            // While a template or scene is being built nothing wakes; the flags settle at the end.
+            SetFlagsOnly(go, active);
+            return;
+        }
+        if (go._activeInHierarchy == active) return;
+        if (active)
+        {
+            go._activeInHierarchy = true;
+            for (int i = 0; i < go._components.Count; i++) AwakeAndEnable(go._components[i]);
+            if (!go._activeInHierarchy) return; // switched off by its own Awake/OnEnable
+            foreach (var ch in go.transform._children.ToArray())
+                if (ch.gameObject.activeSelf) PropagateActive(ch.gameObject, true);
+        }
+        else
+        {
+            foreach (var ch in go.transform._children.ToArray())
+                if (ch.gameObject._activeInHierarchy) PropagateActive(ch.gameObject, false);
+            go._activeInHierarchy = false;
+            Coroutines.StopAllOn(go);
+            for (int i = 0; i < go._components.Count; i++)
+            {
+                var c = go._components[i];
+                if (c is Behaviour b) Disable(b);
+                else if (c._awoken) c.EngineDisable();
+            }
+        }
+    }
+
+    static void SetFlagsOnly(GameObject go, bool active)
+    {
+        go._activeInHierarchy = active;
+        foreach (var ch in go.transform._children) SetFlagsOnly(ch.gameObject, active && ch.gameObject.activeSelf);
+    }
+
+    static void Guard(Action a)
+    {
+        try { a(); }
+        catch (Exception e) { ExceptionsSeen++; Debug.LogException(e); }
+    }
+
+    // ---------- building ----------
+
+    /// <summary>Builds objects without waking them; the outermost end wakes everything built, in creation order.</summary>
+    public static void BeginBuild() => _buildDepth++;
+
+    public static void EndBuild()
+    {
+        if (_buildDepth == 0) throw new InvalidOperationException("EndBuild without BeginBuild");
+        if (--_buildDepth > 0) return;
+        var built = _builtObjects.ToArray();
+        _builtObjects.Clear();
+        // settle hierarchy flags from the roots of what was built
+        foreach (var go in built)
+        {
+            var p = go.transform.parent;
+            go._activeInHierarchy = go.activeSelf && (p == null || p.gameObject._activeInHierarchy);
+        }
+        foreach (var go in built)
+        {
+            if (go.IsDestroyed || !go._activeInHierarchy) continue;
+            for (int i = 0; i < go._components.Count; i++)
+            {
+                if (!go._activeInHierarchy) break;
+                AwakeAndEnable(go._components[i]);
+            }
+        }
+    }
+
+    internal static GameObject Instantiate(ObjectTemplate template, Vector3? position, Quaternion? rotation, Transform? parent)
+    {
+        BeginBuild();
+        GameObject root;
+        try
+        {
+            root = template.Build();
+            if (parent != null) root.transform.SetParent(parent, false);
+            if (position.HasValue) root.transform.position = position.Value;
+            if (rotation.HasValue) root.transform.rotation = rotation.Value;
+            if (!template.active) root.SetActive(false);
+        }
+        finally { EndBuild(); }
+        return root;
+    }
+
+    // ---------- destruction ----------
+
+    internal static void QueueDestroy(GameObject go)
+    {
+        if (go.IsDestroyed || go._pendingDestroy) return;
+        go._pendingDestroy = true;
+        _destroyQueue.Add(go);
+    }
+
+    internal static void QueueDestroy(GameObject go, float seconds)
+    {
+        if (seconds <= 0f) { QueueDestroy(go); return; }
+        _timedDestroy.Add((go, Time.time + seconds));
+    }
+
+    internal static void QueueDestroy(Component c)
+    {
+        if (c is Transform) { QueueDestroy(c.gameObject); return; }
+        _componentDestroyQueue.Add(c);
+    }
+
+    static void FlushDestroy()
+    {
+        for (int i = _timedDestroy.Count - 1; i >= 0; i--)
+            if (_timedDestroy[i].due <= Time.time) { QueueDestroy(_timedDestroy[i].obj); _timedDestroy.RemoveAt(i); }
+        while (_componentDestroyQueue.Count > 0)
+        {
+            var c = _componentDestroyQueue[^1];
+            _componentDestroyQueue.RemoveAt(_componentDestroyQueue.Count - 1);
+            DestroyComponentNow(c);
+        }
+        while (_destroyQueue.Count > 0)
+        {
+            var go = _destroyQueue[^1];
+            _destroyQueue.RemoveAt(_destroyQueue.Count - 1);
+            DestroyNow(go);
+        }
+    }
+
+    static void DestroyComponentNow(Component c)
+    {
+        if (c._removed || c.IsDestroyed) return;
+        if (c is Behaviour b)
+        {
+            Disable(b);
+            Coroutines.StopAll(b);
+            Scheduler.Cancel(b, null);
+            if (b._awoken) Guard(b.CallOnDestroy);
+            _startPending.Remove(b);
+        }
+        else if (c._awoken) c.EngineDisable();
+        c.EngineDestroy();
+        c._removed = true;
+        c.gameObject._components.Remove(c);
+    }
+
+    /// <summary>Destroys an object and its children right now (scene loads and the end of a frame).</summary>
+    internal static void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        if (go._activeInHierarchy) PropagateActive(go, false);
+        DestroyTree(go);
+        go.transform.parent?._children.Remove(go.transform);
+    }
+
+    static void DestroyTree(GameObject go)
+    {
+        foreach (var ch in go.transform._children.ToArray()) DestroyTree(ch.gameObject);
+        foreach (var c in go._components)
+        {
+            if (c is Behaviour b)
+            {
+                Coroutines.StopAll(b);
+                Scheduler.Cancel(b, null);
+                _startPending.Remove(b);
+                if (b._awoken) Guard(b.CallOnDestroy);
+            }
+            c.EngineDestroy();
+        }
+        go.IsDestroyed = true;
+        _objects.Remove(go);
+    }
+
+    internal static void KeepAcrossLoads(GameObject go)
+    {
+        var root = go.transform.root.gameObject;
+        MarkKeep(root);
+    }
+
+    static void MarkKeep(GameObject go)
+    {
+        go._keepAcrossLoads = true;
+        foreach (var ch in go.transform._children) MarkKeep(ch.gameObject);
+    }
+
+    /// <summary>Scene change: everything not kept across loads goes now.</summary>
+    internal static void DestroySceneObjects()
+    {
+        var doomed = new List<GameObject>();
+        foreach (var go in _objects)
+            if (!go._keepAcrossLoads && go.transform.parent == null) doomed.Add(go);
+        foreach (var go in doomed) DestroyNow(go);
+        // timed destroys of doomed objects are moot now
+        _timedDestroy.RemoveAll(t => t.obj.IsDestroyed);
+    }
+
+    // ---------- the frame ----------
+
+    /// <summary>Runs one frame with the given real elapsed time (capped at 0.1 s).</summary>
+    public static void Frame(float realDelta)
+    {
+        _inFrame = true;
+        try
+        {
+            float real = Math.Clamp(realDelta, 0f, Time.MaxDeltaTime);
+            Time.frameCount++;
+            Time.unscaledDeltaTime = real;
+            Time.unscaledTime += real;
+            float scaled = real * Time.timeScale;
+
+            Input.Sample();
+
+            // fixed steps in scaled time; with time scale 0 there are none
+            _fixedAccumulator += scaled;
+            float fdt = Time.fixedDeltaTime;
+            int steps = 0;
+            while (_fixedAccumulator >= fdt - 1e-6f && steps < 8)
+            {
+                _fixedAccumulator -= fdt;
+                steps++;
+                Time.deltaTime = fdt;
+                Call(_fixedUpdaters, static b => b.CallFixedUpdate());
+                PhysicsStep?.Invoke(fdt);
+            }
+            if (steps == 8) _fixedAccumulator = 0f;
+
+            Time.deltaTime = scaled;
+            Time.time += scaled;
+
+            PointerDispatch();
+            RunStarts();
+            Call(_updaters, static b => b.CallUpdate());
+            Scheduler.Tick();
+            Coroutines.Tick();
+            Call(_lateUpdaters, static b => b.CallLateUpdate());
+            FlushDestroy();
+            SceneManager.RunPendingLoad();
+        }
+        finally { _inFrame = false; }
+    }
+
+    static void RunStarts()
+    {
+        int guard = 0;
+        while (_startPending.Count > 0 && guard++ < 16)
+        {
+            _buffer.Clear();
+            _buffer.AddRange(_startPending);
+            _startPending.Clear();
+            foreach (var b in _buffer)
+            {
+                if (b._started || b.IsDestroyed) continue;
+                if (!b.isActiveAndEnabled) { _startPending.Add(b); continue; }
+                b._started = true;
+                Guard(b.CallStart);
+            }
+            // those left waiting for activation stay for a later frame
+            if (_startPending.TrueForAll(x => !x.isActiveAndEnabled)) break;
+        }
+        _buffer.Clear();
+    }
+
+    static readonly List<Behaviour> _callBuffer = new(256);
+
+    static void Call(List<Behaviour> list, Action<Behaviour> call)
+    {
+        if (list.Count == 0) return;
+        _callBuffer.Clear();
+        _callBuffer.AddRange(list);
+        for (int i = 0; i < _callBuffer.Count; i++)
+        {
+            var b = _callBuffer[i];
+            if (!b._started || !b._enabledCalled || b.IsDestroyed) continue;
+            try { call(b); }
+            catch (Exception e) { ExceptionsSeen++; Debug.LogException(e); }
+        }
+        _callBuffer.Clear();
+    }
+
+    internal static void CountException() => ExceptionsSeen++;
+
+    static void PointerDispatch()
+    {
+        var screen = Input.mousePosition;
+        var sp = new Vector2(screen.X, screen.Y);
+        if (Input.GetMouseButtonDown(0))
+        {
+            if (UiInput.PointerDown(sp)) return;
+            var hit = Camera.PickCollider(sp);
+            if (hit != null)
+            {
+                foreach (var c in hit.gameObject._components.ToArray())
+                    if (c is Behaviour b && b.isActiveAndEnabled)
+                    {
+                        try { b.OnMouseDown(); }
+                        catch (Exception e) { ExceptionsSeen++; Debug.LogException(e); }
+                    }
+            }
+        }
+        if (Input.GetMouseButtonUp(0)) UiInput.PointerUp(sp);
+    }
+}

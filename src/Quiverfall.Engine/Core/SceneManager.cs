@@ -1,0 +1,69 @@
+namespace Quiverfall.Engine;
+
+public readonly record struct Scene(string name, int buildIndex)
+{
+    public bool IsValid() => buildIndex >= 0;
+}
+
+/// <summary>Scenes are builders registered by name and build index; loading replaces everything not kept.</summary>
+public static class SceneManager
+{
+    static readonly Dictionary<string, (int index, Action build)> _byName = new();
+    static readonly Dictionary<int, string> _byIndex = new();
+    static string? _pending;
+    static Scene _active = new("", -1);
+    internal static int CurrentHandle { get; private set; }
+
+    public static event Action<Scene>? sceneLoaded;
+
+    public static void Register(string name, int buildIndex, Action build)
+    {
+        _byName[name] = (buildIndex, build);
+        _byIndex[buildIndex] = name;
+    }
+
+    public static bool Exists(string name) => _byName.ContainsKey(name);
+    public static int sceneCountInBuildSettings => _byIndex.Count;
+
+    public static Scene GetActiveScene() => _active;
+
+    /// <summary>Loads at the end of the current frame (at once when called outside a frame).</summary>
+    public static void LoadScene(string name)
+    {
+        if (!_byName.ContainsKey(name)) { Debug.LogError($"Scene '{name}' couldn't be loaded because it has not been added to the build settings"); return; }
+        _pending = name;
+        if (!Runtime.InFrame) RunPendingLoad();
+    }
+
+    public static void LoadScene(int buildIndex)
+    {
+        if (!_byIndex.TryGetValue(buildIndex, out var name)) { Debug.LogError($"Scene with build index {buildIndex} couldn't be loaded"); return; }
+        LoadScene(name);
+    }
+
+    internal static void RunPendingLoad()
+    {
+        if (_pending == null) return;
+        var name = _pending;
+        _pending = null;
+        var (index, build) = _byName[name];
+        Runtime.DestroySceneObjects();
+        Runtime.PhysicsReset?.Invoke();
+        CurrentHandle++;
+        _active = new Scene(name, index);
+        Runtime.BeginBuild();
+        try { build(); }
+        catch (Exception e) { Runtime.CountException(); Debug.LogException(e); }
+        finally { Runtime.EndBuild(); }
+        sceneLoaded?.Invoke(_active);
+    }
+
+    internal static void ResetState()
+    {
+        _pending = null;
+        _active = new Scene("", -1);
+    }
+
+    /// <summary>Forgets registered scenes too (tests that register their own).</summary>
+    public static void ClearRegistrations() { _byName.Clear(); _byIndex.Clear(); }
+}

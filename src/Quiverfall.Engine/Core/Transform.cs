@@ -1,0 +1,184 @@
+using System.Numerics;
+
+namespace Quiverfall.Engine;
+
+/// <summary>Position, z rotation and scale, with parenting. Only z rotation exists: the game is flat.</summary>
+public sealed class Transform : Component
+{
+    Vector3 _localPosition;
+    float _localAngle;           // degrees, counter-clockwise
+    Vector3 _localScale = Vector3.One;
+    Transform? _parent;
+    internal readonly List<Transform> _children = new();
+
+    Matrix3x2 _world = Matrix3x2.Identity;
+    bool _dirty = true;
+    /// <summary>Bumped whenever this transform's world pose may have changed (physics uses it to sync kinematic bodies).</summary>
+    public int version { get; private set; }
+
+    public Transform? parent
+    {
+        get => _parent;
+        set => SetParent(value, true);
+    }
+
+    public Transform root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
+    public int childCount => _children.Count;
+    public Transform GetChild(int i) => _children[i];
+    public IReadOnlyList<Transform> children => _children;
+
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == _parent) return;
+        for (var p = newParent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException("a transform cannot be its own ancestor");
+        Vector3 wp = position; float wa = eulerAngles.Z; Vector3 ws = lossyScale;
+        _parent?._children.Remove(this);
+        _parent = newParent;
+        newParent?._children.Add(this);
+        if (worldPositionStays)
+        {
+            var pScale = newParent?.lossyScale ?? Vector3.One;
+            _localScale = new Vector3(Div(ws.X, pScale.X), Div(ws.Y, pScale.Y), Div(ws.Z, pScale.Z));
+            _localAngle = wa - (newParent?.eulerAngles.Z ?? 0f);
+            MarkDirty();
+            position = wp;
+        }
+        MarkDirty();
+        Runtime.ParentChanged(gameObject);
+    }
+
+    static float Div(float a, float b) => b == 0f ? a : a / b;
+
+    public int GetSiblingIndex() => _parent != null ? _parent._children.IndexOf(this) : Runtime.RootIndex(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent == null) return;
+        var list = _parent._children;
+        list.Remove(this);
+        index = Math.Clamp(index, 0, list.Count);
+        list.Insert(index, this);
+    }
+
+    public void SetAsLastSibling() { if (_parent != null) SetSiblingIndex(_parent._children.Count); }
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>A direct child by name.</summary>
+    public Transform? Find(string childName)
+    {
+        if (childName.Contains('/'))
+        {
+            Transform? t = this;
+            foreach (var part in childName.Split('/')) { t = t?.Find(part); if (t == null) return null; }
+            return t;
+        }
+        foreach (var c in _children) if (c.gameObject.name == childName && !c.gameObject.IsDestroyed) return c;
+        return null;
+    }
+
+    // ---- local pose ----
+    public Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
+    public Vector3 localScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
+    public Vector3 localEulerAngles { get => new(0, 0, _localAngle); set { _localAngle = value.Z; MarkDirty(); } }
+    public Quaternion localRotation { get => Mathf.Euler(_localAngle); set { _localAngle = Mathf.ZAngle(value); MarkDirty(); } }
+
+    // ---- world pose ----
+    public Matrix3x2 localToWorldMatrix
+    {
+        get
+        {
+            if (_dirty)
+            {
+                var local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
+                            * Matrix3x2.CreateRotation(_localAngle * Mathf.Deg2Rad)
+                            * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+                _world = _parent != null ? local * _parent.localToWorldMatrix : local;
+                _dirty = false;
+            }
+            return _world;
+        }
+    }
+
+    public Vector3 position
+    {
+        get
+        {
+            var m = localToWorldMatrix;
+            return new Vector3(m.M31, m.M32, _localPosition.Z + (_parent?.position.Z ?? 0f));
+        }
+        set
+        {
+            if (_parent == null) { _localPosition = value; MarkDirty(); return; }
+            Matrix3x2.Invert(_parent.localToWorldMatrix, out var inv);
+            var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            _localPosition = new Vector3(p.X, p.Y, value.Z - _parent.position.Z);
+            MarkDirty();
+        }
+    }
+
+    /// <summary>World angle: the sum of the chain's angles, mirrored once per flipped ancestor.</summary>
+    public Vector3 eulerAngles
+    {
+        get => new(0, 0, WorldAngle());
+        set => SetWorldAngle(value.Z);
+    }
+
+    public Quaternion rotation { get => Mathf.Euler(WorldAngle()); set => SetWorldAngle(Mathf.ZAngle(value)); }
+
+    float WorldAngle()
+    {
+        if (_parent == null) return _localAngle;
+        float pa = _parent.WorldAngle();
+        var ps = _parent.lossyScale;
+        return (ps.X * ps.Y < 0f ? -_localAngle : _localAngle) + pa;
+    }
+
+    void SetWorldAngle(float a)
+    {
+        if (_parent == null) { _localAngle = a; MarkDirty(); return; }
+        var ps = _parent.lossyScale;
+        float local = a - _parent.WorldAngle();
+        _localAngle = ps.X * ps.Y < 0f ? -local : local;
+        MarkDirty();
+    }
+
+    public Vector3 lossyScale
+    {
+        get
+        {
+            var s = _localScale;
+            for (var p = _parent; p != null; p = p._parent) s *= p._localScale;
+            return s;
+        }
+    }
+
+    public Vector3 right => new(MathF.Cos(WorldAngle() * Mathf.Deg2Rad), MathF.Sin(WorldAngle() * Mathf.Deg2Rad), 0);
+    public Vector3 up => new(-MathF.Sin(WorldAngle() * Mathf.Deg2Rad), MathF.Cos(WorldAngle() * Mathf.Deg2Rad), 0);
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = Vector2.Transform(new Vector2(local.X, local.Y), localToWorldMatrix);
+        return new Vector3(p.X, p.Y, position.Z + local.Z);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix3x2.Invert(localToWorldMatrix, out var inv);
+        var p = Vector2.Transform(new Vector2(world.X, world.Y), inv);
+        return new Vector3(p.X, p.Y, world.Z - position.Z);
+    }
+
+    public void Translate(Vector3 delta) => position += delta;
+    public void Rotate(float zDegrees) { _localAngle += zDegrees; MarkDirty(); }
+
+    public bool IsChildOf(Transform other) { for (var t = this; t != null; t = t._parent) if (t == other) return true; return false; }
+
+    internal void MarkDirty()
+    {
+        version++;
+        if (_dirty && _children.Count == 0) return;
+        _dirty = true;
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+    }
+}
