@@ -390,6 +390,49 @@ public class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void SceneLoadMakesAFreshWorldAndKeptObjectsComeAlong()
+    {
+        SceneManager.ClearRegistrations();
+        SceneManager.Register("A", 0, () => Make("floor", new Vector2(0, 0), null, box: 2f));
+        SceneManager.Register("B", 1, () => { });
+        SceneManager.LoadScene("A");
+        var keeper = Make("keeper", new Vector2(5, 0), RigidbodyType2D.Kinematic, box: 1f, trigger: true);
+        GameObject.DontDestroyOnLoad(keeper);
+        Assert.NotNull(Physics2D.OverlapPoint(Vector2.Zero));
+
+        SceneManager.LoadScene("B");
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero));               // the old scene's floor went with its world
+        Assert.Same(keeper.GetComponent<BoxCollider2D>(), Physics2D.OverlapPoint(new Vector2(5, 0)));
+        var rock = Make("rock", new Vector2(5.2f, 0), null, circle: 0.3f);
+        Steps(1);
+        Assert.Equal(new[] { "rock" }, keeper.GetComponent<HitRecorder>()!.Triggers);
+        SceneManager.ClearRegistrations();
+    }
+
+    [Fact]
+    public void ChildColliderReportsToItsBodyToo()
+    {
+        var ground = Make("ground", new Vector2(0, -0.5f), null);
+        ground.AddComponent<BoxCollider2D>().size = new Vector2(10, 1);
+        var crate = new GameObject("crate");
+        crate.transform.position = new Vector3(0, 2, 0);
+        crate.AddComponent<Rigidbody2D>();
+        var onBody = crate.AddComponent<HitRecorder>();
+        var foot = new GameObject("foot");
+        foot.transform.SetParent(crate.transform, false);
+        foot.transform.localPosition = new Vector3(0, -0.5f, 0);
+        var box = foot.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(0.5f, 0.2f);
+        var onFoot = foot.AddComponent<HitRecorder>();
+        Assert.Same(crate.GetComponent<Rigidbody2D>(), box.attachedRigidbody);
+        Steps(60);
+        Assert.InRange(crate.transform.position.Y, 0.55f, 0.65f); // rests on the foot
+        Assert.Single(onFoot.Collisions);
+        Assert.Single(onBody.Collisions);
+        Assert.True(crate.GetComponent<Rigidbody2D>()!.IsTouching(ground.GetComponent<BoxCollider2D>()!));
+    }
+
+    [Fact]
     public void SteadyStateStepAllocatesNothing()
     {
         Physics2D.gravity = new Vector2(0, -29.4f);
