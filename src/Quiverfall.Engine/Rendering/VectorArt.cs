@@ -38,7 +38,7 @@ public sealed class VectorArt
     public int version { get; private set; }
 
     /// <summary>How far a flattened curve may stray from the true curve, in canvas units.</summary>
-    public float tolerance => MathF.Max(width, height) / 1024f;
+    public float tolerance => MathF.Max(width, height) / 2048f;
 
     VectorArt Add(Shape s)
     {
