@@ -2,10 +2,120 @@ using System.Numerics;
 
 namespace Quiverfall.Engine;
 
-/// <summary>Routes the pointer to UI elements first. (Placeholder until the UI lands.)</summary>
-internal static class UiInput
+/// <summary>
+/// Routes the pointer to the UI before the world. The frame loop calls <see cref="PointerDown"/> and
+/// <see cref="PointerUp"/>; the host sets <see cref="ScrollDelta"/> each frame from the mouse wheel.
+/// </summary>
+public static class UiInput
 {
-    /// <summary>True when the press landed on an interactable UI element and must not reach the world.</summary>
-    public static bool PointerDown(Vector2 screen) => false;
-    public static void PointerUp(Vector2 screen) { }
+    static readonly List<Graphic> _order = new(256);
+    static Button? _pressed;
+    static Button? _hovered;
+    static int _hoverFrame = -1;
+
+    /// <summary>Mouse-wheel movement this frame in notches (y positive away from the user); the host sets it.</summary>
+    public static Vector2 ScrollDelta { get; set; }
+
+    /// <summary>The button held down right now, if any.</summary>
+    public static Button? pressedButton
+    {
+        get
+        {
+            if (_pressed != null && _pressed.IsDestroyed) _pressed = null;
+            return _pressed;
+        }
+    }
+
+    /// <summary>A press: true when it landed on a UI graphic that catches presses, so it must not reach the world.</summary>
+    public static bool PointerDown(Vector2 screen)
+    {
+        CancelPress();
+        var hit = Raycast(screen, out var canvas);
+        if (hit == null || canvas == null) return false;
+        var button = ButtonOf(hit);
+        if (button != null && button.interactable && button.isActiveAndEnabled)
+        {
+            _pressed = button;
+            button.PressVisual();
+        }
+        var scroll = hit.gameObject.GetComponentInParent<ScrollRect>();
+        if (scroll != null && scroll.isActiveAndEnabled) scroll.BeginPointer(canvas.ScreenToCanvas(screen));
+        return true;
+    }
+
+    /// <summary>A release: clicks the pressed button when the pointer is still over it.</summary>
+    public static void PointerUp(Vector2 screen)
+    {
+        var b = pressedButton;
+        _pressed = null;
+        if (b == null) return;
+        b.RestoreScale();
+        b.ApplyTransition();
+        if (!b.interactable || !b.isActiveAndEnabled) return;
+        var hit = Raycast(screen, out _);
+        if (hit != null && ButtonOf(hit) == b) b.onClick.Invoke();
+    }
+
+    /// <summary>Forgets the held button without clicking it (a drag took over, or it went away).</summary>
+    public static void CancelPress()
+    {
+        var b = _pressed;
+        _pressed = null;
+        if (b != null && !b.IsDestroyed) { b.RestoreScale(); b.ApplyTransition(); }
+    }
+
+    public static bool IsPointerOverUi(Vector2 screen) => Raycast(screen, out _) != null;
+
+    public static Graphic? Raycast(Vector2 screen) => Raycast(screen, out _);
+
+    /// <summary>
+    /// The topmost graphic catching presses at this screen point: canvases from the highest sorting order
+    /// down, and within a canvas from the last drawn back.
+    /// </summary>
+    public static Graphic? Raycast(Vector2 screen, out Canvas? canvas)
+    {
+        var all = Canvas.All;
+        for (int ci = all.Count - 1; ci >= 0; ci--)
+        {
+            var c = all[ci];
+            if (!c.isActiveAndEnabled || !c.pixelRect.Contains(screen)) continue;
+            var p = c.ScreenToCanvas(screen);
+            _order.Clear();
+            c.GetDrawOrder(_order);
+            for (int i = _order.Count - 1; i >= 0; i--)
+            {
+                var g = _order[i];
+                if (g.raycastTarget && g.Raycast(p)) { _order.Clear(); canvas = c; return g; }
+            }
+        }
+        _order.Clear();
+        canvas = null;
+        return null;
+    }
+
+    /// <summary>The button an element belongs to: the nearest one at or above it, within its canvas.</summary>
+    static Button? ButtonOf(Graphic g)
+    {
+        for (var t = g.transform; t != null; t = t.parent)
+        {
+            var b = t.gameObject.GetComponent<Button>();
+            if (b != null && b.enabled) return b;
+            if (t.gameObject.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    /// <summary>The interactable button under the pointer this frame (worked out once per frame).</summary>
+    public static Button? HoveredButton()
+    {
+        if (_hoverFrame != Time.frameCount)
+        {
+            _hoverFrame = Time.frameCount;
+            var m = Input.mousePosition;
+            var hit = Raycast(new Vector2(m.X, m.Y), out _);
+            var b = hit != null ? ButtonOf(hit) : null;
+            _hovered = b != null && b.interactable ? b : null;
+        }
+        return _hovered != null && !_hovered.IsDestroyed ? _hovered : null;
+    }
 }

@@ -1,0 +1,3 @@
+namespace Quiverfall.Engine;
+
+public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
