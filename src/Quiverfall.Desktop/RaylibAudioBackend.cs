@@ -12,11 +12,12 @@ public sealed class RaylibAudioBackend : IAudioBackend
     const int MaxVoicesPerClip = 8;
 
     readonly List<(AudioSource source, SoundVoice voice)> _voices = new();
-    readonly List<LoadedSound> _loaded = new();
+    readonly HashSet<LoadedSound> _loaded = new();
 
     LoadedSound Load(AudioClip clip)
     {
-        if (clip.nativeHandle is LoadedSound lc) return lc;
+        // a handle left by an earlier device is stale: load again
+        if (clip.nativeHandle is LoadedSound lc && _loaded.Contains(lc)) return lc;
         lc = new LoadedSound();
         if (clip.samples.Length > 0 && clip.frequency > 0)
         {
@@ -101,6 +102,26 @@ public sealed class RaylibAudioBackend : IAudioBackend
             if (source.IsDestroyed) { Stop(source); continue; }
             v.Looping = source.loop;
             if (v.Looping && !IsSoundPlaying(v.Sound)) PlaySound(v.Sound);
+        }
+    }
+
+    /// <summary>Whether the clip has been turned into a playable sound.</summary>
+    public static bool IsLoaded(AudioClip clip) => clip.nativeHandle is LoadedSound { Valid: true };
+
+    /// <summary>How many voices are sounding now (one-shots and sources), for the log and tests.</summary>
+    public int VoicesPlaying
+    {
+        get
+        {
+            int n = 0;
+            foreach (var lc in _loaded)
+            {
+                if (!lc.Valid) continue;
+                if (IsSoundPlaying(lc.Sound)) n++;
+                foreach (var a in lc.Aliases) if (IsSoundPlaying(a)) n++;
+            }
+            foreach (var (_, v) in _voices) if (IsSoundPlaying(v.Sound)) n++;
+            return n;
         }
     }
 
