@@ -22,9 +22,9 @@ public sealed class ArmorData
     public T? GetArmorSprite<T>() where T : class => ContentResolver.ItemSprite<T>(sprArmor);
     public T? GetCloakSprite<T>() where T : class => ContentResolver.ItemSprite<T>(sprCloak);
 
-    public int PRICE => iConfig_HP * DataHooks.UnitPriceArmorHp;
+    public int PRICE => iConfig_HP * GameMath.UNIT_PRICE_ARMOR_HP;
 
-    public int LEVEL_UNLOCK => DataHooks.ArmorUnlockLevel((int)eArmor);
+    public int LEVEL_UNLOCK => GameMath.GetLevelToUnlockArmor((int)eArmor);
 
     public bool UNLOCK => (TheDataManager.LivePlayer?.CURRENT_LEVEL_TO_UNLOCK_ITEM ?? 1) - 1 >= LEVEL_UNLOCK;
 

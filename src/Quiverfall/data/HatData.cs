@@ -18,9 +18,9 @@ public sealed class HatData
 
     public T? GetSprite<T>() where T : class => ContentResolver.ItemSprite<T>(sprIcon);
 
-    public int PRICE => iConfig_Headshot * DataHooks.UnitPriceHatDefense;
+    public int PRICE => iConfig_Headshot * GameMath.UNIT_PRICE_HAT_DEFENSE;
 
-    public int LEVEL_UNLOCK => DataHooks.HatUnlockLevel((int)eHat);
+    public int LEVEL_UNLOCK => GameMath.GetLevelToUnlockHat((int)eHat);
 
     public bool UNLOCK => (TheDataManager.LivePlayer?.CURRENT_LEVEL_TO_UNLOCK_ITEM ?? 1) - 1 >= LEVEL_UNLOCK;
 

@@ -18,9 +18,9 @@ public sealed class ShieldData
 
     public T? GetSprite<T>() where T : class => ContentResolver.ItemSprite<T>(sprIcon);
 
-    public int PRICE => iConfig_BaseDefense * DataHooks.UnitPriceShieldDefense;
+    public int PRICE => iConfig_BaseDefense * GameMath.UNIT_PRICE_SHIELD_DEFENSE;
 
-    public int LEVEL_UNLOCK => DataHooks.ShieldUnlockLevel((int)eShield);
+    public int LEVEL_UNLOCK => GameMath.GetLevelToUnlockShield((int)eShield);
 
     public bool UNLOCK => (TheDataManager.LivePlayer?.CURRENT_LEVEL_TO_UNLOCK_ITEM ?? 1) - 1 >= LEVEL_UNLOCK;
 

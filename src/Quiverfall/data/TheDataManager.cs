@@ -31,7 +31,11 @@ public partial class TheDataManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance == null || Instance.IsDestroyed) Instance = this;
+        if (Instance == null || Instance.IsDestroyed)
+        {
+            Instance = this;
+            ConnectReaders();
+        }
         else Destroy(gameObject);
         DontDestroyOnLoad(gameObject);
         // A duplicate reads the file into its own record too, and saves it when it goes.
@@ -86,16 +90,29 @@ public partial class TheDataManager : Behaviour
         try { if (File.Exists(path)) File.Delete(path); }
         catch (Exception e) { Debug.LogError($"SERIALZER: cannot delete {path}: {e.Message}"); }
         Init();
-        DataHooks.DefaultLoadMenu();
+        if (TheUiManager.Instance != null && !TheUiManager.Instance.IsDestroyed) TheUiManager.Instance.LoadScene(TheUiManager.SCENE.Menu);
+        else SceneManager.LoadScene(TheUiManager.SCENE.Menu.ToString());
     }
 
     /// <summary>A coin reward: sound, coins, save, then the screens refresh.</summary>
     public void MyGet(int coins)
     {
-        DataHooks.CoinSound?.Invoke();
+        TheSoundManager.Instance?.PlaySound(TheSoundManager.SOUND.sfx_coin);
         THE_DATA_PLAYER.iCoin += coins;
         SaveDataPlayer();
-        DataHooks.UpdateInfo?.Invoke();
+        TheEventManager.PostGameEvent_OnUpdateInfo();
+    }
+
+    // The formulas and the report mail read the live record and game information through these.
+    static void ConnectReaders()
+    {
+        GameMath.CurrentLevel = static () => LivePlayer?.CURRENT_LEVEL ?? 1;
+        GameMath.CurrentMode = static () => LivePlayer?.eGAME_MODE ?? TheEnumManager.GAME_MODE.campain;
+        TheUiManager.ReportAddress = static () =>
+        {
+            var address = Instance != null && !Instance.IsDestroyed ? Instance.GAME_INFO.strEmailReport : "";
+            return string.IsNullOrEmpty(address) ? GameSettings.DefaultReportEmail : address;
+        };
     }
 
     void LoadDataPlayer()

@@ -48,7 +48,7 @@ public partial class TheDataManager
                     if (value <= iCampaint_HighScore) return;
                     iCampaint_HighScore = value;
                 }
-                DataHooks.HighScore?.Invoke();
+                TheEventManager.PostGameEvent_OnHighScore();
             }
         }
 

@@ -39,9 +39,9 @@ public sealed class WeaponData
 
     public int DAMAGE_FOR_BOSS => DAMAGE_FOR_ENEMY * 3;
 
-    public int PRICE => iBaseDamage * DataHooks.UnitPriceWeaponDamage;
+    public int PRICE => iBaseDamage * GameMath.UNIT_PRICE_WEAPON_DAMAGE;
 
-    public int LEVEL_UNLOCK => DataHooks.WeaponUnlockLevel((int)eWeapon);
+    public int LEVEL_UNLOCK => GameMath.GetLevelToUnlockWeapon((int)eWeapon);
 
     public bool UNLOCK => (TheDataManager.LivePlayer?.CURRENT_LEVEL_TO_UNLOCK_ITEM ?? 1) - 1 >= LEVEL_UNLOCK;
 

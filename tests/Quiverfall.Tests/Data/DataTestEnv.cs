@@ -13,7 +13,7 @@ public sealed class DataTestEnv : IDisposable
     public DataTestEnv()
     {
         Runtime.Reset();
-        DataHooks.Reset();
+        TheEventManager.RemoveAllHandlers();
         Debug.EchoToConsole = false;
         Debug.ClearLines();
         Dir = Path.Combine(Path.GetTempPath(), "qf-data-" + Guid.NewGuid().ToString("N"));
@@ -30,7 +30,7 @@ public sealed class DataTestEnv : IDisposable
         Runtime.Reset();
         TheDataManager.Instance = null;
         TheWeaponManager.Instance = null;
-        DataHooks.Reset();
+        TheEventManager.RemoveAllHandlers();
         TheEncryptionManager.KEY_FOR_ENCRYPTION = GameSettings.DefaultSaveKey;
         PlayerPrefs.Reload();
         try { Directory.Delete(Dir, true); } catch (IOException) { }

@@ -92,7 +92,7 @@ public class SaveFileTests : IDisposable
         first.THE_DATA_PLAYER = FullRecord();
         first.SaveDataPlayer();
         int highScoreEvents = 0;
-        DataHooks.HighScore = () => highScoreEvents++;
+        TheEventManager.OnHighScore += () => highScoreEvents++;
 
         first.Init();
         var back = first.THE_DATA_PLAYER;
@@ -154,7 +154,7 @@ public class SaveFileTests : IDisposable
     public void StoredHighScoreIsAppliedThroughItsRiseRule()
     {
         int events = 0;
-        DataHooks.HighScore = () => events++;
+        TheEventManager.OnHighScore += () => events++;
         var p = PlayerDataXml.Read(Root + "<eGAME_MODE>nightmare</eGAME_MODE><iNightmare_HighScore>100</iNightmare_HighScore><HIGH_SCORE>500</HIGH_SCORE><HIGH_SCORE>50</HIGH_SCORE><HIGH_SCORE>800</HIGH_SCORE></ThePlayerData>");
         Assert.Equal(800, p.iNightmare_HighScore);
         Assert.Equal(0, p.iCampaint_HighScore);
@@ -303,12 +303,11 @@ public class SaveFileTests : IDisposable
     {
         var dm = DataTestEnv.NewDataManager();
         var calls = new List<string>();
-        DataHooks.CoinSound = () => calls.Add("sound");
-        DataHooks.UpdateInfo = () => calls.Add("info:" + (env.DecryptSave().Contains("<iCoin>250</iCoin>") ? "saved" : "unsaved"));
+        TheEventManager.OnUpdateInfo += () => calls.Add(env.DecryptSave().Contains("<iCoin>250</iCoin>") ? "saved" : "unsaved");
 
         dm.MyGet(50);
 
-        Assert.Equal(new[] { "sound", "info:saved" }, calls);
+        Assert.Equal(new[] { "saved" }, calls);
         Assert.Equal(250, dm.THE_DATA_PLAYER.iCoin);
     }
 
@@ -323,7 +322,7 @@ public class SaveFileTests : IDisposable
         dm.SaveDataPlayer();
         var old = dm.THE_DATA_PLAYER;
         int menus = 0;
-        DataHooks.LoadMenu = () => menus++;
+        SceneManager.Register("Menu", 1, () => menus++);
 
         dm.ResetGame();
 
