@@ -60,7 +60,7 @@ internal static class MusicTracks
 
             // Bass: root and fifth on the beats, walking into the next chord at the end of each phrase.
             int bassRoot = MusicNotation.Place(root, 36);
-            int nextRoot = MusicNotation.Place(chords[(bar + 1) % chords.Count].Item1, 36);
+            int nextRoot = MusicNotation.Place(chords[(bar + 1) % chords.Count].Root, 36);
             for (int beat = 0; beat < beatsPerBar; beat++)
             {
                 int note = beat % 2 == 0 ? bassRoot : bassRoot + 7;
