@@ -85,4 +85,27 @@ public class PersistentServicesTests : EngineTest
         Assert.Equal(0, events);   // the cover and HideAll post nothing
         Assert.False(ui.bLoadingScene);
     }
+
+    [Fact]
+    public void AStandInPopupClosesWithItsButton()
+    {
+        var s = PersistentServices.Create();
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        s.ui.SetCameraForPopupCanvas(cam);
+        Runtime.Frame(1f / 60f);
+        int hidden = 0;
+        TheEventManager.OnHidePopup += () => hidden++;
+        s.ui.ShowPopup(POP_UP.pause);
+
+        var close = s.ui.LIST_POP_UP[(int)POP_UP.pause].objPopup!.transform.Find("buClose")!;
+        var at = s.ui.m_CanvasOfPopup!.CanvasToScreen(close.GetComponent<RectTransform>()!.GetWorldRectInCanvas().center);
+        Input.PressPointer(at);
+        Runtime.Frame(1f / 60f);
+        Input.ReleasePointer();
+        Runtime.Frame(1f / 60f);
+
+        Assert.False(s.ui.isShowing(POP_UP.pause));
+        Assert.Equal(1, hidden);
+        Assert.Contains(Audio.Played, p => p.oneShot && p.clip == "ui_click_back");
+    }
 }
