@@ -4,9 +4,18 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // The real host (window, audio, command line) replaces this bootstrap.
-        Quiverfall.Engine.Runtime.Reset();
-        for (int i = 0; i < 10; i++) Quiverfall.Engine.Runtime.Frame(1f / 60f);
-        return 0;
+        CommandLine options;
+        try { options = CommandLine.Parse(args); }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine("Quiverfall.Desktop: " + e.Message);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(CommandLine.HelpText());
+            return 0;
+        }
+        return GameRunner.Run(options);
     }
 }

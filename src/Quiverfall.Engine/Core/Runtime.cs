@@ -351,6 +351,27 @@ public static class Runtime
         _timedDestroy.RemoveAll(t => t.obj.IsDestroyed);
     }
 
+    /// <summary>
+    /// Quitting: destroys every object, those kept across loads too, so each OnDestroy (and the saves it
+    /// makes) runs exactly as at the end of a frame.
+    /// </summary>
+    public static void Shutdown()
+    {
+        _destroyQueue.Clear();
+        _timedDestroy.Clear();
+        _componentDestroyQueue.Clear();
+        // an OnDestroy may create objects; a few rounds catch those too
+        for (int round = 0; round < 8 && _objects.Count > 0; round++)
+        {
+            var roots = new List<GameObject>();
+            foreach (var go in _objects) if (go.transform.parent == null || go.transform.parent.gameObject.IsDestroyed) roots.Add(go);
+            if (roots.Count == 0) roots.AddRange(_objects);
+            foreach (var go in roots) DestroyNow(go);
+        }
+        Scheduler.Clear();
+        Coroutines.Clear();
+    }
+
     // ---------- the frame ----------
 
     /// <summary>Runs one frame with the given real elapsed time (capped at 0.1 s).</summary>

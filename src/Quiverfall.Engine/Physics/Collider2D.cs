@@ -1,15 +1,56 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+
 namespace Quiverfall.Engine;
 
-/// <summary>Base of the 2D colliders. (Placeholder until the physics world lands.)</summary>
+/// <summary>
+/// Base of the 2D colliders. Geometry is authored in the object's local space and follows the
+/// transform's lossy scale. Without a Rigidbody2D on the object or a parent the collider is static
+/// and follows its transform when moved.
+/// </summary>
 public abstract class Collider2D : Behaviour
 {
-    public bool isTrigger;
-}
+    bool _isTrigger;
+    Vector2 _offset;
+    float _friction = 0.4f, _bounciness;
 
-public sealed class Collision2D
-{
-    public Collider2D collider = null!;
-    public Collider2D otherCollider = null!;
-    public GameObject gameObject => collider.gameObject;
-    public Transform transform => collider.transform;
+    internal readonly int _id = PhysicsWorld.NextId();
+    internal Rigidbody2D? _rb;             // the body the fixtures sit on, or null for our own static body
+    internal Body? _ownBody;
+    internal readonly List<Fixture> _fixtures = new(1);
+    internal float _minExtent = float.MaxValue;
+    internal bool _on, _listed, _needsBuild = true;
+    internal Matrix3x2 _rel;               // collider local space -> body frame, as last built
+    internal int _seenVersion = -1;
+    internal Action<GameObject>? _layerHandler;
+
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set { if (_isTrigger == value) return; _isTrigger = value; PhysicsWorld.RefreshFilter(this); }
+    }
+
+    public Vector2 offset { get => _offset; set { _offset = value; ShapeChanged(); } }
+
+    public float friction { get => _friction; set { _friction = value; foreach (var f in _fixtures) f.Friction = value; } }
+    public float bounciness { get => _bounciness; set { _bounciness = value; foreach (var f in _fixtures) f.Restitution = value; } }
+
+    /// <summary>The Rigidbody2D on this object or the nearest parent, if any.</summary>
+    public Rigidbody2D? attachedRigidbody => PhysicsWorld.FindRigidbody(this);
+
+    public Bounds2D bounds => PhysicsWorld.BoundsOf(this);
+
+    public bool OverlapPoint(Vector2 point) => PhysicsWorld.ColliderContains(this, point);
+
+    public bool IsTouching(Collider2D other) => PhysicsWorld.Touching(this, other);
+
+    /// <summary>Geometry changed: rebuilt before the next step or query.</summary>
+    protected void ShapeChanged() => PhysicsWorld.MarkShapeDirty(this);
+
+    /// <summary>Emits this collider's shapes in local space (offset included, scale not).</summary>
+    internal abstract void BuildShapes(ShapeBuilder b);
+
+    internal override void EngineEnable() => PhysicsWorld.EnableCollider(this);
+    internal override void EngineDisable() => PhysicsWorld.DisableCollider(this);
+    internal override void EngineDestroy() => PhysicsWorld.DestroyCollider(this);
 }

@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Text;
+
+namespace Quiverfall.Desktop;
+
+/// <summary>
+/// The parsed command line. New flags are one more row in <see cref="Options"/> plus the field it sets.
+/// </summary>
+public sealed class CommandLine
+{
+    public bool Help;
+    public bool Headless;
+    public int? Frames;
+    public int? Seed;
+    public string? DataDir;
+    public string? Screenshot;
+    public int ScreenshotFrame = 90;
+    public int WindowWidth = 1280;
+    public int WindowHeight = 720;
+    public bool Fullscreen;
+
+    public static readonly IReadOnlyList<CommandOption> Options = new List<CommandOption>
+    {
+        new("--help", null, "print this help and exit", (c, _) => c.Help = true),
+        new("--headless", null, "no window and no audio: fixed 1/60 s frames as fast as possible", (c, _) => c.Headless = true),
+        new("--frames", "N", "quit cleanly after N frames", (c, v) => c.Frames = Int(v, "--frames", 1)),
+        new("--seed", "N", "seed the random generator (replays a battle)", (c, v) => c.Seed = Int(v, "--seed", int.MinValue)),
+        new("--data-dir", "DIR", "keep saves, preferences and Player.log in DIR", (c, v) => c.DataDir = NonEmpty(v, "--data-dir")),
+        new("--screenshot", "FILE", "write a PNG of the window after frame --screenshot-frame", (c, v) => c.Screenshot = NonEmpty(v, "--screenshot")),
+        new("--screenshot-frame", "N", "the frame the screenshot is taken after (default 90)", (c, v) => c.ScreenshotFrame = Int(v, "--screenshot-frame", 1)),
+        new("--window", "WxH", "window size in pixels (default 1280x720)", (c, v) => (c.WindowWidth, c.WindowHeight) = Size(v)),
+        new("--fullscreen", null, "start in fullscreen (F11 toggles)", (c, _) => c.Fullscreen = true),
+    };
+
+    /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> with a one-line message on any fault.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var c = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { inline = arg[(eq + 1)..]; arg = arg[..eq]; }
+            var opt = Find(arg) ?? throw new CommandLineException($"unknown option '{args[i]}' (try --help)");
+            string value = "";
+            if (opt.TakesValue)
+            {
+                if (inline != null) value = inline;
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                else throw new CommandLineException($"{opt.Name} needs a value {opt.Argument}");
+            }
+            else if (inline != null) throw new CommandLineException($"{opt.Name} takes no value");
+            opt.Apply(c, value);
+        }
+        if (c.Headless && c.Screenshot != null) throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
+        if (c.Headless && c.Fullscreen) throw new CommandLineException("--fullscreen cannot be used with --headless");
+        return c;
+    }
+
+    static CommandOption? Find(string name)
+    {
+        foreach (var o in Options) if (o.Name == name) return o;
+        return null;
+    }
+
+    public static string HelpText()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("Quiverfall — a 2D archery battle game.");
+        sb.AppendLine();
+        sb.AppendLine("usage: Quiverfall.Desktop [options]");
+        sb.AppendLine();
+        int width = Options.Max(o => o.Name.Length + (o.Argument?.Length + 1 ?? 0)) + 2;
+        foreach (var o in Options)
+        {
+            string left = o.Argument == null ? o.Name : o.Name + " " + o.Argument;
+            sb.Append("  ").Append(left.PadRight(width)).AppendLine(o.Help);
+        }
+        sb.AppendLine();
+        sb.AppendLine("The data directory defaults to $QUIVERFALL_DATA_DIR, else ~/.local/share/Quiverfall.");
+        return sb.ToString();
+    }
+
+    static int Int(string v, string flag, int min)
+    {
+        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+            throw new CommandLineException($"{flag} expects a whole number, not '{v}'");
+        if (n < min) throw new CommandLineException($"{flag} must be at least {min}, not {n}");
+        return n;
+    }
+
+    static string NonEmpty(string v, string flag)
+    {
+        if (string.IsNullOrWhiteSpace(v)) throw new CommandLineException($"{flag} needs a non-empty value");
+        return v;
+    }
+
+    static (int, int) Size(string v)
+    {
+        var parts = v.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= 160 && h >= 90 && w <= 16384 && h <= 16384)
+            return (w, h);
+        throw new CommandLineException($"--window expects WIDTHxHEIGHT such as 1280x720 (at least 160x90), not '{v}'");
+    }
+}

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+
+namespace Quiverfall.Desktop;
+
+/// <summary>
+/// Starts the game and runs the frame loop until the window closes, the game quits or the frame count is
+/// reached — one clean way out for all three: every object is destroyed (so their saves run), the log closes.
+/// </summary>
+public static class GameRunner
+{
+    public static int Run(CommandLine options)
+    {
+        var sinceLaunch = Stopwatch.StartNew();
+        double launchMs = MillisecondsSinceProcessStart();
+        Runtime.Reset();
+        Application.persistentDataPath = options.DataDir ?? Application.DefaultDataPath();
+        Debug.OpenLogFile(Application.persistentDataPath);
+        int seed = options.Seed ?? Environment.TickCount;
+        Random.InitState(seed);
+        Debug.Log($"{Application.productName} {Application.version} on {Application.platform}, {(options.Headless ? "headless" : "window")}, seed {seed}, data in {Application.persistentDataPath}");
+
+        var overlay = new HostOverlay();
+        IGameHost host = options.Headless ? new HeadlessHost() : new WindowHost(options, overlay);
+        int exitCode = 0;
+        try
+        {
+            host.Open();
+            DesktopServices.Install(overlay, options.Headless);
+            GameBoot.Boot();
+            SceneManager.LoadScene(0);
+            RunLoop(host, overlay, options, sinceLaunch, launchMs);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Quiverfall.Desktop: fatal {e.GetType().Name}: {e.Message}");
+            Debug.EchoToConsole = false;
+            Debug.LogException(e);
+            exitCode = 1;
+        }
+        finally
+        {
+            try { Runtime.Shutdown(); }
+            catch (Exception e) { Debug.LogException(e); exitCode = exitCode == 0 ? 1 : exitCode; }
+            host.Dispose();
+            Debug.Log($"{Application.productName} quit after {Time.frameCount} frames, {sinceLaunch.Elapsed.TotalSeconds:0.00} s");
+            Debug.CloseLogFile();
+        }
+        return exitCode;
+    }
+
+    static void RunLoop(IGameHost host, HostOverlay overlay, CommandLine options, Stopwatch sinceLaunch, double launchMs)
+    {
+        int frame = 0;
+        string? firstScene = null;
+        bool menuReported = false;
+        while (host.BeginFrame(out float delta))
+        {
+            Runtime.Frame(delta);
+            overlay.Tick();
+            frame++;
+            host.Present(frame);
+            if (frame == 1)
+            {
+                firstScene = SceneManager.GetActiveScene().name;
+                Debug.Log($"first frame drawn {launchMs + sinceLaunch.Elapsed.TotalMilliseconds:0} ms after launch");
+            }
+            if (!menuReported && SceneManager.GetActiveScene().name == "Menu" && firstScene != "Menu")
+            {
+                menuReported = true;
+                Debug.Log($"Menu drawn {launchMs + sinceLaunch.Elapsed.TotalMilliseconds:0} ms after launch (frame {frame})");
+            }
+            if (Application.isQuitting) break;
+            if (options.Frames is int n && frame >= n) break;
+            if (host.ScreenshotTaken && options.Frames == null) break;
+        }
+    }
+
+    static double MillisecondsSinceProcessStart()
+    {
+        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
+        catch (Exception) { return 0; }
+    }
+}

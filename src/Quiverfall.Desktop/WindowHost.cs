@@ -1,0 +1,126 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Quiverfall.Desktop;
+
+/// <summary>The game in a Raylib window: input in, the cameras' views out, sound through the audio device.</summary>
+public sealed class WindowHost : IGameHost
+{
+    readonly CommandLine _options;
+    readonly HostOverlay _overlay;
+    readonly FontLibrary _fonts = new();
+    SceneRenderer? _renderer;
+    RaylibAudioBackend? _audio;
+    bool _windowOpen, _audioOpen;
+
+    public WindowHost(CommandLine options, HostOverlay overlay) { _options = options; _overlay = overlay; }
+
+    public bool ScreenshotTaken { get; private set; }
+
+    public void Open()
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        InitWindow(_options.WindowWidth, _options.WindowHeight, Application.productName);
+        if (!IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        _windowOpen = true;
+        SetWindowMinSize(320, 180);
+        // Escape belongs to the game (back and pause), not to Raylib's quit
+        SetExitKey(KeyboardKey.Null);
+        if (_options.Fullscreen) ToggleFullscreenMode();
+        int hz = GetMonitorRefreshRate(GetCurrentMonitor());
+        SetTargetFPS(hz > 0 ? hz : 60);
+        UpdateScreen();
+
+        _fonts.Load();
+        _renderer = new SceneRenderer(_fonts, _overlay);
+
+        InitAudioDevice();
+        if (IsAudioDeviceReady())
+        {
+            _audioOpen = true;
+            _audio = new RaylibAudioBackend();
+            AudioSystem.Backend = _audio;
+        }
+        else
+        {
+            Debug.LogWarning("no audio device: running silent");
+            AudioSystem.Backend = new RecordingAudioBackend();
+        }
+    }
+
+    static void ToggleFullscreenMode()
+    {
+        ToggleBorderlessWindowed();
+        Screen.fullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    static void UpdateScreen()
+    {
+        Screen.width = Math.Max(1, GetRenderWidth());
+        Screen.height = Math.Max(1, GetRenderHeight());
+    }
+
+    public bool BeginFrame(out float realDelta)
+    {
+        realDelta = GetFrameTime();
+        if (WindowShouldClose()) return false;
+        if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenMode();
+        UpdateScreen();
+        SampleInput();
+        _audio?.Update();
+        return true;
+    }
+
+    static void SampleInput()
+    {
+        var p = PointerMapping.ToScreen(GetMousePosition(), Screen.width, Screen.height);
+        Input.SetPointer(p, IsMouseButtonDown(MouseButton.Left));
+        foreach (var (code, key) in KeyMap.Keys) Input.SetKey(code, IsKeyDown(key));
+        bool pad = IsGamepadAvailable(0);
+        foreach (var (code, button) in KeyMap.Buttons) Input.SetKey(code, pad && IsGamepadButtonDown(0, button));
+        Input.SetAxis(0, pad ? GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f);
+        Input.SetAxis(1, pad ? -GetGamepadAxisMovement(0, GamepadAxis.LeftY) : 0f);
+        Input.SetAxis(2, pad ? GetGamepadAxisMovement(0, GamepadAxis.RightX) : 0f);
+        Input.SetAxis(3, pad ? -GetGamepadAxisMovement(0, GamepadAxis.RightY) : 0f);
+        SceneRenderer.FeedScroll(p, GetMouseWheelMove());
+    }
+
+    public void Present(int frame)
+    {
+        BeginDrawing();
+        ClearBackground(Raylib_cs.Color.Black);
+        _renderer!.Draw();
+        EndDrawing();
+        if (_options.Screenshot != null && !ScreenshotTaken && frame >= _options.ScreenshotFrame)
+        {
+            var image = LoadImageFromScreen();
+            var path = Path.GetFullPath(_options.Screenshot);
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            bool ok = ExportImage(image, path);
+            UnloadImage(image);
+            if (!ok) throw new IOException("could not write the screenshot " + path);
+            Debug.Log($"screenshot of frame {frame} written to {path}");
+            ScreenshotTaken = true;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_audioOpen)
+        {
+            _audio?.Unload();
+            CloseAudioDevice();
+            _audioOpen = false;
+            AudioSystem.Backend = new RecordingAudioBackend();
+        }
+        if (_windowOpen)
+        {
+            _renderer?.Dispose();
+            _fonts.Dispose();
+            CloseWindow();
+            _windowOpen = false;
+        }
+    }
+}

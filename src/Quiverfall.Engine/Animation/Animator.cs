@@ -1,0 +1,287 @@
+using System.Numerics;
+
+namespace Quiverfall.Engine;
+
+/// <summary>
+/// Runs an <see cref="AnimatorController"/> on this object's bones. Time advances in its Update by
+/// Time.deltaTime × speed, so a time scale of 0 freezes the pose. Clips pose bones relative to the
+/// rest pose captured when the animator wakes; a bone that some clip animates but the current clip
+/// does not goes back to rest.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    sealed class Param { public AnimatorControllerParameterType type; public float value; }
+
+    sealed class Bone
+    {
+        public Transform t = null!;
+        public Vector3 restPos, restScale;
+        public float restAngle;
+        public int mask;                 // which properties any clip animates
+        public float px, py, angle, sx, sy;
+    }
+
+    readonly struct Binding
+    {
+        public readonly Bone bone;
+        public readonly AnimatedProperty property;
+        public readonly AnimationCurve curve;
+        public Binding(Bone bone, AnimatedProperty property, AnimationCurve curve) { this.bone = bone; this.property = property; this.curve = curve; }
+    }
+
+    const int MaskPosition = 1, MaskAngle = 2, MaskScale = 4;
+    static readonly Binding[] NoBindings = Array.Empty<Binding>();
+
+    AnimatorController? _controller;
+    AnimatorState? _state;
+    float _time;                     // seconds into the current state
+    bool _awake, _wasEnabled;
+    readonly Dictionary<string, Param> _params = new();
+    readonly List<Bone> _bones = new();
+    readonly Dictionary<AnimationClip, Binding[]> _bindings = new();
+    readonly Dictionary<AnimatorState, List<AnimatorStateTransition>> _from = new();
+
+    public float speed = 1f;
+    /// <summary>Off (the default): switching the animator off and on starts it over in its default state.</summary>
+    public bool keepAnimatorStateOnDisable;
+
+    public AnimatorController? runtimeAnimatorController
+    {
+        get => _controller;
+        set
+        {
+            if (_controller == value) return;
+            RestoreRest();
+            _controller = value;
+            _bones.Clear(); _bindings.Clear(); _from.Clear(); _state = null;
+            ResetParameters();
+            if (_awake) Bind();
+        }
+    }
+
+    protected override void Awake()
+    {
+        _awake = true;
+        Bind();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_wasEnabled && !keepAnimatorStateOnDisable && _controller != null)
+        {
+            ResetParameters();
+            EnterState(_controller.defaultState, 0f);
+        }
+        _wasEnabled = true;
+    }
+
+    /// <summary>Takes the bones' current poses as their rest poses and binds the clips again.</summary>
+    public void Rebind()
+    {
+        RestoreRest();
+        _bones.Clear(); _bindings.Clear(); _from.Clear();
+        Bind();
+    }
+
+    void Bind()
+    {
+        if (_controller == null) return;
+        var byPath = new Dictionary<string, Bone>();
+        foreach (var clip in _controller.animationClips)
+        {
+            var list = new List<Binding>();
+            foreach (var track in clip.tracks)
+            {
+                if (!byPath.TryGetValue(track.path, out var bone))
+                {
+                    var t = track.path.Length == 0 ? transform : transform.Find(track.path);
+                    if (t == null) { Debug.LogWarning($"Animator on '{name}': no bone '{track.path}' for clip '{clip.name}'"); continue; }
+                    bone = new Bone { t = t, restPos = t.localPosition, restScale = t.localScale, restAngle = t.localEulerAngles.Z };
+                    byPath[track.path] = bone;
+                    _bones.Add(bone);
+                }
+                bone.mask |= track.property switch
+                {
+                    AnimatedProperty.PositionX or AnimatedProperty.PositionY => MaskPosition,
+                    AnimatedProperty.Angle => MaskAngle,
+                    _ => MaskScale,
+                };
+                list.Add(new Binding(bone, track.property, track.curve));
+            }
+            _bindings[clip] = list.ToArray();
+        }
+        foreach (var s in _controller.states)
+        {
+            var l = new List<AnimatorStateTransition>();
+            _controller.TransitionsFrom(s, l);
+            _from[s] = l;
+        }
+        if (_state == null) EnterState(_controller.defaultState, 0f);
+        else ApplyPose();
+    }
+
+    void ResetParameters()
+    {
+        _params.Clear();
+        if (_controller == null) return;
+        foreach (var kv in _controller.parameters) _params[kv.Key] = new Param { type = kv.Value.type, value = kv.Value.value };
+    }
+
+    void RestoreRest()
+    {
+        foreach (var b in _bones)
+        {
+            if (b.t.IsDestroyed) continue;
+            if ((b.mask & MaskPosition) != 0) b.t.localPosition = b.restPos;
+            if ((b.mask & MaskAngle) != 0) b.t.localEulerAngles = new Vector3(0, 0, b.restAngle);
+            if ((b.mask & MaskScale) != 0) b.t.localScale = b.restScale;
+        }
+    }
+
+    // ---- parameters ----
+
+    Param P(string parameter, AnimatorControllerParameterType type)
+    {
+        if (!_params.TryGetValue(parameter, out var p)) { p = new Param { type = type }; _params[parameter] = p; }
+        return p;
+    }
+
+    public void SetBool(string parameter, bool value) { var p = P(parameter, AnimatorControllerParameterType.Bool); p.value = value ? 1f : 0f; }
+    public bool GetBool(string parameter) => _params.TryGetValue(parameter, out var p) && p.value != 0f;
+    public void SetFloat(string parameter, float value) => P(parameter, AnimatorControllerParameterType.Float).value = value;
+    public float GetFloat(string parameter) => _params.TryGetValue(parameter, out var p) ? p.value : 0f;
+    public void SetInteger(string parameter, int value) => P(parameter, AnimatorControllerParameterType.Int).value = value;
+    public int GetInteger(string parameter) => _params.TryGetValue(parameter, out var p) ? (int)p.value : 0;
+
+    /// <summary>Stays set until a transition that reads it fires (or it is reset).</summary>
+    public void SetTrigger(string parameter) { var p = P(parameter, AnimatorControllerParameterType.Trigger); p.type = AnimatorControllerParameterType.Trigger; p.value = 1f; }
+    public void ResetTrigger(string parameter) { if (_params.TryGetValue(parameter, out var p)) p.value = 0f; }
+
+    // ---- state ----
+
+    public string GetCurrentStateName() => _state?.name ?? "";
+    public bool IsInState(string stateName) => _state != null && _state.name == stateName;
+
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex = 0)
+    {
+        float len = _state?.motion?.length ?? 0f;
+        return new AnimatorStateInfo(GetCurrentStateName(), len > 0f ? _time / len : 0f, len, _state?.motion?.isLooping ?? false);
+    }
+
+    /// <summary>Switches to a state now, at a fraction of its clip.</summary>
+    public void Play(string stateName, int layer = -1, float normalizedTime = 0f)
+    {
+        var s = _controller?.FindState(stateName);
+        if (s == null) { Debug.LogWarning($"Animator.Play: state '{stateName}' could not be found."); return; }
+        EnterState(s, normalizedTime * (s.motion?.length ?? 0f));
+    }
+
+    void EnterState(AnimatorState? s, float time)
+    {
+        _state = s;
+        _time = time;
+        ApplyPose();
+    }
+
+    protected override void Update()
+    {
+        if (_controller == null || _state == null) return;
+        float dt = Time.deltaTime * speed * _state.speed;
+        if (dt == 0f) return; // frozen: time scale 0 or speed 0
+        _time += dt;
+        TryTransition();
+        ApplyPose();
+    }
+
+    void TryTransition()
+    {
+        var anyState = _controller!.anyStateTransitions;
+        for (int i = 0; i < anyState.Count; i++)
+        {
+            var t = anyState[i];
+            if (t.destination == _state && !t.canTransitionToSelf) continue;
+            if (Passes(t)) { Fire(t); return; }
+        }
+        if (!_from.TryGetValue(_state!, out var list)) return;
+        for (int i = 0; i < list.Count; i++)
+            if (Passes(list[i])) { Fire(list[i]); return; }
+    }
+
+    float Normalized()
+    {
+        float len = _state?.motion?.length ?? 0f;
+        return len > 0f ? _time / len : float.PositiveInfinity;
+    }
+
+    bool Passes(AnimatorStateTransition t)
+    {
+        if (t.conditions.Count == 0 && !t.hasExitTime) return false;
+        if (t.hasExitTime && Normalized() < t.exitTime) return false;
+        foreach (var c in t.conditions)
+        {
+            _params.TryGetValue(c.parameter, out var p);
+            float v = p?.value ?? 0f;
+            bool ok = c.mode switch
+            {
+                AnimatorConditionMode.If => v != 0f,
+                AnimatorConditionMode.IfNot => v == 0f,
+                AnimatorConditionMode.Greater => v > c.threshold,
+                AnimatorConditionMode.Less => v < c.threshold,
+                AnimatorConditionMode.Equals => v == c.threshold,
+                AnimatorConditionMode.NotEqual => v != c.threshold,
+                _ => false,
+            };
+            if (!ok) return false;
+        }
+        return true;
+    }
+
+    void Fire(AnimatorStateTransition t)
+    {
+        foreach (var c in t.conditions)
+            if (_params.TryGetValue(c.parameter, out var p) && p.type == AnimatorControllerParameterType.Trigger) p.value = 0f;
+        // time past the exit point carries into the next state, so back-to-back clips keep their rhythm
+        float carry = 0f;
+        float len = _state?.motion?.length ?? 0f;
+        if (t.hasExitTime && len > 0f) carry = MathF.Max(0f, _time - t.exitTime * len);
+        EnterState(t.destination, carry);
+    }
+
+    void ApplyPose()
+    {
+        if (_bones.Count == 0) return;
+        for (int i = 0; i < _bones.Count; i++)
+        {
+            var b = _bones[i];
+            b.px = 0f; b.py = 0f; b.angle = 0f; b.sx = 1f; b.sy = 1f;
+        }
+        var clip = _state?.motion;
+        var bindings = clip != null && _bindings.TryGetValue(clip, out var found) ? found : NoBindings;
+        if (clip != null)
+        {
+            float len = clip.length;
+            float t = len <= 0f ? 0f : clip.isLooping ? _time % len : MathF.Min(_time, len);
+            for (int i = 0; i < bindings.Length; i++)
+            {
+                var bd = bindings[i];
+                float v = bd.curve.Evaluate(t);
+                switch (bd.property)
+                {
+                    case AnimatedProperty.PositionX: bd.bone.px = v; break;
+                    case AnimatedProperty.PositionY: bd.bone.py = v; break;
+                    case AnimatedProperty.Angle: bd.bone.angle = v; break;
+                    case AnimatedProperty.ScaleX: bd.bone.sx = v; break;
+                    case AnimatedProperty.ScaleY: bd.bone.sy = v; break;
+                }
+            }
+        }
+        for (int i = 0; i < _bones.Count; i++)
+        {
+            var b = _bones[i];
+            if (b.t.IsDestroyed) continue;
+            if ((b.mask & MaskPosition) != 0) b.t.localPosition = b.restPos + new Vector3(b.px, b.py, 0f);
+            if ((b.mask & MaskAngle) != 0) b.t.localEulerAngles = new Vector3(0f, 0f, b.restAngle + b.angle);
+            if ((b.mask & MaskScale) != 0) b.t.localScale = new Vector3(b.restScale.X * b.sx, b.restScale.Y * b.sy, b.restScale.Z);
+        }
+    }
+}

@@ -1,0 +1,3 @@
+namespace Quiverfall.Engine;
+
+public enum AnimatorControllerParameterType { Float, Int, Bool, Trigger }

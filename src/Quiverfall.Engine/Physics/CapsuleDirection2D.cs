@@ -1,0 +1,3 @@
+namespace Quiverfall.Engine;
+
+public enum CapsuleDirection2D { Vertical, Horizontal }

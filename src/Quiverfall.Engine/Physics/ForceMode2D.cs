@@ -1,0 +1,3 @@
+namespace Quiverfall.Engine;
+
+public enum ForceMode2D { Force, Impulse }

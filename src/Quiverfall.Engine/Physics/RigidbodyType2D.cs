@@ -1,0 +1,3 @@
+namespace Quiverfall.Engine;
+
+public enum RigidbodyType2D { Dynamic, Kinematic, Static }

@@ -1,0 +1,12 @@
+namespace Quiverfall;
+
+/// <summary>Registers the game's scenes and content with the engine; the host calls it once before loading scene 0.</summary>
+public static class GameBoot
+{
+    public static void Boot()
+    {
+        Application.productName = "Quiverfall";
+        SplashScene.Register();
+        MenuScene.Register();
+    }
+}

@@ -1,0 +1,230 @@
+using System.Runtime.CompilerServices;
+using static Quiverfall.FilterResponse;
+using static Quiverfall.SynthOps;
+
+namespace Quiverfall;
+
+/// <summary>The voices of the music: each renders one note or one drum hit into its own buffer.</summary>
+internal static class MusicInstruments
+{
+    /// <summary>
+    /// Plucked string (lute, harp, bass) from damped partials: the pluck position shapes the
+    /// spectrum and higher partials die faster, as on a real string.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float[] Pluck(float freq, int length, float pluckPos, float decay, float damping, int maxHarmonics,
+        float noise, uint seed)
+    {
+        var o = new float[length];
+        for (int h = 1; h <= maxHarmonics; h++)
+        {
+            float fh = freq * h * MathF.Sqrt(1f + 0.0001f * h * h);
+            if (fh > 0.42f * Fs)
+            {
+                break;
+            }
+            float amp = MathF.Abs(MathF.Sin(MathF.PI * h * pluckPos)) / MathF.Pow(h, 1.5f);
+            float tau = decay / (1f + damping * (h - 1));
+            int n = Math.Min(length, (int)(tau * 7f * Fs));
+            AddDampedSine(o, 0, n, fh, amp, tau);
+        }
+        // The finger or plectrum itself: a tiny noisy click.
+        var rng = new SynthRandom(seed);
+        int click = Math.Min(length, (int)(0.006f * Fs));
+        float lp = 0f;
+        for (int i = 0; i < click; i++)
+        {
+            lp += (rng.NextSigned() - lp) * 0.3f;
+            o[i] += noise * lp * (1f - (float)i / click);
+        }
+        FadeEnds(o, 0.0015f, 0.025f);
+        return o;
+    }
+
+    /// <summary>
+    /// Wind voice (recorder, shawm): a fixed harmonic mix, delayed vibrato, a breathy edge and a
+    /// soft release after the written length.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float[] Wind(float freq, int noteLength, WaveTable wave, float breath, float vibrato,
+        float attack, uint seed)
+    {
+        int release = (int)(0.07f * Fs);
+        var o = new float[noteLength + release];
+        var rng = new SynthRandom(seed);
+        int attackLen = Math.Max(1, (int)(attack * Fs));
+        uint phase = 0;
+        uint vibPhase = 0;
+        uint vibStep = SineTable.Step(5.2f);
+        float noiseLp = 0f;
+        float noisePrev = 0f;
+        for (int i = 0; i < o.Length; i++)
+        {
+            float t = i / Fs;
+            vibPhase = unchecked(vibPhase + vibStep);
+            float depth = vibrato * Math.Clamp((t - 0.12f) / 0.25f, 0f, 1f);
+            phase = unchecked(phase + SineTable.Step(freq * (1f + depth * SineTable.Sin(vibPhase))));
+            float s = wave.At(phase);
+            float env;
+            if (i < attackLen)
+            {
+                env = (float)i / attackLen;
+            }
+            else if (i < noteLength)
+            {
+                env = 1f - 0.15f * Math.Min(1f, (float)(i - attackLen) / (0.4f * Fs));
+            }
+            else
+            {
+                float k = 1f - (float)(i - noteLength) / release;
+                env = (1f - 0.15f * Math.Min(1f, (float)(noteLength - attackLen) / (0.4f * Fs))) * k * k;
+            }
+            float white = rng.NextSigned();
+            noiseLp += (white - noiseLp) * 0.5f;
+            float hiss = noiseLp - noisePrev;
+            noisePrev = noiseLp;
+            o[i] = env * (s + breath * hiss);
+        }
+        return o;
+    }
+
+    /// <summary>Sustained string pad: two slightly detuned band-limited saws per note, gently low-passed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float[] Pad(ReadOnlySpan<float> freqs, int noteLength, float cutoff, uint seed)
+    {
+        int release = (int)(0.4f * Fs);
+        var o = new float[noteLength + release];
+        var rng = new SynthRandom(seed);
+        int voices = freqs.Length * 2;
+        Span<float> phase = stackalloc float[voices];
+        Span<float> inc = stackalloc float[voices];
+        for (int v = 0; v < voices; v++)
+        {
+            float detune = (v & 1) == 0 ? 0.9965f : 1.0035f;
+            inc[v] = freqs[v / 2] * detune / Fs;
+            phase[v] = rng.NextFloat();
+        }
+        float g = 1f - MathF.Exp(-2f * MathF.PI * cutoff / Fs);
+        float lp1 = 0f;
+        float lp2 = 0f;
+        int attack = (int)(0.35f * Fs);
+        for (int i = 0; i < o.Length; i++)
+        {
+            float sum = 0f;
+            for (int v = 0; v < voices; v++)
+            {
+                float p = phase[v] + inc[v];
+                if (p >= 1f)
+                {
+                    p -= 1f;
+                }
+                phase[v] = p;
+                float dt = inc[v];
+                float saw = 2f * p - 1f;
+                // PolyBLEP smooths the jump so the saw does not alias.
+                if (p < dt)
+                {
+                    float x = p / dt;
+                    saw -= x + x - x * x - 1f;
+                }
+                else if (p > 1f - dt)
+                {
+                    float x = (p - 1f) / dt;
+                    saw -= x * x + x + x + 1f;
+                }
+                sum += saw;
+            }
+            lp1 += (sum - lp1) * g;
+            lp2 += (lp1 - lp2) * g;
+            float env = i < attack ? (float)i / attack : 1f;
+            if (i >= noteLength)
+            {
+                float k = 1f - (float)(i - noteLength) / release;
+                env *= k * k;
+            }
+            o[i] = lp2 * env;
+        }
+        return o;
+    }
+
+    // ---- drums: rendered once per track and reused for every hit ----
+
+    public static float[] BassDrum()
+    {
+        var b = Buffer(0.5f);
+        var r = new SynthRandom(301);
+        Tone(b, 0f, 0.5f, 120f, 52f, 0.04f, 1f, 0.002f, 0.18f);
+        Noise(b, ref r, 0f, 0.05f, 0.4f, 0.0005f, 0.015f, Low, 1500f, 400f, 0.7f);
+        return b;
+    }
+
+    public static float[] Tabor()
+    {
+        var b = Buffer(0.3f);
+        var r = new SynthRandom(302);
+        Tone(b, 0f, 0.15f, 240f, 185f, 0.03f, 0.6f, 0.001f, 0.05f, 2, 0.4f);
+        Noise(b, ref r, 0f, 0.25f, 0.8f, 0.001f, 0.07f, Band, 3500f, 2500f, 0.9f);
+        Noise(b, ref r, 0f, 0.15f, 0.4f, 0.001f, 0.04f, High, 6000f, 6000f, 0.7f);
+        return b;
+    }
+
+    public static float[] Tambourine()
+    {
+        var b = Buffer(0.2f);
+        var r = new SynthRandom(303);
+        Noise(b, ref r, 0f, 0.2f, 0.6f, 0.002f, 0.05f, High, 7000f, 7000f, 0.8f);
+        Ring(b, 0.002f, 7600f, 0.12f, 0.05f);
+        Ring(b, 0.003f, 9150f, 0.1f, 0.04f);
+        Ring(b, 0.001f, 10400f, 0.08f, 0.035f);
+        return b;
+    }
+
+    public static float[] FrameDrum()
+    {
+        var b = Buffer(0.6f);
+        var r = new SynthRandom(304);
+        Tone(b, 0f, 0.6f, 105f, 72f, 0.05f, 1f, 0.002f, 0.25f, 2, 0.25f);
+        Noise(b, ref r, 0f, 0.08f, 0.3f, 0.001f, 0.03f, Low, 800f, 500f, 0.7f);
+        return b;
+    }
+
+    public static float[] Slap()
+    {
+        var b = Buffer(0.25f);
+        var r = new SynthRandom(305);
+        Tone(b, 0f, 0.2f, 310f, 260f, 0.02f, 0.5f, 0.001f, 0.04f);
+        Noise(b, ref r, 0f, 0.2f, 0.7f, 0.001f, 0.04f, Band, 1800f, 1500f, 1.2f);
+        return b;
+    }
+
+    public static float[] Tom()
+    {
+        var b = Buffer(0.45f);
+        var r = new SynthRandom(306);
+        Tone(b, 0f, 0.45f, 175f, 125f, 0.04f, 1f, 0.002f, 0.15f, 2, 0.25f);
+        Noise(b, ref r, 0f, 0.05f, 0.3f, 0.001f, 0.02f, Low, 1500f, 700f, 0.7f);
+        return b;
+    }
+
+    public static float[] Shaker()
+    {
+        var b = Buffer(0.1f);
+        var r = new SynthRandom(307);
+        Noise(b, ref r, 0f, 0.1f, 1f, 0.012f, 0.02f, Band, 6000f, 6000f, 1.5f);
+        return b;
+    }
+
+    private static void FadeEnds(float[] o, float fadeIn, float fadeOut)
+    {
+        int a = Math.Min(o.Length / 2, (int)(fadeIn * Fs));
+        for (int i = 0; i < a; i++)
+        {
+            o[i] *= (float)i / a;
+        }
+        int z = Math.Min(o.Length / 2, (int)(fadeOut * Fs));
+        for (int i = 0; i < z; i++)
+        {
+            o[o.Length - 1 - i] *= (float)i / z;
+        }
+    }
+}

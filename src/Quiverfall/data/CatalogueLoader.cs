@@ -1,0 +1,176 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using static Quiverfall.TheEnumManager;
+
+namespace Quiverfall;
+
+/// <summary>
+/// Reads the designers' catalogue files (content/data/*.json). A bad record is logged with the file, the
+/// record and the field, and left out; everything else loads, so an authoring slip never surfaces later
+/// as a crash in the middle of a battle.
+/// </summary>
+public static class CatalogueLoader
+{
+    public const string Folder = "data/";
+    public const string WeaponsFile = "weapons", ShieldsFile = "shields", HatsFile = "hats", ArmorsFile = "armors",
+        SupportsFile = "supports", CharactersFile = "characters", InfoFile = "info";
+
+    static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+    };
+
+    static readonly JsonDocumentOptions DocOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    public static Catalogue Load()
+    {
+        var c = new Catalogue();
+        c.Weapons.AddRange(LoadList<WeaponData>(c, WeaponsFile, "eWeapon", w => w.eWeapon, CheckWeapon));
+        c.Shields.AddRange(LoadList<ShieldData>(c, ShieldsFile, "eShield", s => s.eShield, CheckShield));
+        c.Hats.AddRange(LoadList<HatData>(c, HatsFile, "eHat", h => h.eHat, CheckHat));
+        c.Armors.AddRange(LoadList<ArmorData>(c, ArmorsFile, "eArmor", a => a.eArmor, CheckArmor));
+        c.Supports.AddRange(LoadList<SupportData>(c, SupportsFile, "eSupport", s => s.eSupport, CheckSupport));
+        c.Characters.AddRange(LoadList<CharacterData>(c, CharactersFile, "eKindOfCharacter", k => k.eKindOfCharacter, CheckCharacterShape));
+        foreach (var ch in c.Characters) CheckCharacterItems(c, ch);
+        c.Info = LoadInfo(c);
+        return c;
+    }
+
+    static string Label(string file) => Folder + file + ".json";
+
+    static void Error(Catalogue c, string text)
+    {
+        c.Errors.Add(text);
+        Debug.LogError("Catalogue: " + text);
+    }
+
+    static List<T> LoadList<T>(Catalogue c, string file, string identity, Func<T, object> keyOf, Func<T, IEnumerable<(string field, string problem)>> check) where T : class
+    {
+        var result = new List<T>();
+        var doc = Parse(c, file);
+        if (doc == null) return result;
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Array)
+            {
+                Error(c, $"{Label(file)}: the file must hold a list of records");
+                return result;
+            }
+            var seen = new HashSet<object>();
+            int i = 0;
+            foreach (var element in doc.RootElement.EnumerateArray())
+            {
+                string where = $"{Label(file)}: record {i}";
+                i++;
+                if (element.ValueKind != JsonValueKind.Object) { Error(c, $"{where}: not an object"); continue; }
+                if (!element.TryGetProperty(identity, out var id)) { Error(c, $"{where}, field {identity}: missing"); continue; }
+                if (id.ValueKind == JsonValueKind.String) where += $" ({id.GetString()})";
+                T? record;
+                try { record = element.Deserialize<T>(Options); }
+                catch (JsonException e) { Error(c, $"{where}, field {FieldOf(e)}: {Reason(e)}"); continue; }
+                if (record == null) { Error(c, $"{where}: empty record"); continue; }
+                bool bad = false;
+                foreach (var (field, problem) in check(record)) { Error(c, $"{where}, field {field}: {problem}"); bad = true; }
+                if (bad) continue;
+                if (!seen.Add(keyOf(record))) { Error(c, $"{where}, field {identity}: {keyOf(record)} is already defined; this record is left out"); continue; }
+                result.Add(record);
+            }
+        }
+        return result;
+    }
+
+    static JsonDocument? Parse(Catalogue c, string file)
+    {
+        var asset = Resources.Load<TextAsset>(Folder + file);
+        if (asset == null) { Error(c, $"{Label(file)}: missing"); return null; }
+        try { return JsonDocument.Parse(asset.text, DocOptions); }
+        catch (JsonException e)
+        {
+            Error(c, $"{Label(file)}: not valid JSON at line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}");
+            return null;
+        }
+    }
+
+    static InfoGame LoadInfo(Catalogue c)
+    {
+        var doc = Parse(c, InfoFile);
+        if (doc == null) return new InfoGame();
+        using (doc)
+        {
+            try { return doc.RootElement.Deserialize<InfoGame>(Options) ?? new InfoGame(); }
+            catch (JsonException e)
+            {
+                Error(c, $"{Label(InfoFile)}, field {FieldOf(e)}: {Reason(e)}");
+                return new InfoGame();
+            }
+        }
+    }
+
+    static string FieldOf(JsonException e)
+    {
+        var path = e.Path;
+        if (!string.IsNullOrEmpty(path) && path != "$") return path.StartsWith("$.") ? path.Substring(2) : path;
+        // An unknown field is reported on the record itself; its name sits in the message.
+        var m = System.Text.RegularExpressions.Regex.Match(e.Message, "property '([^']+)'");
+        return m.Success ? m.Groups[1].Value : "(record)";
+    }
+
+    static string Reason(JsonException e)
+    {
+        if (e.Message.Contains("could not be mapped")) return "unknown field";
+        if (e.Message.Contains("could not be converted")) return "value of the wrong type or an unknown name";
+        var msg = e.Message;
+        int cut = msg.IndexOf(" Path:", StringComparison.Ordinal);
+        return cut > 0 ? msg.Substring(0, cut) : msg;
+    }
+
+    static IEnumerable<(string, string)> NotNegative(params (string field, float value)[] values)
+    {
+        foreach (var (field, value) in values)
+            if (value < 0 || float.IsNaN(value)) yield return (field, $"must not be negative (is {value})");
+    }
+
+    static IEnumerable<(string, string)> CheckWeapon(WeaponData w) => NotNegative(("iBaseDamage", w.iBaseDamage));
+    static IEnumerable<(string, string)> CheckShield(ShieldData s) => NotNegative(("iConfig_BaseDefense", s.iConfig_BaseDefense), ("iConfig_HpArmorExtral", s.iConfig_HpArmorExtral));
+    static IEnumerable<(string, string)> CheckHat(HatData h) => NotNegative(("iConfig_Headshot", h.iConfig_Headshot), ("iConfig_HpExtral", h.iConfig_HpExtral));
+    static IEnumerable<(string, string)> CheckArmor(ArmorData a) => NotNegative(("iConfig_HP", a.iConfig_HP), ("iConfig_DamageExtral", a.iConfig_DamageExtral));
+    static IEnumerable<(string, string)> CheckSupport(SupportData s) => NotNegative(("iDefaultValue", s.iDefaultValue), ("fProccessTime", s.fProccessTime), ("iPrice", s.iPrice));
+
+    static IEnumerable<(string, string)> CheckCharacterShape(CharacterData ch)
+    {
+        foreach (var p in NotNegative(("iBaseHp", ch.AUTHORED_BASE_HP))) yield return p;
+        bool enemy = ch.eKindOfCharacter != KIND_OF_CHARACTER.character;
+        int templates = ch.TEMPLATE_IDS.Count;
+        // Only archers pick among several looks; any other kind needs exactly one template.
+        if (ch.eKindOfCharacter == KIND_OF_CHARACTER.enemy_archer ? templates == 0 : templates != 1)
+            yield return ("LIST_TEMPLATE", $"{templates} templates; this kind needs {(ch.eKindOfCharacter == KIND_OF_CHARACTER.enemy_archer ? "at least one" : "exactly one")}");
+        if (ch._LIST_CONFIG_WEAPON == null || ch._LIST_CONFIG_WEAPON.Count == 0) yield return ("_LIST_CONFIG_WEAPON", "empty");
+        if (enemy && (ch.LIST_CONFIG_HAT == null || ch.LIST_CONFIG_HAT.Count == 0)) yield return ("LIST_CONFIG_HAT", "empty; an enemy draws its hat from it");
+        if (enemy && (ch.LIST_CONFIG_SHIELD == null || ch.LIST_CONFIG_SHIELD.Count == 0)) yield return ("LIST_CONFIG_SHIELD", "empty; an enemy draws its shield from it");
+        if (ch.LIST_CONFIG_HAT == null || ch.LIST_CONFIG_SHIELD == null || ch.LIST_CONFIG_ARMOR == null) yield return ("(lists)", "a list is null");
+    }
+
+    // Values without a record would make a search or a menu track come up empty; drop them now.
+    static void CheckCharacterItems(Catalogue c, CharacterData ch)
+    {
+        string where = $"{Label(CharactersFile)}: {ch.eKindOfCharacter}";
+        Drop(c, where, "_LIST_CONFIG_WEAPON", ch._LIST_CONFIG_WEAPON, v => c.Weapons.Exists(w => w.eWeapon == v));
+        Drop(c, where, "LIST_CONFIG_HAT", ch.LIST_CONFIG_HAT, v => c.Hats.Exists(h => h.eHat == v));
+        Drop(c, where, "LIST_CONFIG_SHIELD", ch.LIST_CONFIG_SHIELD, v => c.Shields.Exists(s => s.eShield == v));
+        Drop(c, where, "LIST_CONFIG_ARMOR", ch.LIST_CONFIG_ARMOR, v => c.Armors.Exists(a => a.eArmor == v));
+    }
+
+    static void Drop<T>(Catalogue c, string where, string field, List<T> list, Predicate<T> known)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (!known(list[i]))
+            {
+                Error(c, $"{where}, field {field}[{i}]: {list[i]} has no catalogue record and is left out");
+                list.RemoveAt(i);
+            }
+    }
+}

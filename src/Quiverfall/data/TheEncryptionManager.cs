@@ -1,0 +1,40 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Quiverfall;
+
+/// <summary>Turns the save file's XML into its stored form (AES-128 ECB, PKCS#7, base64) and back.</summary>
+public static class TheEncryptionManager
+{
+    /// <summary>The key string; every build that must read another's files uses the same one.</summary>
+    public static string KEY_FOR_ENCRYPTION = GameSettings.Load().SaveKey;
+
+    // Strict decoder: a save that is not valid UTF-8 counts as unreadable rather than being patched up.
+    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    public static string EncryptData(string text)
+    {
+        using var aes = CreateCipher();
+        var cipher = aes.EncryptEcb(StrictUtf8.GetBytes(text), PaddingMode.PKCS7);
+        return Convert.ToBase64String(cipher);
+    }
+
+    public static string DecryptData(string text)
+    {
+        using var aes = CreateCipher();
+        var plain = aes.DecryptEcb(Convert.FromBase64String(text), PaddingMode.PKCS7);
+        return StrictUtf8.GetString(plain);
+    }
+
+    static Aes CreateCipher()
+    {
+        var key = Encoding.UTF8.GetBytes(KEY_FOR_ENCRYPTION);
+        if (key.Length < 16) throw new CryptographicException("the save key is shorter than 16 bytes");
+        var aes = Aes.Create();
+        aes.KeySize = 128;
+        aes.Key = key.AsSpan(0, 16).ToArray();
+        aes.Mode = CipherMode.ECB;
+        aes.Padding = PaddingMode.PKCS7;
+        return aes;
+    }
+}

@@ -1,0 +1,61 @@
+namespace Quiverfall;
+
+/// <summary>
+/// The synthesised clips as resources: "Sounds/" + member name for every effect and "Music/music_" + n
+/// (from 1) for every track. Each clip is made once per run, on first use or by the warm-up on worker
+/// threads; whoever asks first does the work and everyone else gets the same samples.
+/// </summary>
+public static class SoundContent
+{
+    public const string EffectPrefix = "Sounds/";
+    public const string MusicPrefix = "Music/music_";
+
+    static readonly Lazy<AudioClip>[] Effects = SoundBank.EffectNames
+        .Select(n => new Lazy<AudioClip>(() => new AudioClip(n, SoundBank.Effect(n), SoundBank.SampleRate)))
+        .ToArray();
+
+    static readonly Lazy<AudioClip>[] Tracks = Enumerable.Range(0, SoundBank.MusicTrackCount)
+        .Select(i => new Lazy<AudioClip>(() => new AudioClip(TrackName(i), SoundBank.MusicTrack(i), SoundBank.SampleRate)))
+        .ToArray();
+
+    static Task? _effectsWarmUp;
+    static Task<AudioClip[]>? _music;
+    static readonly object Gate = new();
+
+    public static int TrackCount => Tracks.Length;
+
+    /// <summary>The file and clip name of track index i (0-based): music_1, music_2, …</summary>
+    public static string TrackName(int i) => "music_" + (i + 1);
+
+    /// <summary>Registers every clip's resource path (cheap: nothing is synthesised here).</summary>
+    public static void Register()
+    {
+        for (int i = 0; i < Effects.Length; i++)
+        {
+            var lazy = Effects[i];
+            Resources.Register(EffectPrefix + SoundBank.EffectNames[i], () => lazy.Value);
+        }
+        for (int i = 0; i < Tracks.Length; i++)
+        {
+            var lazy = Tracks[i];
+            Resources.Register(MusicPrefix + (i + 1), () => lazy.Value);
+        }
+    }
+
+    public static AudioClip Effect(int index) => Effects[index].Value;
+
+    public static AudioClip Track(int index) => Tracks[index].Value;
+
+    /// <summary>Starts making every effect on worker threads so the first plays find them ready.</summary>
+    public static void WarmUpEffects()
+    {
+        lock (Gate) _effectsWarmUp ??= Task.Run(() => Parallel.ForEach(Effects, l => _ = l.Value));
+    }
+
+    /// <summary>Every track, made on worker threads (one each); the same task for every caller.</summary>
+    public static Task<AudioClip[]> LoadMusicAsync()
+    {
+        lock (Gate)
+            return _music ??= Task.WhenAll(Tracks.Select(l => Task.Run(() => l.Value)));
+    }
+}

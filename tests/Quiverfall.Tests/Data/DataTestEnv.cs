@@ -1,0 +1,78 @@
+using System.Security.Cryptography;
+using System.Text;
+using Quiverfall.Engine;
+
+namespace Quiverfall.Tests.Data;
+
+/// <summary>A fresh engine and an empty data directory for each test; removed again afterwards.</summary>
+public sealed class DataTestEnv : IDisposable
+{
+    public readonly string Dir;
+    public string SavePath => Path.Combine(Dir, "PlayerData.xml");
+
+    public DataTestEnv()
+    {
+        Runtime.Reset();
+        TheEventManager.RemoveAllHandlers();
+        Debug.EchoToConsole = false;
+        Debug.ClearLines();
+        Dir = Path.Combine(Path.GetTempPath(), "qf-data-" + Guid.NewGuid().ToString("N"));
+        Application.persistentDataPath = Dir;
+        PlayerPrefs.Reload();
+        TheDataManager.Instance = null;
+        TheWeaponManager.Instance = null;
+        TheEncryptionManager.KEY_FOR_ENCRYPTION = GameSettings.DefaultSaveKey;
+        Quiverfall.Engine.Random.InitState(1234);
+    }
+
+    public void Dispose()
+    {
+        Runtime.Reset();
+        TheDataManager.Instance = null;
+        TheWeaponManager.Instance = null;
+        TheEventManager.RemoveAllHandlers();
+        TheEncryptionManager.KEY_FOR_ENCRYPTION = GameSettings.DefaultSaveKey;
+        PlayerPrefs.Reload();
+        try { Directory.Delete(Dir, true); } catch (IOException) { }
+    }
+
+    /// <summary>Marks the installation as started before, so a save file present is read, not set aside.</summary>
+    public static void NotFirstRun()
+    {
+        PlayerPrefs.SetInt("firsttime", 1);
+        PlayerPrefs.Save();
+    }
+
+    public static TheDataManager NewDataManager()
+    {
+        var go = new GameObject("TheDataManager");
+        return go.AddComponent<TheDataManager>();
+    }
+
+    // Independent of the game's cipher code: what any build with the same key must be able to do.
+    static Aes Cipher(string key)
+    {
+        var aes = Aes.Create();
+        aes.Key = Encoding.UTF8.GetBytes(key).AsSpan(0, 16).ToArray();
+        return aes;
+    }
+
+    public static string Decrypt(string base64, string key = GameSettings.DefaultSaveKey)
+    {
+        using var aes = Cipher(key);
+        return Encoding.UTF8.GetString(aes.DecryptEcb(Convert.FromBase64String(base64), PaddingMode.PKCS7));
+    }
+
+    public static string Encrypt(string text, string key = GameSettings.DefaultSaveKey)
+    {
+        using var aes = Cipher(key);
+        return Convert.ToBase64String(aes.EncryptEcb(Encoding.UTF8.GetBytes(text), PaddingMode.PKCS7));
+    }
+
+    public string DecryptSave() => Decrypt(File.ReadAllText(SavePath));
+
+    public void WritePlainSave(string xml) => File.WriteAllText(SavePath, Encrypt(xml), new ASCIIEncoding());
+
+    public static bool Logged(string text) => Debug.Lines.Any(l => l.Contains(text));
+    public static int CountLogged(string text) => Debug.Lines.Count(l => l.Contains(text));
+}

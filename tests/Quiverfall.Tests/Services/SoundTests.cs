@@ -1,0 +1,219 @@
+using Quiverfall.Engine;
+using Xunit;
+using Debug = Quiverfall.Engine.Debug;
+using SOUND = Quiverfall.TheSoundManager.SOUND;
+
+namespace Quiverfall.Tests;
+
+public class SoundTests : EngineTest
+{
+    static AudioClip Clip(string name, float seconds = 0.1f) => new(name, new short[(int)(seconds * 1000)], 1000);
+
+    static TheSoundManager MakeSound(List<TheSoundManager.SOUND_CONFIG>? list = null)
+    {
+        Runtime.BeginBuild();
+        var go = new GameObject("Sound");
+        go.AddComponent<AudioSource>();
+        var sm = go.AddComponent<TheSoundManager>();
+        sm.LIST_SOUND = list ?? Enum.GetValues<SOUND>().Select(s => new TheSoundManager.SOUND_CONFIG(s, Clip(s.ToString()))).ToList();
+        Runtime.EndBuild();
+        return sm;
+    }
+
+    static MusicManager MakeMusic(int tracks = 2, Task<AudioClip[]>? pending = null)
+    {
+        Runtime.BeginBuild();
+        var go = new GameObject("Music");
+        var src = go.AddComponent<AudioSource>();
+        src.loop = true;
+        var mm = go.AddComponent<MusicManager>();
+        for (int i = 0; i < tracks; i++) mm.LIST_SOUND_TRACK.Add(Clip("track_" + i, 30f));
+        mm.tracksInProgress = pending;
+        Runtime.EndBuild();
+        return mm;
+    }
+
+    List<string> OneShots => Audio.Played.Where(p => p.oneShot).Select(p => p.clip).ToList();
+    List<string> MusicStarts => Audio.Played.Where(p => !p.oneShot).Select(p => p.clip).ToList();
+
+    [Fact]
+    public void FirstStartPlaysBothAndWritesBothPreferencesAsOn()
+    {
+        var sm = MakeSound();
+        MakeMusic();
+        PlayerPrefs.Reload();   // read back what reached the disk
+        Assert.Equal("on", PlayerPrefs.GetString("Sound"));
+        Assert.Equal("on", PlayerPrefs.GetString("Music"));
+        Assert.Single(MusicStarts);
+        sm.PlaySound(SOUND.ui_click_next);
+        Assert.Equal(new[] { "ui_click_next" }, OneShots);
+        Assert.DoesNotContain(Audio.Played, p => p.muted);
+    }
+
+    [Fact]
+    public void MutingEffectsIsStoredAtOnceAndSurvivesARestartWhileMusicStaysOn()
+    {
+        var sm = MakeSound();
+        var mm = MakeMusic();
+        int posted = 0;
+        TheEventManager.OnSoundOnOff += () => posted++;
+        sm.Mute = true;
+        Assert.Equal(1, posted);
+        PlayerPrefs.Reload();
+        Assert.Equal("off", PlayerPrefs.GetString("Sound"));
+        Assert.Equal("on", PlayerPrefs.GetString("Music"));
+
+        // A new run: fresh engine, same data directory.
+        Runtime.Reset();
+        PlayerPrefs.Reload();
+        sm = MakeSound();
+        Assert.Equal(2, posted);   // setting it from the preference is a write too
+        mm = MakeMusic();
+        Assert.True(sm.Mute);
+        Assert.False(mm.Mute);
+        mm.Mute = true;
+        Assert.Equal(2, posted);   // only the effects switch posts
+        PlayerPrefs.Reload();
+        Assert.Equal("off", PlayerPrefs.GetString("Music"));
+    }
+
+    [Fact]
+    public void EffectsAreTakenByListPositionAndAnythingMissingIsSilentlySkipped()
+    {
+        // Authored out of order: the position decides, not the entry's own member.
+        var sm = MakeSound(new()
+        {
+            new(SOUND.ui_click_back, Clip("first")),
+            new(SOUND.ui_click_next, Clip("second")),
+            new(SOUND.ui_victory, null),
+        });
+        sm.PlaySound(SOUND.ui_click_next);
+        sm.PlaySound(SOUND.ui_click_back);
+        sm.PlaySound(SOUND.ui_victory);
+        sm.PlaySound(SOUND.sfx_drop_shield);
+        sm.PlaySound((SOUND)(-1));
+        Assert.Equal(new[] { "first", "second" }, OneShots);
+        Assert.False(sm.CheckPlayingSound(SOUND.ui_click_next));   // one-shots assign no clip
+
+        Runtime.Reset();   // no sound player any more
+        sm.PlaySound(SOUND.ui_click_next);
+        Assert.Equal(2, OneShots.Count);
+    }
+
+    [Fact]
+    public void ADelayedEffectWaitsInRealTimeAlsoWhilePaused()
+    {
+        var sm = MakeSound();
+        Time.timeScale = 0f;
+        sm.PlaySound(SOUND.ui_step_coin, 0.5f);
+        Run(0.45f, 0.05f);
+        Assert.Empty(OneShots);
+        Run(0.1f, 0.05f);
+        Assert.Equal(new[] { "ui_step_coin" }, OneShots);
+    }
+
+    [Fact]
+    public void BodyHitsPlayOnlyTheEightBloodSoundsAndAllOfThem()
+    {
+        var sm = MakeSound();
+        for (int i = 0; i < 400; i++) sm.PlayHumanHitWeapon();
+        var blood = Enumerable.Range(1, 8).Select(n => "sfx_body_blood_" + n).ToHashSet();
+        Assert.Equal(400, OneShots.Count);
+        Assert.Equal(blood, OneShots.ToHashSet());
+    }
+
+    [Fact]
+    public void MusicKeepsARunningTrackAndPlayAfterStopStartsARandomOne()
+    {
+        var mm = MakeMusic(tracks: 3);
+        Assert.Single(MusicStarts);
+        mm.Play();
+        Run(1f);
+        mm.Play();
+        Assert.Single(MusicStarts);
+        mm.PlayHard();
+        Assert.Equal(2, MusicStarts.Count);
+
+        mm.Stop();
+        for (int i = 0; i < 60; i++) { mm.Play(); mm.Stop(); }
+        Assert.Equal(62, MusicStarts.Count);
+        Assert.Equal(new[] { "track_0", "track_1", "track_2" }.ToHashSet(), MusicStarts.ToHashSet());
+    }
+
+    [Fact]
+    public void AnEmptyTrackListIsAnErrorUnlessTracksAreStillBeingMade()
+    {
+        MakeMusic(tracks: 0);
+        Assert.Empty(MusicStarts);
+        Assert.Contains(Debug.Lines, l => l.Contains("LIST_SOUND_TRACK is empty"));
+
+        Runtime.Reset();
+        Debug.ClearLines();
+        var making = new TaskCompletionSource<AudioClip[]>();
+        var mm = MakeMusic(tracks: 0, pending: making.Task);
+        Run(0.2f);
+        Assert.Empty(MusicStarts);
+        making.SetResult(new[] { Clip("late", 30f) });
+        Runtime.Frame(1f / 60f);
+        Assert.Equal(new[] { "late" }, MusicStarts);
+        Assert.Single(mm.LIST_SOUND_TRACK);
+        Assert.Empty(Debug.Lines);
+    }
+
+    [Fact]
+    public void ACopyArrivingWithALaterSceneRemovesItselfAndTheFirstSurvivesLoads()
+    {
+        var sm = MakeSound();
+        var mm = MakeMusic();
+        SceneManager.Register("SoundScene", 8, () => { MakeSound(); MakeMusic(); });
+        SceneManager.LoadScene("SoundScene");
+        Runtime.Frame(0.02f);
+        Assert.Same(sm, TheSoundManager.Instance);
+        Assert.Same(mm, MusicManager.Instance);
+        Assert.False(sm.IsDestroyed);
+        Assert.Single(Runtime.FindAll<TheSoundManager>());
+        Assert.Single(Runtime.FindAll<MusicManager>());
+        Assert.Single(MusicStarts);   // the copy started nothing
+    }
+
+    [Fact]
+    public void TheSynthesisedClipsFillTheListByMemberName()
+    {
+        SoundContent.Register();
+        var sm = MakeSound(new());
+        sm.AutoUpdateSoundToList();
+        Assert.Equal(42, sm.LIST_SOUND.Count);
+        for (int i = 0; i < 42; i++)
+        {
+            var e = sm.LIST_SOUND[i];
+            Assert.Equal((SOUND)i, e.eSound);
+            Assert.Equal(e.eSound.ToString(), e.auAudioClip!.name);
+            Assert.Equal(SoundBank.SampleRate, e.auAudioClip.frequency);
+            Assert.InRange(e.auAudioClip.length, 0.03f, 5f);
+            Assert.Contains(e.auAudioClip.samples, s => Math.Abs((int)s) > 1000);
+        }
+        // Made once: a second load answers the same clip.
+        Assert.Same(sm.LIST_SOUND[3].auAudioClip, Resources.Load<AudioClip>("Sounds/ui_gameover"));
+    }
+
+    [Fact]
+    public void ExportWritesEveryEffectAndTrackAsSixteenBitPcm()
+    {
+        var dir = Path.Combine(DataDir, "sounds");
+        var written = SoundExport.ExportAll(dir);
+        var names = Enum.GetNames<SOUND>().Select(n => n + ".wav").Concat(new[] { "music_1.wav", "music_2.wav" });
+        Assert.Equal(names.Order(), Directory.GetFiles(dir).Select(Path.GetFileName).Order());
+        Assert.Equal(44, written.Count);
+        foreach (var f in Directory.GetFiles(dir))
+        {
+            var b = File.ReadAllBytes(f);
+            Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(b, 0, 4));
+            Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(b, 8, 4));
+            Assert.Equal(1, BitConverter.ToInt16(b, 20));    // PCM
+            Assert.Equal(16, BitConverter.ToInt16(b, 34));   // bits
+            Assert.Equal(b.Length - 44, BitConverter.ToInt32(b, 40));
+            float seconds = (b.Length - 44) / 2f / BitConverter.ToInt32(b, 24);
+            if (Path.GetFileName(f).StartsWith("music_")) Assert.True(seconds >= 30f, f + " is " + seconds + " s");
+        }
+    }
+}

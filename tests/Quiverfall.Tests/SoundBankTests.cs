@@ -1,0 +1,139 @@
+using System.Buffers.Binary;
+using System.Text;
+using Quiverfall;
+using Xunit;
+
+namespace Quiverfall.Tests;
+
+public class SoundBankTests
+{
+    public static TheoryData<string> Names()
+    {
+        var data = new TheoryData<string>();
+        foreach (string name in SoundBank.EffectNames)
+        {
+            data.Add(name);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Effect_IsShortUnclippedAndStartsAndEndsInSilence(string name)
+    {
+        short[] clip = SoundBank.Effect(name);
+
+        double seconds = clip.Length / (double)SoundBank.SampleRate;
+        Assert.InRange(seconds, 0.03, 2.8);
+        int peak = clip.Max(s => Math.Abs((int)s));
+        // About -3 dBFS, well clear of full scale.
+        Assert.InRange(peak, (int)(0.65 * 32767), (int)(0.75 * 32767));
+        Assert.InRange(Math.Abs((int)clip[0]), 0, 64);
+        Assert.InRange(Math.Abs((int)clip[^1]), 0, 64);
+    }
+
+    [Fact]
+    public void EffectNames_FollowTheEnumerationOrder()
+    {
+        string[] names = SoundBank.EffectNames;
+        Assert.Equal(42, names.Length);
+        Assert.Equal(names.Length, names.Distinct().Count());
+        Assert.Equal("ui_click_next", names[0]);
+        Assert.Equal("ui_start_battle", names[11]);
+        Assert.Equal("sfx_coin", names[16]);
+        Assert.Equal("sfx_enemy_appear", names[29]);
+        // The blood hits run backwards: value 30 is blood 8, value 37 is blood 1.
+        for (int n = 1; n <= 8; n++)
+        {
+            Assert.Equal($"sfx_body_blood_{n}", names[38 - n]);
+        }
+        Assert.Equal("sfx_drop_shield", names[41]);
+    }
+
+    [Theory]
+    [InlineData("sfx_nothing")]
+    [InlineData("")]
+    [InlineData("UI_CLICK_NEXT")]
+    public void Effect_OfAnUnknownName_Throws(string name)
+    {
+        Assert.ThrowsAny<ArgumentException>(() => SoundBank.Effect(name));
+    }
+
+    [Fact]
+    public void Effects_AreAllDifferentAndTheSameOnEveryCall()
+    {
+        var clips = SoundBank.EffectNames.Select(SoundBank.Effect).ToArray();
+
+        for (int i = 0; i < clips.Length; i++)
+        {
+            Assert.Equal(clips[i], SoundBank.Effect(SoundBank.EffectNames[i]));
+            for (int j = i + 1; j < clips.Length; j++)
+            {
+                Assert.False(clips[i].AsSpan().SequenceEqual(clips[j]),
+                    $"{SoundBank.EffectNames[i]} and {SoundBank.EffectNames[j]} are identical");
+            }
+        }
+    }
+
+    [Fact]
+    public void MusicTracks_AreLongQuieterThanEffectsAndLoopWithoutASeam()
+    {
+        Assert.True(SoundBank.MusicTrackCount >= 2);
+        var tracks = Enumerable.Range(0, SoundBank.MusicTrackCount).Select(SoundBank.MusicTrack).ToArray();
+
+        foreach (short[] track in tracks)
+        {
+            Assert.True(track.Length >= 30 * SoundBank.SampleRate, $"only {track.Length} samples");
+            int peak = track.Max(s => Math.Abs((int)s));
+            Assert.InRange(peak, (int)(0.45 * 32767), (int)(0.55 * 32767));
+
+            // Playing on from the last sample into the first must be no bigger a step than the
+            // music itself takes around the loop point.
+            int local = 0;
+            for (int i = 1; i < 400; i++)
+            {
+                local = Math.Max(local, Math.Abs(track[i] - track[i - 1]));
+                local = Math.Max(local, Math.Abs(track[^i] - track[^(i + 1)]));
+            }
+            Assert.True(local > 100, "the loop point falls in silence, so the seam check would prove nothing");
+            Assert.True(Math.Abs(track[0] - track[^1]) <= 2 * local, $"seam step {track[0] - track[^1]}, local steps up to {local}");
+        }
+        Assert.False(tracks[0].AsSpan().SequenceEqual(tracks[1]));
+        Assert.Equal(tracks[1], SoundBank.MusicTrack(1));
+    }
+
+    [Fact]
+    public void MusicTrack_OutOfRange_Throws()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => SoundBank.MusicTrack(-1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => SoundBank.MusicTrack(SoundBank.MusicTrackCount));
+    }
+
+    [Fact]
+    public void ToWav_WritesAMonoSixteenBitPcmFile()
+    {
+        short[] samples = { 0, 1, -1, short.MaxValue, short.MinValue };
+        byte[] wav = SoundBank.ToWav(samples, 22050);
+
+        Assert.Equal(44 + 10, wav.Length);
+        Assert.Equal("RIFF", Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal(wav.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(4)));
+        Assert.Equal("WAVEfmt ", Encoding.ASCII.GetString(wav, 8, 8));
+        Assert.Equal(16, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(16)));
+        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(20))); // PCM
+        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(22))); // mono
+        Assert.Equal(22050, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(24)));
+        Assert.Equal(44100, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(28))); // bytes per second
+        Assert.Equal(2, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(32)));
+        Assert.Equal(16, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(34)));
+        Assert.Equal("data", Encoding.ASCII.GetString(wav, 36, 4));
+        Assert.Equal(10, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(40)));
+        for (int i = 0; i < samples.Length; i++)
+        {
+            Assert.Equal(samples[i], BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(44 + 2 * i)));
+        }
+
+        byte[] effect = SoundBank.ToWav(SoundBank.Effect("ui_click_next"));
+        Assert.Equal(SoundBank.SampleRate, BinaryPrimitives.ReadInt32LittleEndian(effect.AsSpan(24)));
+    }
+}
