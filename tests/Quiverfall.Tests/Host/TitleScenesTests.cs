@@ -1,0 +1,49 @@
+using System.Numerics;
+using Quiverfall.Engine;
+using Xunit;
+
+namespace Quiverfall.Tests.Host;
+
+/// <summary>The scenes the game boots into: the splash hands over to the menu, whose Play button answers.</summary>
+public class TitleScenesTests
+{
+    public TitleScenesTests()
+    {
+        Runtime.Reset();
+        SceneManager.ClearRegistrations();
+        Debug.ClearLines();
+        Screen.width = 2160;   // wider than 16:9: the view is letterboxed
+        Screen.height = 1080;
+        Quiverfall.GameBoot.Boot();
+    }
+
+    [Fact]
+    public void SplashWaitsInRealTimeThenLoadsTheMenu()
+    {
+        SceneManager.LoadScene(0);
+        Assert.Equal("Splash", SceneManager.GetActiveScene().name);
+        Time.timeScale = 0f;   // a frozen game must not hold the splash
+        for (int i = 0; i < 85; i++) Runtime.Frame(1f / 60f);
+        Assert.Equal("Splash", SceneManager.GetActiveScene().name);
+        for (int i = 0; i < 10; i++) Runtime.Frame(1f / 60f);
+        Assert.Equal("Menu", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void MenuPlayButtonAnswersAPress()
+    {
+        SceneManager.LoadScene("Menu");
+        Runtime.Frame(1f / 60f);
+        var cam = Camera.main!;
+        Assert.Equal(16f / 9f, cam.aspect, 3);
+        var play = GameObject.Find("PlayButton")!.GetComponent<RectTransform>()!;
+        var canvas = play.canvas!;
+        var r = play.GetWorldRectInCanvas();
+        var onScreen = canvas.CanvasToScreen(r.center);
+        Input.PressPointer(onScreen);
+        Runtime.Frame(1f / 60f);
+        Input.ReleasePointer();
+        Runtime.Frame(1f / 60f);
+        Assert.Contains("Play pressed", Debug.Lines);
+    }
+}
