@@ -16,6 +16,23 @@ public static class Program
             Console.Out.Write(CommandLine.HelpText());
             return 0;
         }
+        if (options.ExportSounds != null) return ExportSounds(options.ExportSounds);
         return GameRunner.Run(options);
+    }
+
+    static int ExportSounds(string dir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            SoundExport.ExportAll(dir);
+            Console.Out.WriteLine("sounds written to " + Path.GetFullPath(dir));
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("Quiverfall.Desktop: cannot write sounds to " + dir + ": " + e.Message);
+            return 1;
+        }
     }
 }

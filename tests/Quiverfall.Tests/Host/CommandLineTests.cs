@@ -50,6 +50,7 @@ public class CommandLineTests
     [InlineData("--window expects WIDTHxHEIGHT", "--window", "-1280x720")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--data-dir needs a non-empty value", "--data-dir=")]
+    [InlineData("--export-sounds needs a value", "--export-sounds")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     public void BadArgumentsGiveOneLineErrors(string expected, params string[] args)
     {

@@ -10,6 +10,7 @@ public sealed class MenuScene : Behaviour
 
     static void Build()
     {
+        SceneServices.Ensure();
         var cam = TitleView.CreateCameras(Color.Hex("#7cc4f0"));
         var menu = cam.gameObject.AddComponent<MenuScene>();
         menu._cam = cam;
@@ -36,7 +37,13 @@ public sealed class MenuScene : Behaviour
         play.label.outlineWidth = 4f;
     }
 
+    protected override void Start() => MusicManager.Instance?.Play();
+
     protected override void LateUpdate() { if (_cam != null) TitleView.Fit(_cam); }
 
-    public void OnPlay() => Debug.Log("Play pressed");
+    public void OnPlay()
+    {
+        TheSoundManager.Instance?.PlaySound(TheSoundManager.SOUND.ui_click_next);
+        Debug.Log("Play pressed");
+    }
 }

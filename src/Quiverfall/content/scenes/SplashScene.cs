@@ -14,6 +14,7 @@ public sealed class SplashScene : Behaviour
 
     static void Build()
     {
+        SceneServices.Ensure();
         var cam = TitleView.CreateCameras(Color.Hex("#141a2e"));
         var canvas = Ui.CreateCanvas("Splash Canvas", cam);
         var glow = Ui.CreateImage(canvas, "Glow", MenuArt.Glow(), new Vector2(0, 30), new Vector2(1400, 700), new Color(1f, 0.85f, 0.45f, 0.35f));
