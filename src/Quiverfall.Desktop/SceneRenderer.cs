@@ -1,38 +1,344 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
+using EColor = Quiverfall.Engine.Color;
+using Image = Quiverfall.Engine.Image;
 
 namespace Quiverfall.Desktop;
 
 /// <summary>
-/// Draws the scene straight into the window: each enabled camera by depth inside its viewport, its world
-/// objects by sorting order, then the canvases bound to it, then the host's own overlay.
+/// Draws the scene straight into the window: each enabled camera by depth inside its viewport (scissored,
+/// cleared), its world renderers by sorting order, then the canvases bound to it; screen-overlay canvases
+/// and the host's own overlay come last.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     readonly FontLibrary _fonts;
     readonly HostOverlay _overlay;
+    readonly SpriteRasterizer _sprites = new();
+    readonly List<Renderer> _visible = new(512);
+    readonly List<Graphic> _graphics = new(256);
+    readonly List<Vector2> _fan = new(16);
+    readonly TextDrawer _text;
+    bool _premultiplied;
+    int _sh;
 
-    public SceneRenderer(FontLibrary fonts, HostOverlay overlay) { _fonts = fonts; _overlay = overlay; }
+    public SceneRenderer(FontLibrary fonts, HostOverlay overlay)
+    {
+        _fonts = fonts; _overlay = overlay;
+        _text = new TextDrawer(fonts);
+    }
 
-    public static void FeedScroll(Vector2 screen, float wheel) { }
+    public int SpriteTextures => _sprites.Count;
+
+    public static void FeedScroll(float wheel) => UiInput.ScrollDelta = new Vector2(0f, wheel);
 
     public void Draw()
     {
-        int sh = Screen.height;
+        _sh = Screen.height;
+        // 2D only: winding never matters, so nothing is culled whichever way a mirror turns it
+        Rlgl.DisableBackfaceCulling();
         foreach (var cam in Camera.allCameras)
         {
             if (!cam.isActiveAndEnabled) continue;
             var r = cam.pixelRect;
             if (r.width < 1 || r.height < 1) continue;
-            int x = (int)MathF.Round(r.x), y = (int)MathF.Round(sh - r.yMax), w = (int)MathF.Round(r.width), h = (int)MathF.Round(r.height);
-            BeginScissorMode(x, y, w, h);
+            var view = ToWindow(r);
+            Scissor(view);
             if (cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
-                DrawRectangle(x, y, w, h, ToRaylib(cam.backgroundColor.WithAlpha(1f)));
-            EndScissorMode();
+                DrawRectangle(view.x, view.y, view.w, view.h, ToRaylib(cam.backgroundColor.WithAlpha(1f)));
+            if (cam.cullingMask != 0) DrawWorld(cam);
+            foreach (var canvas in Canvas.All)
+                if (canvas.isActiveAndEnabled && canvas.targetCamera == cam) DrawCanvas(canvas, view);
+            Blend(false);
+            Scissor(null);
         }
+        var full = (0, 0, Screen.width, Screen.height);
+        foreach (var canvas in Canvas.All)
+            if (canvas.isActiveAndEnabled && canvas.renderMode == RenderMode.ScreenSpaceOverlay) DrawCanvas(canvas, full);
+        Blend(false);
+        Scissor(null);
         DrawOverlay();
     }
+
+    (int x, int y, int w, int h) ToWindow(Rect r)
+    {
+        int x0 = (int)MathF.Round(r.xMin), x1 = (int)MathF.Round(r.xMax);
+        int y0 = (int)MathF.Round(_sh - r.yMax), y1 = (int)MathF.Round(_sh - r.yMin);
+        return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    (int x, int y, int w, int h)? _scissor;
+
+    void Scissor((int x, int y, int w, int h)? r)
+    {
+        _scissor = r;
+        if (r is var (x, y, w, h)) BeginScissorMode(x, y, w, h);
+        else EndScissorMode();
+    }
+
+    /// <summary>The sprite's texture; a first use rasterises it, after which the draw state is put back.</summary>
+    Texture2D? Texture(Sprite sprite)
+    {
+        int before = _sprites.Generation;
+        var t = _sprites.TextureOf(sprite);
+        if (_sprites.Generation != before)
+        {
+            _premultiplied = false;
+            Scissor(_scissor);
+        }
+        return t;
+    }
+
+    void Blend(bool premultiplied)
+    {
+        if (premultiplied == _premultiplied) return;
+        _premultiplied = premultiplied;
+        if (premultiplied) BeginBlendMode(BlendMode.AlphaPremultiply);
+        else EndBlendMode();
+    }
+
+    // ---------------- world ----------------
+
+    void DrawWorld(Camera cam)
+    {
+        var r = cam.pixelRect;
+        float ppu = r.height / (2f * cam.orthographicSize);
+        var c = cam.transform.position;
+        float cx = r.x + r.width * 0.5f, cy = r.y + r.height * 0.5f;
+        Vector2 ToScreen(Vector2 w) => new(cx + (w.X - c.X) * ppu, _sh - (cy + (w.Y - c.Y) * ppu));
+
+        Renderer.CollectVisible(cam, _visible);
+        foreach (var item in _visible)
+        {
+            switch (item)
+            {
+                case SpriteRenderer sr when sr.sprite != null:
+                    DrawSprite(sr, ToScreen);
+                    break;
+                case TrailRenderer tr:
+                    DrawTrail(tr, ToScreen, ppu);
+                    break;
+                case ParticleEmitter pe:
+                    DrawParticles(pe, ToScreen, ppu);
+                    break;
+                case TextMesh tm when tm.text.Length > 0:
+                    Blend(false);
+                    var s = tm.transform.lossyScale;
+                    float px = tm.characterSize * ppu * MathF.Abs(s.Y);
+                    var at = ToScreen(new Vector2(tm.transform.position.X, tm.transform.position.Y));
+                    _text.DrawAnchored(tm.text, at, px, tm.anchor, tm.fontStyle == FontStyle.Bold, tm.lineSpacing,
+                        tm.color, tm.outlineWidth > 0 ? tm.outlineColor : (EColor?)null, tm.outlineWidth * px, -tm.transform.eulerAngles.Z);
+                    break;
+            }
+        }
+        _visible.Clear();
+    }
+
+    void DrawSprite(SpriteRenderer sr, Func<Vector2, Vector2> toScreen)
+    {
+        var sprite = sr.sprite!;
+        if (sprite.art == null || sr.color.a <= 0f) return;
+        var tex = Texture(sprite);
+        if (tex is not Texture2D t) return;
+        var m = sr.transform.localToWorldMatrix;
+        Vector2 Corner(float fu, float fv)
+        {
+            float lx = (fu - sprite.pivot.X) * sprite.size.X, ly = (fv - sprite.pivot.Y) * sprite.size.Y;
+            if (sr.flipX) lx = -lx;
+            if (sr.flipY) ly = -ly;
+            return toScreen(Vector2.Transform(new Vector2(lx, ly), m));
+        }
+        Blend(true);
+        TexturedQuad(t, Corner(0, 0), Corner(1, 0), Corner(1, 1), Corner(0, 1), sr.color);
+    }
+
+    /// <summary>A textured quad; corners in art order (bottom left, bottom right, top right, top left).</summary>
+    static void TexturedQuad(Texture2D t, Vector2 a, Vector2 b, Vector2 c, Vector2 d, EColor tint)
+    {
+        var p = Premultiplied(tint);
+        // texture after Begin: a change of draw mode resets the batch's texture
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(t.Id);
+        Rlgl.Color4ub(p.R, p.G, p.B, p.A);
+        // render textures read bottom-up: v = 0 is the art's bottom
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(d.X, d.Y);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    void DrawTrail(TrailRenderer tr, Func<Vector2, Vector2> toScreen, float ppu)
+    {
+        int n = tr.pointCount;
+        if (n < 2) return;
+        Blend(false);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i + 1 < n; i++)
+        {
+            var p0 = toScreen(tr.GetPoint(i).position);
+            var p1 = toScreen(tr.GetPoint(i + 1).position);
+            var dir = p1 - p0;
+            float len = dir.Length();
+            if (len < 1e-3f) continue;
+            var nrm = new Vector2(-dir.Y, dir.X) / len;
+            var o0 = nrm * (tr.WidthAt(i) * ppu * 0.5f);
+            var o1 = nrm * (tr.WidthAt(i + 1) * ppu * 0.5f);
+            var c0 = ToRaylib(tr.ColorAt(i));
+            var c1 = ToRaylib(tr.ColorAt(i + 1));
+            Vertex(p0 + o0, c0); Vertex(p0 - o0, c0); Vertex(p1 - o1, c1);
+            Vertex(p0 + o0, c0); Vertex(p1 - o1, c1); Vertex(p1 + o1, c1);
+        }
+        Rlgl.End();
+    }
+
+    static void Vertex(Vector2 p, RColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    void DrawParticles(ParticleEmitter pe, Func<Vector2, Vector2> toScreen, float ppu)
+    {
+        var ps = pe.particles;
+        if (ps.Length == 0) return;
+        Texture2D? tex = pe.sprite != null ? Texture(pe.sprite) : null;
+        foreach (ref readonly var p in ps)
+        {
+            float half = p.size * 0.5f;
+            if (half <= 0f) continue;
+            if (tex is Texture2D t)
+            {
+                float rad = p.rotation * Mathf.Deg2Rad;
+                var ux = new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * half;
+                var uy = new Vector2(-ux.Y, ux.X);
+                Blend(true);
+                TexturedQuad(t, toScreen(p.position - ux - uy), toScreen(p.position + ux - uy),
+                    toScreen(p.position + ux + uy), toScreen(p.position - ux + uy), p.color);
+            }
+            else
+            {
+                Blend(false);
+                DrawCircleV(toScreen(p.position), half * ppu, ToRaylib(p.color));
+            }
+        }
+    }
+
+    // ---------------- UI ----------------
+
+    void DrawCanvas(Canvas canvas, (int x, int y, int w, int h) view)
+    {
+        _graphics.Clear();
+        canvas.GetDrawOrder(_graphics);
+        float k = canvas.scaleFactor;
+        Rect? currentClip = null;
+        foreach (var g in _graphics)
+        {
+            Rect? clip = g.TryGetClipRect(out var c) ? c : null;
+            if (clip != currentClip)
+            {
+                currentClip = clip;
+                Blend(false);
+                if (clip is Rect cr)
+                {
+                    var a = canvas.CanvasToScreen(new Vector2(cr.xMin, cr.yMin));
+                    var b = canvas.CanvasToScreen(new Vector2(cr.xMax, cr.yMax));
+                    var w = ToWindow(new Rect(a.X, a.Y, b.X - a.X, b.Y - a.Y));
+                    int x0 = Math.Max(w.x, view.x), y0 = Math.Max(w.y, view.y);
+                    int x1 = Math.Min(w.x + w.w, view.x + view.w), y1 = Math.Min(w.y + w.h, view.y + view.h);
+                    Scissor((x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)));
+                }
+                else Scissor(view);
+            }
+            var m = g.rectTransform.LocalToCanvasMatrix();
+            Vector2 ToScreen(Vector2 local)
+            {
+                var s = canvas.CanvasToScreen(Vector2.Transform(local, m));
+                return new Vector2(s.X, _sh - s.Y);
+            }
+            switch (g)
+            {
+                case Image img: DrawImage(img, ToScreen); break;
+                case Text txt when txt.text.Length > 0: DrawUiText(txt, ToScreen, k); break;
+            }
+        }
+        _graphics.Clear();
+        if (currentClip != null) { Blend(false); Scissor(view); }
+    }
+
+    void DrawImage(Image img, Func<Vector2, Vector2> toScreen)
+    {
+        var colour = img.drawColor;
+        if (colour.a <= 0f) return;
+        img.GetFillFan(_fan);
+        if (_fan.Count < 3) return;
+        var r = img.rectTransform.rect;
+        Texture2D? tex = img.sprite != null ? Texture(img.sprite) : null;
+        if (img.sprite != null && tex == null) return; // a sprite without art draws nothing
+        var (ox, oy, sw, sh) = (r.x, r.y, r.width, r.height);
+        if (tex != null && img.preserveAspect && img.sprite!.size.X > 0 && img.sprite.size.Y > 0)
+        {
+            float aspect = img.sprite.size.X / img.sprite.size.Y;
+            if (sw / sh > aspect) { float w = sh * aspect; ox += (sw - w) * 0.5f; sw = w; }
+            else { float h = sw / aspect; oy += (sh - h) * 0.5f; sh = h; }
+        }
+        Vector2 At(Vector2 f) => toScreen(new Vector2(ox + f.X * sw, oy + f.Y * sh));
+
+        if (tex is Texture2D t)
+        {
+            Blend(true);
+            var p = Premultiplied(colour);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(t.Id);
+            for (int i = 1; i + 1 < _fan.Count; i++)
+            {
+                FanVertex(_fan[0], At(_fan[0]), p);
+                FanVertex(_fan[i], At(_fan[i]), p);
+                FanVertex(_fan[i + 1], At(_fan[i + 1]), p);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        else
+        {
+            Blend(false);
+            var c = ToRaylib(colour);
+            Rlgl.Begin(DrawMode.Triangles);
+            for (int i = 1; i + 1 < _fan.Count; i++)
+            {
+                Vertex(At(_fan[0]), c); Vertex(At(_fan[i]), c); Vertex(At(_fan[i + 1]), c);
+            }
+            Rlgl.End();
+        }
+    }
+
+    static void FanVertex(Vector2 uv, Vector2 at, RColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(at.X, at.Y);
+    }
+
+    void DrawUiText(Text txt, Func<Vector2, Vector2> toScreen, float k)
+    {
+        Blend(false);
+        var r = txt.rectTransform.rect;
+        var scale = txt.rectTransform.canvasScale;
+        float unit = k * MathF.Abs(scale.Y);
+        if (unit <= 0f) return;
+        // the rectangle on screen, axis-aligned (labels are not rotated in this game)
+        var a = toScreen(new Vector2(r.xMin, r.yMax));
+        var b = toScreen(new Vector2(r.xMax, r.yMin));
+        var box = new Rectangle(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+        _text.DrawInBox(txt.text, box, txt.fontSize * unit, txt.bestFit ? txt.minFontSize * unit : (float?)null, txt.alignment,
+            txt.fontStyle == FontStyle.Bold, txt.lineSpacing, txt.drawColor,
+            txt.outlineWidth > 0 ? txt.outlineColor : (EColor?)null, txt.outlineWidth * unit,
+            txt.shadow ? txt.shadowColor : (EColor?)null, new Vector2(txt.shadowOffset.X, -txt.shadowOffset.Y) * unit);
+    }
+
+    // ---------------- host overlay ----------------
 
     void DrawOverlay()
     {
@@ -40,36 +346,34 @@ public sealed class SceneRenderer : IDisposable
         float unit = sh / 1080f;
         if (_overlay.BreakShowing)
         {
-            DrawRectangle(0, 0, sw, sh, new RColor(14, 18, 32, 255));
-            DrawCentered("Sponsored break", sw * 0.5f, sh * 0.42f, 84 * unit, new RColor(255, 214, 102, 255), true);
-            DrawCentered("No ads on the desktop. Your reward arrives in a moment.", sw * 0.5f, sh * 0.53f, 36 * unit, new RColor(220, 226, 240, 255), false);
-            DrawCentered($"{MathF.Ceiling(_overlay.BreakRemaining):0}", sw * 0.5f, sh * 0.64f, 56 * unit, RColor.White, true);
+            DrawRectangleGradientV(0, 0, sw, sh, new RColor(24, 30, 58, 255), new RColor(10, 12, 24, 255));
+            _text.DrawCentered("Sponsored break", new Vector2(sw * 0.5f, sh * 0.40f), 92 * unit, true, new EColor(1f, 0.84f, 0.4f), EColor.black, 4 * unit);
+            _text.DrawCentered("No ads on the desktop. Your reward arrives in a moment.", new Vector2(sw * 0.5f, sh * 0.52f), 38 * unit, false, new EColor(0.86f, 0.89f, 0.95f), null, 0);
+            _text.DrawCentered($"{MathF.Ceiling(_overlay.BreakRemaining):0}", new Vector2(sw * 0.5f, sh * 0.64f), 64 * unit, true, EColor.white, null, 0);
         }
         float ty = sh * 0.86f;
         for (int i = _overlay.Toasts.Count - 1; i >= 0; i--)
         {
             var text = _overlay.Toasts[i].text;
             float size = 34 * unit;
-            var font = _fonts.For(size, false);
-            var m = MeasureTextEx(font, text, size, 0);
+            var m = _text.Measure(text, size, false);
             float pad = 22 * unit;
             var box = new Rectangle(sw * 0.5f - m.X * 0.5f - pad, ty - m.Y * 0.5f - pad * 0.6f, m.X + pad * 2, m.Y + pad * 1.2f);
-            DrawRectangleRounded(box, 0.5f, 12, new RColor(20, 20, 24, 220));
-            DrawTextEx(font, text, new Vector2(sw * 0.5f - m.X * 0.5f, ty - m.Y * 0.5f), size, 0, RColor.White);
+            DrawRectangleRounded(box, 0.5f, 12, new RColor(20, 20, 24, 225));
+            _text.DrawCentered(text, new Vector2(sw * 0.5f, ty), size, false, EColor.white, null, 0);
             ty -= box.Height + 12 * unit;
         }
     }
 
-    void DrawCentered(string text, float cx, float cy, float size, RColor colour, bool bold)
-    {
-        var font = _fonts.For(size, bold);
-        var m = MeasureTextEx(font, text, size, 0);
-        DrawTextEx(font, text, new Vector2(cx - m.X * 0.5f, cy - m.Y * 0.5f), size, 0, colour);
-    }
-
-    public static RColor ToRaylib(Quiverfall.Engine.Color c) =>
+    public static RColor ToRaylib(EColor c) =>
         new((byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255f + 0.5f),
             (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.a, 0f, 1f) * 255f + 0.5f));
 
-    public void Dispose() { }
+    static RColor Premultiplied(EColor c)
+    {
+        float a = Math.Clamp(c.a, 0f, 1f);
+        return ToRaylib(new EColor(c.r * a, c.g * a, c.b * a, a));
+    }
+
+    public void Dispose() => _sprites.Dispose();
 }

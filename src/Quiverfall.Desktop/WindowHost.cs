@@ -83,7 +83,7 @@ public sealed class WindowHost : IGameHost
         Input.SetAxis(1, pad ? -GetGamepadAxisMovement(0, GamepadAxis.LeftY) : 0f);
         Input.SetAxis(2, pad ? GetGamepadAxisMovement(0, GamepadAxis.RightX) : 0f);
         Input.SetAxis(3, pad ? -GetGamepadAxisMovement(0, GamepadAxis.RightY) : 0f);
-        SceneRenderer.FeedScroll(p, GetMouseWheelMove());
+        SceneRenderer.FeedScroll(GetMouseWheelMove());
     }
 
     public void Present(int frame)

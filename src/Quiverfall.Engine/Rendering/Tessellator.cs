@@ -79,11 +79,43 @@ internal static class Tessellator
 
     static void FillPolygon(Builder b, Vector2[] pts, Paint paint, float tol)
     {
+        if (paint.kind == PaintKind.Radial && RadialFan(b, pts, paint)) return;
         var tris = _tris ??= new List<int>(256);
         tris.Clear();
         EarClip(pts, tris);
         for (int i = 0; i < tris.Count; i += 3)
             PaintTriangle(b, pts[tris[i]], pts[tris[i + 1]], pts[tris[i + 2]], paint, tol);
+    }
+
+    /// <summary>
+    /// Radial fills of shapes that can all be seen from the gradient's centre (circles, blobs, highlights): a fan
+    /// from the centre is exact along every spoke, and each spoke is cut where the gradient ends so the flat
+    /// outer colour starts on a mesh edge. False when the centre cannot see the whole outline.
+    /// </summary>
+    static bool RadialFan(Builder b, Vector2[] pts, Paint paint)
+    {
+        int n = pts.Length;
+        var c = paint.from;
+        double area = 0;
+        for (int i = 0; i < n; i++) { var p = pts[i]; var q = pts[(i + 1) % n]; area += (double)p.X * q.Y - (double)q.X * p.Y; }
+        int dir = area >= 0 ? 1 : -1;
+        for (int i = 0; i < n; i++)
+            if (dir * Cross(c, pts[i], pts[(i + 1) % n]) <= 0) return false;
+        float r = paint.radius;
+        for (int k = 0; k < n; k++)
+        {
+            var p = pts[k]; var q = pts[(k + 1) % n];
+            float dp = Vector2.Distance(c, p), dq = Vector2.Distance(c, q);
+            if (dp <= r && dq <= r) { b.Tri(c, paint.color, p, paint.At(p), q, paint.At(q)); continue; }
+            // where each spoke leaves the gradient
+            var pe = dp > r ? c + (p - c) * (r / dp) : p;
+            var qe = dq > r ? c + (q - c) * (r / dq) : q;
+            b.Tri(c, paint.color, pe, paint.At(pe), qe, paint.At(qe));
+            var outer = paint.color2;
+            if (dp > r) b.Tri(pe, outer, p, outer, q, outer);
+            if (dq > r) b.Tri(pe, dp > r ? outer : paint.At(pe), q, outer, qe, outer);
+        }
+        return true;
     }
 
     static double Cross(Vector2 a, Vector2 b, Vector2 c) => ((double)b.X - a.X) * ((double)c.Y - b.Y) - ((double)b.Y - a.Y) * ((double)c.X - b.X);
@@ -107,6 +139,9 @@ internal static class Tessellator
         for (int i = 0; i < n; i++) idx[i] = area >= 0 ? i : n - 1 - i;
         var prev = new int[n]; var next = new int[n];
         for (int i = 0; i < n; i++) { prev[i] = (i + n - 1) % n; next[i] = (i + 1) % n; }
+        // only reflex vertices can sit inside an ear, and a convex vertex never turns reflex as ears go
+        var reflex = new bool[n];
+        for (int i = 0; i < n; i++) reflex[i] = Cross(p[idx[prev[i]]], p[idx[i]], p[idx[next[i]]]) <= eps;
 
         int remaining = n, cur = 0, miss = 0;
         while (remaining > 3)
@@ -114,7 +149,7 @@ internal static class Tessellator
             int pa = prev[cur], pc = next[cur];
             Vector2 A = p[idx[pa]], B = p[idx[cur]], C = p[idx[pc]];
             double cr = Cross(A, B, C);
-            bool ear = cr > eps && !AnyInside(p, idx, next, pc, pa, A, B, C);
+            bool ear = cr > eps && !AnyInside(p, idx, next, reflex, pc, pa, A, B, C);
             if (ear || miss > remaining)
             {
                 // With no ear left the outline is degenerate here: drop a flat vertex if there is one.
@@ -126,6 +161,8 @@ internal static class Tessellator
                 }
                 else { tris.Add(idx[pa]); tris.Add(idx[cur]); tris.Add(idx[pc]); }
                 next[pa] = pc; prev[pc] = pa;
+                reflex[pa] = Cross(p[idx[prev[pa]]], p[idx[pa]], p[idx[pc]]) <= eps;
+                reflex[pc] = Cross(p[idx[pa]], p[idx[pc]], p[idx[next[pc]]]) <= eps;
                 remaining--;
                 miss = 0;
                 cur = pa;
@@ -146,10 +183,11 @@ internal static class Tessellator
         return -1;
     }
 
-    static bool AnyInside(Vector2[] p, int[] idx, int[] next, int from, int to, Vector2 A, Vector2 B, Vector2 C)
+    static bool AnyInside(Vector2[] p, int[] idx, int[] next, bool[] reflex, int from, int to, Vector2 A, Vector2 B, Vector2 C)
     {
         for (int v = next[from]; v != to; v = next[v])
         {
+            if (!reflex[v]) continue;
             var q = p[idx[v]];
             if (q == A || q == B || q == C) continue;
             if (Cross(A, B, q) >= 0 && Cross(B, C, q) >= 0 && Cross(C, A, q) >= 0) return true;

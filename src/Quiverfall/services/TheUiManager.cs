@@ -42,7 +42,7 @@ public class TheUiManager : Behaviour
     /// <summary>The support address of the report e-mail; the game-information record supplies it.</summary>
     public static Func<string> ReportAddress = static () => "support@quiverfall.invalid";
 
-    public GameObject? m_CanvasOfPopup; // CANVAS-PENDING
+    public Canvas? m_CanvasOfPopup;
     public List<PopUp> LIST_POP_UP = new();
     int iTotalPopup;
     public bool bLoadingScene;
@@ -171,7 +171,12 @@ public class TheUiManager : Behaviour
     public void SetCameraForPopupCanvas(Camera _cam)
     {
         Debug.Log("Set Res");
-        // CANVAS-PENDING: renderMode camera space on _cam, sortingOrder 20000
+        if (m_CanvasOfPopup != null)
+        {
+            m_CanvasOfPopup.renderMode = RenderMode.ScreenSpaceCamera;
+            m_CanvasOfPopup.worldCamera = _cam;
+            m_CanvasOfPopup.sortingOrder = 20000;
+        }
         const float wide = 1.7777778f;
         float r = (float)Screen.width / Screen.height;
         if (r > wide)

@@ -1,0 +1,90 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Quiverfall.Desktop;
+
+/// <summary>
+/// Turns a sprite's vector art into a texture once: its triangle mesh drawn at 4× the sprite's nominal
+/// resolution into a render texture, then mipmapped and sampled trilinearly, which smooths every edge.
+/// Colours are stored premultiplied so the mipmaps and transparent edges carry no dark fringes.
+/// </summary>
+public sealed class SpriteRasterizer : IDisposable
+{
+    public const int Supersample = 4;
+    public const int MaxSide = 2048;
+    const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    readonly List<SpriteTexture> _all = new();
+
+    public int Count => _all.Count;
+    /// <summary>Rasterisations so far; the renderer restores its scissor and blend state when this moves.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>The sprite's texture, made on first use and remade when its art changes; null when it has no art.</summary>
+    public Texture2D? TextureOf(Sprite sprite)
+    {
+        var art = sprite.art;
+        if (art == null) return null;
+        if (sprite.nativeHandle is SpriteTexture st && _all.Contains(st))
+        {
+            if (st.ArtVersion == art.version) return st.Valid ? st.Target.Texture : null;
+            UnloadRenderTexture(st.Target);
+            _all.Remove(st);
+        }
+        Generation++;
+        st = Rasterize(sprite, art);
+        sprite.nativeHandle = st;
+        _all.Add(st);
+        return st.Valid ? st.Target.Texture : null;
+    }
+
+    public static (int w, int h) TextureSize(Sprite sprite, VectorArt art)
+    {
+        float ppu = sprite.pixelsPerUnit > 0 ? sprite.pixelsPerUnit : 100f;
+        float w = MathF.Max(sprite.size.X, 1e-3f) * ppu * Supersample, h = MathF.Max(sprite.size.Y, 1e-3f) * ppu * Supersample;
+        float k = MathF.Min(1f, MaxSide / MathF.Max(w, h));
+        return (Math.Clamp((int)MathF.Ceiling(w * k), 4, MaxSide), Math.Clamp((int)MathF.Ceiling(h * k), 4, MaxSide));
+    }
+
+    static SpriteTexture Rasterize(Sprite sprite, VectorArt art)
+    {
+        var mesh = art.Tessellate();
+        var (tw, th) = TextureSize(sprite, art);
+        var st = new SpriteTexture { ArtVersion = art.version, Target = LoadRenderTexture(tw, th) };
+        st.Valid = IsRenderTextureValid(st.Target);
+        if (!st.Valid) return st;
+        float sx = tw / art.width, sy = th / art.height;
+
+        // the window's scissor would clip the texture too
+        EndScissorMode();
+        BeginTextureMode(st.Target);
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        // colour blends as usual, alpha accumulates: the texture ends up premultiplied
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.Begin(DrawMode.Triangles);
+        var rgba = mesh.rgba;
+        for (int i = 0; i < mesh.vertexCount; i++)
+        {
+            Rlgl.Color4ub(rgba[i * 4], rgba[i * 4 + 1], rgba[i * 4 + 2], rgba[i * 4 + 3]);
+            // art is y-up; the render texture's top row is where raylib's y = 0 is, and it reads back flipped
+            Rlgl.Vertex2f(mesh.x[i] * sx, (art.height - mesh.y[i]) * sy);
+        }
+        Rlgl.End();
+        EndBlendMode();
+        EndTextureMode();
+
+        var tex = st.Target.Texture;
+        GenTextureMipmaps(ref tex);
+        st.Target.Texture = tex;
+        SetTextureFilter(st.Target.Texture, TextureFilter.Trilinear);
+        SetTextureWrap(st.Target.Texture, TextureWrap.Clamp);
+        return st;
+    }
+
+    public void Dispose()
+    {
+        foreach (var st in _all) if (st.Valid) UnloadRenderTexture(st.Target);
+        _all.Clear();
+    }
+}

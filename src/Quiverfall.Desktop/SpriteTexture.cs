@@ -1,0 +1,11 @@
+using Raylib_cs;
+
+namespace Quiverfall.Desktop;
+
+/// <summary>A sprite's art rasterised into a texture (premultiplied alpha, mipmapped), and the art version it shows.</summary>
+internal sealed class SpriteTexture
+{
+    public RenderTexture2D Target;
+    public int ArtVersion;
+    public bool Valid;
+}

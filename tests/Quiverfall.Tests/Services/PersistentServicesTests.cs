@@ -1,0 +1,111 @@
+using Quiverfall.Engine;
+using Xunit;
+using POP_UP = Quiverfall.TheUiManager.POP_UP;
+
+namespace Quiverfall.Tests;
+
+public class PersistentServicesTests : EngineTest
+{
+    [Fact]
+    public async Task CreatesTheThreeManagersWithTheirContent()
+    {
+        var s = PersistentServices.Create();
+        Assert.Same(s.ui, TheUiManager.Instance);
+        Assert.Same(s.sound, TheSoundManager.Instance);
+        Assert.Same(s.music, MusicManager.Instance);
+
+        Assert.Equal(Enum.GetValues<POP_UP>(), s.ui.LIST_POP_UP.Select(p => p.ePopup));
+        Assert.Equal(Enum.GetNames<POP_UP>(), s.ui.LIST_POP_UP.Select(p => p.objPopup!.name));
+        Assert.All(s.ui.LIST_POP_UP, p => Assert.False(p.objPopup!.activeSelf));
+        Assert.Equal(20000, s.ui.m_CanvasOfPopup!.sortingOrder);
+        var cam = new GameObject("Main Camera").AddComponent<Camera>();
+        s.ui.SetCameraForPopupCanvas(cam);
+        Assert.Same(cam, s.ui.m_CanvasOfPopup.worldCamera);
+        Assert.Equal(RenderMode.ScreenSpaceCamera, s.ui.m_CanvasOfPopup.renderMode);
+        Assert.NotNull(s.ui.LIST_POP_UP[(int)POP_UP.loading].objPopup!.GetComponent<Loading>());
+
+        Assert.Equal(42, s.sound.LIST_SOUND.Count(e => e.auAudioClip != null));
+        s.sound.PlaySound(TheSoundManager.SOUND.ui_click_next);
+        Assert.Contains(Audio.Played, p => p.oneShot && p.clip == "ui_click_next");
+
+        // Music is made off the main thread and starts on the first frame after it is ready.
+        await SoundContent.LoadMusicAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        Runtime.Frame(1f / 60f);
+        var music = Assert.Single(Audio.Played, p => !p.oneShot);
+        Assert.StartsWith("music_", music.clip);
+        var source = s.music.GetComponent<AudioSource>()!;
+        Assert.True(source.loop);
+        Assert.Equal(0.5f, source.volume);
+        Assert.Equal(2, s.music.LIST_SOUND_TRACK.Count);
+    }
+
+    [Fact]
+    public void ASecondCallMakesCopiesThatRemoveThemselves()
+    {
+        var first = PersistentServices.Create();
+        PersistentServices.Create();
+        Runtime.Frame(1f / 60f);
+        Assert.Same(first.ui, TheUiManager.Instance);
+        Assert.Single(Runtime.FindAll<TheUiManager>(true));
+        Assert.Single(Runtime.FindAll<TheSoundManager>(true));
+        Assert.Single(Runtime.FindAll<MusicManager>(true));
+        Assert.Single(Runtime.FindAll<Loading>(true));
+    }
+
+    [Fact]
+    public void TheLoadingCoverFadesInHidesThePopupsAndTakesItselfDownAfterTheSceneChange()
+    {
+        int menuBuilds = 0, events = 0;
+        SceneManager.Register("Menu", 1, () => menuBuilds++);
+        var s = PersistentServices.Create();
+        var ui = s.ui;
+        var cover = ui.LIST_POP_UP[(int)POP_UP.loading].objPopup!;
+        var image = cover.GetComponent<Image>()!;
+        Runtime.Frame(1f / 60f);
+        ui.ShowPopup(POP_UP.pause);
+        TheEventManager.OnShowPopup += () => events++;
+        TheEventManager.OnHidePopup += () => events++;
+
+        ui.LoadScene(TheUiManager.SCENE.Menu);
+        int frames = 0;
+        while (image.color.a < 1f && frames < 100) { Runtime.Frame(1f / 60f); frames++; }
+        Assert.InRange(frames, 10, 16);   // about a quarter of a second at 60 frames a second
+        Assert.False(ui.isShowing(POP_UP.pause));
+        Assert.True(ui.isShowing(POP_UP.loading));
+        Assert.Equal(0, menuBuilds);
+
+        Run(0.2f);
+        Assert.Equal(1, menuBuilds);
+        Assert.True(ui.isShowing(POP_UP.loading));   // still covering the new scene
+        Assert.InRange(image.color.a, 0.5f, 1f);
+
+        Run(1.5f);
+        Assert.False(ui.isShowing(POP_UP.loading));
+        Assert.True(image.color.a <= 0f);
+        Assert.Equal(0, events);   // the cover and HideAll post nothing
+        Assert.False(ui.bLoadingScene);
+    }
+
+    [Fact]
+    public void AStandInPopupClosesWithItsButton()
+    {
+        var s = PersistentServices.Create();
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        s.ui.SetCameraForPopupCanvas(cam);
+        Runtime.Frame(1f / 60f);
+        int hidden = 0;
+        TheEventManager.OnHidePopup += () => hidden++;
+        s.ui.ShowPopup(POP_UP.pause);
+
+        var close = s.ui.LIST_POP_UP[(int)POP_UP.pause].objPopup!.transform.Find("buClose")!;
+        var at = s.ui.m_CanvasOfPopup!.CanvasToScreen(close.GetComponent<RectTransform>()!.GetWorldRectInCanvas().center);
+        Input.PressPointer(at);
+        Runtime.Frame(1f / 60f);
+        Input.ReleasePointer();
+        Runtime.Frame(1f / 60f);
+
+        Assert.False(s.ui.isShowing(POP_UP.pause));
+        Assert.Equal(1, hidden);
+        Assert.Contains(Audio.Played, p => p.oneShot && p.clip == "ui_click_back");
+    }
+}
