@@ -278,12 +278,13 @@ public static class BackgroundArt
             case "volcano":
                 k.Fill(Ridge(x => 110 + Wave(x, n, 40, 700)), haze);
                 float vx = 1150;
-                var cone = new[] { V(vx - 600, 0), V(vx - 120, 360), V(vx - 60, 372), V(vx + 60, 368), V(vx + 130, 350), V(vx + 620, 0) };
+                const float top = 290;
+                var cone = new[] { V(vx - 560, 0), V(vx - 110, top - 12), V(vx - 55, top), V(vx + 55, top - 4), V(vx + 120, top - 20), V(vx + 580, 0) };
+                k.Halo(vx, top + 10, 140, Pal.C("#ff6a1a"), 0.7f);
                 k.Fill(cone, t.Far);
-                k.Halo(vx, 380, 200, Pal.C("#ff6a1a"), 0.7f);
-                k.Fill(new[] { V(vx - 60, 372), V(vx + 60, 368), V(vx + 30, 340), V(vx - 30, 344) }, Pal.C("#ffb040"));
-                foreach (var (dx, len) in new[] { (-40f, 220f), (20f, 300f), (60f, 160f) })
-                    k.Stroke(Trace.From(vx + dx, 350).Q(vx + dx * 3, 350 - len * 0.5f, vx + dx * 5, 350 - len).Pts(), 9, Pal.A(Pal.C("#ff7a20"), 0.85f));
+                k.Fill(new[] { V(vx - 55, top), V(vx + 55, top - 4), V(vx + 28, top - 26), V(vx - 28, top - 22) }, Pal.C("#ffb040"));
+                foreach (var (dx, len) in new[] { (-40f, 180f), (20f, 240f), (50f, 130f) })
+                    k.Stroke(Trace.From(vx + dx * 0.8f, top - 20).Q(vx + dx * 2.5f, top - 20 - len * 0.5f, vx + dx * 4, top - 20 - len).Pts(), 8, Pal.A(Pal.C("#ff7a20"), 0.85f));
                 break;
             default: // columns
                 k.Fill(Ridge(x => 110 + Wave(x, n, 40, 800)), haze);

@@ -97,33 +97,33 @@ public static class CharacterParts
         k.Part(rim, Pal.Lighten(hood, 0.08f), 0.9f, false);
         k.Fill(ArcBand(38, 38, 21.5f, 23f, 20, 160, 20), Pal.A(s.Trim, 0.9f));
         Eyes(k, s, 39, false);
-        Nose(k, s, 56, 33);
-        k.Ink(Trace.From(45, 26).Q(49, 23, 53, 26).Pts(), 2.2f);
+        Nose(k, s, 55, 32, 0.8f);
+        k.Ink(Trace.From(44, 25).Q(49, 21, 54, 25).Pts(), 2.2f);
     }
 
     static void HelmetHead(Sketch k, CharacterSkin s)
     {
-        Face(k, s, 34, 36, 22, 23);
-        k.Part(Ellipse(17, 36, 4.5f, 6, 16), Pal.Darken(s.SkinTone, 0.05f), 0.85f, false, true, 2f);
+        Face(k, s, 34, 34, 22, 23);
+        k.Part(Ellipse(17, 33, 4.5f, 6, 16), Pal.Darken(s.SkinTone, 0.05f), 0.85f, false, true, 2f);
         // stubble along the jaw
         k.Fill(Trace.From(22, 24).Q(34, 10, 54, 22).Q(50, 16, 36, 15).Q(26, 16, 22, 24).Pts(), Pal.A(s.Hair, 0.25f));
-        Eyes(k, s, 37, true);
-        Nose(k, s, 57, 31, 1.1f);
+        Eyes(k, s, 32, true);
+        Nose(k, s, 57, 27, 1.1f);
         // moustache
-        var mo = Trace.From(44, 27).Q(52, 31, 60, 26).Q(56, 22, 52, 25).Q(48, 22, 44, 27).Pts();
+        var mo = Trace.From(44, 23).Q(52, 27, 60, 22).Q(56, 18, 52, 21).Q(48, 18, 44, 23).Pts();
         k.Part(mo, s.Hair, 0.85f, false, true, 2f);
-        k.Ink(new[] { V(47, 20), V(53, 21) }, 2f);
+        k.Ink(new[] { V(47, 16), V(53, 17) }, 2f);
         // kettle helmet: dome, brim, nose guard
-        var dome = Arc(33, 42, 26, 0, 180, 28).Concat(new[] { V(7, 42) }).ToArray();
+        var dome = Arc(33, 45, 26, 0, 180, 28).Concat(new[] { V(7, 45) }).ToArray();
         k.Part(dome, s.Headgear, 0.86f);
-        k.Gleam(Arc(33, 42, 20, 110, 150, 8), 3f, 0.6f);
-        var brim = RoundRect(2, 38, 62, 8, 4);
+        k.Gleam(Arc(33, 45, 20, 110, 150, 8), 3f, 0.6f);
+        var brim = RoundRect(2, 40, 62, 8, 4);
         k.Part(brim, Pal.Darken(s.Headgear, 0.08f), 0.8f, false);
-        k.Part(RoundRect(49, 22, 6, 20, 3), Pal.Darken(s.Headgear, 0.05f), 0.8f, false, true, 2.4f);
-        foreach (var x in new[] { 10f, 22f, 34f, 46f, 58f }) k.Dot(x, 42, 1.6f, s.Boss ? Pal.Gold : Pal.Lighten(s.Headgear, 0.3f));
+        k.Part(RoundRect(52, 24, 6, 20, 3), Pal.Darken(s.Headgear, 0.05f), 0.8f, false, true, 2.4f);
+        foreach (var x in new[] { 10f, 22f, 34f, 46f, 58f }) k.Dot(x, 44, 1.6f, s.Boss ? Pal.Gold : Pal.Lighten(s.Headgear, 0.3f));
         if (s.Boss)
         {
-            k.Fill(RoundRect(3, 45, 60, 2.4f, 1.2f), Pal.Gold);
+            k.Fill(RoundRect(3, 47, 60, 2.4f, 1.2f), Pal.Gold);
             // crest of the champion
             var crest = Trace.From(20, 64).Q(28, 80, 44, 74).Q(36, 72, 34, 64).Pts();
             k.Part(crest, Pal.C("#c0202a"), 0.85f, true, true, 2.4f);

@@ -284,6 +284,7 @@ public static class PropArt
     {
         // stone plinth with a plank top; the archer's feet on the top edge (the pivot)
         var k = Sketch.World(1.5f, 0.9f);
+        // sunk into the ground strip: only its top shows above the grass
         var stone = Trace.From(10, 0).L(140, 0).L(132, 72).L(18, 72).Pts();
         k.Part(stone, Pal.C("#9a9488"), 0.88f);
         for (int r = 0; r < 2; r++)
