@@ -19,6 +19,7 @@ public sealed class CommandLine
     public int WindowHeight = 720;
     public bool Fullscreen;
     public string? ExportSounds;
+    public string? Scene;
 
     public static readonly IReadOnlyList<CommandOption> Options = new List<CommandOption>
     {
@@ -31,6 +32,7 @@ public sealed class CommandLine
         new("--screenshot-frame", "N", "the frame the screenshot is taken after (default 90)", (c, v) => c.ScreenshotFrame = Int(v, "--screenshot-frame", 1)),
         new("--window", "WxH", "window size in pixels (default 1280x720)", (c, v) => (c.WindowWidth, c.WindowHeight) = Size(v)),
         new("--fullscreen", null, "start in fullscreen (F11 toggles)", (c, _) => c.Fullscreen = true),
+        new("--scene", "NAME", "start in the named scene instead of the splash (Menu, ArtPreview, ...)", (c, v) => c.Scene = NonEmpty(v, "--scene")),
         new("--export-sounds", "DIR", "write every sound effect and music track as a WAV file into DIR and exit", (c, v) => c.ExportSounds = NonEmpty(v, "--export-sounds")),
     };
 

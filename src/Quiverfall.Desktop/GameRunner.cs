@@ -27,7 +27,13 @@ public static class GameRunner
             host.Open();
             DesktopServices.Install(overlay, options.Headless);
             GameBoot.Boot();
-            SceneManager.LoadScene(0);
+            if (options.Scene != null && !SceneManager.Exists(options.Scene))
+            {
+                Console.Error.WriteLine("Quiverfall.Desktop: no scene named '" + options.Scene + "'");
+                return 2;
+            }
+            if (options.Scene != null) SceneManager.LoadScene(options.Scene);
+            else SceneManager.LoadScene(0);
             RunLoop(host, overlay, options, sinceLaunch, launchMs);
         }
         catch (Exception e)

@@ -6,6 +6,7 @@ public static class GameBoot
     public static void Boot()
     {
         Application.productName = "Quiverfall";
+        ArtContent.RegisterAll();
         SplashScene.Register();
         MenuScene.Register();
     }
