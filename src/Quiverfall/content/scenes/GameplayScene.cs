@@ -84,9 +84,9 @@ public static class GameplayScene
         head.gameObject.SetActive(false);
         c.objHeadshot = head.gameObject;
 
-        c.m_HpBar = Bar(canvas, "HpBar", "HP", new Vector2(-560f, 480f), Color.Hex("#e53935"), panel);
-        c.m_ShieldBar = Bar(canvas, "ShieldBar", "SHIELD", new Vector2(-560f, 420f), Color.Hex("#42a5f5"), panel);
-        c.m_HatBar = Bar(canvas, "HatBar", "HAT", new Vector2(-560f, 360f), Color.Hex("#ab7df6"), panel);
+        c.m_HpBar = Bar(canvas, "HpBar", "HP", new Vector2(-470f, 480f), Color.Hex("#e53935"), panel);
+        c.m_ShieldBar = Bar(canvas, "ShieldBar", "SHIELD", new Vector2(-470f, 420f), Color.Hex("#42a5f5"), panel);
+        c.m_HatBar = Bar(canvas, "HatBar", "HAT", new Vector2(-470f, 360f), Color.Hex("#ab7df6"), panel);
         c.m_EnemyBar = Bar(canvas, "EnemyBar", "ENEMY", new Vector2(0f, 410f), Color.Hex("#ff9f1c"), panel);
         c.m_EnemyBar.SetText("");
 
