@@ -73,6 +73,21 @@ public sealed class DataTestEnv : IDisposable
 
     public void WritePlainSave(string xml) => File.WriteAllText(SavePath, Encrypt(xml), new ASCIIEncoding());
 
+    /// <summary>A sound player with every effect as a silent clip named after its member, on a recording backend.</summary>
+    public static RecordingAudioBackend RecordSounds()
+    {
+        var audio = new RecordingAudioBackend();
+        AudioSystem.Backend = audio;
+        Runtime.BeginBuild();
+        var go = new GameObject("TheSoundManager");
+        go.AddComponent<AudioSource>();
+        var sound = go.AddComponent<TheSoundManager>();
+        foreach (var s in Enum.GetValues<TheSoundManager.SOUND>())
+            sound.LIST_SOUND.Add(new TheSoundManager.SOUND_CONFIG(s, new AudioClip(s.ToString(), new short[10], 1000)));
+        Runtime.EndBuild();
+        return audio;
+    }
+
     public static bool Logged(string text) => Debug.Lines.Any(l => l.Contains(text));
     public static int CountLogged(string text) => Debug.Lines.Count(l => l.Contains(text));
 }

@@ -302,6 +302,7 @@ public class SaveFileTests : IDisposable
     public void MyGetPlaysTheCoinSoundSavesThenRefreshes()
     {
         var dm = DataTestEnv.NewDataManager();
+        var audio = DataTestEnv.RecordSounds();
         var calls = new List<string>();
         TheEventManager.OnUpdateInfo += () => calls.Add(env.DecryptSave().Contains("<iCoin>250</iCoin>") ? "saved" : "unsaved");
 
@@ -309,13 +310,15 @@ public class SaveFileTests : IDisposable
 
         Assert.Equal(new[] { "saved" }, calls);
         Assert.Equal(250, dm.THE_DATA_PLAYER.iCoin);
+        Assert.Equal(new[] { "sfx_coin" }, audio.Played.Where(p => p.oneShot).Select(p => p.clip));
     }
 
     [Fact]
     public void ResetGameErasesProgressAndPreferencesThenGoesToTheMenu()
     {
         var dm = DataTestEnv.NewDataManager();
-        PlayerPrefs.SetInt("Sound", 1);
+        DataTestEnv.RecordSounds();
+        TheSoundManager.Instance!.Mute = true;
         PlayerPrefs.SetInt("Music", 0);
         PlayerPrefs.Save();
         dm.THE_DATA_PLAYER.iCoin = 9000;
@@ -334,5 +337,6 @@ public class SaveFileTests : IDisposable
         Assert.Equal(1, PlayerPrefs.GetInt("firsttime"));
         Assert.False(File.Exists(env.SavePath + ".stale"));
         Assert.Equal(1, menus);
+        Assert.True(TheSoundManager.Instance.Mute);   // the running game keeps its switch until the next start
     }
 }
