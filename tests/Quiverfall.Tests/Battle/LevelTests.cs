@@ -96,6 +96,46 @@ public class LevelTests : GameplaySceneTest
         Assert.Equal(new[] { "LoadLevel :: 6" }, Analytics.Events);
     }
 
+    public static TheoryData<string> HostileLevelFiles() => new()
+    {
+        "",
+        "null",
+        "[1, 2, 3]",
+        "\"enemies\"",
+        "{ \"enemies\": 5 }",
+        "{ \"isDefaul\": \"yes\", \"enemies\": [] }",
+        "{ \"enemies\": [ null ] }",
+        "{ \"enemies\": [ 7, \"enemy_soldier\" ] }",
+        "{ \"enemies\": [ { \"template\": 7 } ] }",
+        "{ \"enemies\": [ { \"template\": \"enemy_soldier\", \"x\": \"left\" } ] }",
+        "{ \"enemies\": [ { \"template\": \"enemy_soldier\", \"x\": 1e400, \"y\": -1e400 } ] }",
+        "{ \"enemies\": [ { \"template\": \"enemy_soldier\", \"x\": 99999999999999999999999999999999999999999999999 } ] }",
+        "{ \"enemies\": [ { \"template\": \"dragon\" } ] }",
+        "{ \"enemies\": [ { \"template\": \"character\" } ] }",
+        "{ \"enemies\": [ { \"template\": \"../../etc/passwd\" } ] }",
+        "{ \"enemies\": [ { \"template\": \"\" } ] }",
+        "{ \"enemies\": [ { } ] }",
+        "{ \"enemies\": " + new string('[', 5000) + new string(']', 5000) + " }",
+        "{ \"note\": " + new string('{', 200) + " }",
+        "{ \"enemies\": [" + string.Join(",", Enumerable.Repeat("{\"template\":\"enemy_soldier\"}", 100000)) + "] }",
+        "\u0000\u0001garbage\uFFFD",
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileLevelFiles))]
+    public void AHostileLevelFileNeverCrashesTheBattle(string json)
+    {
+        var bad = TempLevel(json);
+        LevelLibrary.RegisterFile("Levels/Level_6", bad);
+        StartBattle(GAME_MODE.campain, 6);
+        Assert.Contains(Debug.Lines, l => l.Contains(bad) && l.Contains("malformed"));
+        Assert.True(Level.isDefaul);
+        Assert.Equal(GameMath.GetNumberEnemyEachLevel(6), Level.LIST_ENEMY.Count);
+        Assert.Single(Runtime.FindAll<Character>());
+        Frames(200);
+        Assert.Equal(GameManager.GAME_STATUS.playing, Controller.GAME_MANAGER.CURRENT_GAME_STATUS);
+    }
+
     [Fact]
     public void NightmareAlwaysBuildsTheRandomLevel()
     {
