@@ -159,6 +159,37 @@ public class LevelTests : GameplaySceneTest
         Assert.DoesNotContain(Debug.Lines, l => l.Contains("LEVEL: "));
     }
 
+    /// <summary>A rough threat of one enemy: soldiers walk in, archers shoot back (more so when they move), mages throw volleys.</summary>
+    static float Threat(string id)
+    {
+        if (id == "enemy_soldier") return 1f;
+        if (id == "enemy_magic") return 2.5f;
+        var a = EnemyTemplates.ARCHERS.Single(x => x.id == id);
+        return a.style == 0 ? 1.4f : a.speed == SPEED.slow ? 1.7f : 2f;
+    }
+
+    [Fact]
+    public void TheCampaignLevelsGrowHarderInNumberAndKind()
+    {
+        var kinds = new HashSet<string>();
+        int lastCount = 0;
+        float lastThreat = 0f;
+        for (int n = 1; n <= LevelLibrary.AuthoredLevels; n++)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(LevelLibrary.Folder, "Level_" + n + ".json")));
+            var ids = doc.RootElement.GetProperty("enemies").EnumerateArray().Select(e => e.GetProperty("template").GetString()!).ToList();
+            float threat = ids.Sum(Threat);
+            Assert.True(ids.Count >= lastCount, $"level {n} has fewer enemies than level {n - 1}");
+            Assert.True(threat > lastThreat, $"level {n} is no harder than level {n - 1}");
+            if (n == 1) Assert.All(ids, id => Assert.Equal("enemy_soldier", id));
+            kinds.UnionWith(ids);
+            (lastCount, lastThreat) = (ids.Count, threat);
+        }
+        Assert.True(lastCount > 8, "the last authored level should test the field's limit of eight");
+        Assert.Contains("enemy_magic", kinds);
+        Assert.True(kinds.Count(k => k.StartsWith("enemy_archer_")) >= 5, "most archer patrol styles appear in the campaign");
+    }
+
     public override void Dispose()
     {
         LevelLibrary.RegisterFile("Levels/Level_4", Path.Combine(LevelLibrary.Folder, "Level_4.json"));
