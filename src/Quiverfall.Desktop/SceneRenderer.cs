@@ -157,7 +157,9 @@ public sealed class SceneRenderer : IDisposable
     static void TexturedQuad(Texture2D t, Vector2 a, Vector2 b, Vector2 c, Vector2 d, EColor tint)
     {
         var p = Premultiplied(tint);
-        // texture after Begin: a change of draw mode resets the batch's texture
+        // texture after Begin: a change of draw mode resets the batch's texture. And before it too: a texture
+        // change after Begin opens a new draw that keeps a stale mode (text quads drawn as triangles, or back).
+        Rlgl.SetTexture(t.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(t.Id);
         Rlgl.Color4ub(p.R, p.G, p.B, p.A);
@@ -290,6 +292,7 @@ public sealed class SceneRenderer : IDisposable
         {
             Blend(true);
             var p = Premultiplied(colour);
+            Rlgl.SetTexture(t.Id);   // before and after Begin, as in TexturedQuad
             Rlgl.Begin(DrawMode.Triangles);
             Rlgl.SetTexture(t.Id);
             for (int i = 1; i + 1 < _fan.Count; i++)

@@ -119,7 +119,7 @@ public static class Runtime
         {
             c._awoken = true;
             c.EngineAwake();
-            if (c is Behaviour ba) Guard(ba.CallAwake);
+            if (c is Behaviour ba) Guard(ba, static x => x.CallAwake());
             if (c.IsDestroyed || !c.gameObject._activeInHierarchy) return;
         }
         if (c is Behaviour b)
@@ -128,7 +128,7 @@ public static class Runtime
             b._enabledCalled = true;
             AddToLists(b);
             c.EngineEnable();
-            Guard(b.CallOnEnable);
+            Guard(b, static x => x.CallOnEnable());
         }
         else c.EngineEnable();
     }
@@ -139,7 +139,7 @@ public static class Runtime
         b._enabledCalled = false;
         RemoveFromLists(b);
         b.EngineDisable();
-        Guard(b.CallOnDisable);
+        Guard(b, static x => x.CallOnDisable());
     }
 
     static void AddToLists(Behaviour b)
@@ -195,9 +195,11 @@ public static class Runtime
         foreach (var ch in go.transform._children) SetFlagsOnly(ch.gameObject, active && ch.gameObject.activeSelf);
     }
 
-    static void Guard(Action a)
+    // A static hook and its behaviour, not a bound method group: pooled objects switch on and off all the
+    // time, and binding b.CallOnEnable would allocate a delegate at every switch.
+    static void Guard(Behaviour b, Action<Behaviour> hook)
     {
-        try { a(); }
+        try { hook(b); }
         catch (Exception e) { ExceptionsSeen++; Debug.LogException(e); }
     }
 
@@ -292,7 +294,7 @@ public static class Runtime
             Disable(b);
             Coroutines.StopAll(b);
             Scheduler.Cancel(b, null);
-            if (b._awoken) Guard(b.CallOnDestroy);
+            if (b._awoken) Guard(b, static x => x.CallOnDestroy());
             _startPending.Remove(b);
         }
         else if (c._awoken) c.EngineDisable();
@@ -320,7 +322,7 @@ public static class Runtime
                 Coroutines.StopAll(b);
                 Scheduler.Cancel(b, null);
                 _startPending.Remove(b);
-                if (b._awoken) Guard(b.CallOnDestroy);
+                if (b._awoken) Guard(b, static x => x.CallOnDestroy());
             }
             c.EngineDestroy();
         }
@@ -430,7 +432,7 @@ public static class Runtime
                 if (b._started || b.IsDestroyed) continue;
                 if (!b.isActiveAndEnabled) { _startPending.Add(b); continue; }
                 b._started = true;
-                Guard(b.CallStart);
+                Guard(b, static x => x.CallStart());
             }
             // those left waiting for activation stay for a later frame
             if (_startPending.TrueForAll(x => !x.isActiveAndEnabled)) break;

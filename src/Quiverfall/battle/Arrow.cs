@@ -41,6 +41,9 @@ public class Arrow : Behaviour
     protected Vector3 vVelocity, vEuler, _vPosRotation;
     protected float _fAngleRoration;
 
+    // made once: a pooled throw is switched on and off every use, and a fresh method group would allocate each time
+    TheEventManager.FireballEvent? _onFireballExplosion;
+
     /// <summary>Layer of a projectile once it may hurt; for the first 0.02 s it is on layer 0 and touches nothing.</summary>
     public const int LAYER_ARMED = 8;
 
@@ -149,6 +152,8 @@ public class Arrow : Behaviour
         }
         CURRENT_POS = vHidingPos;
         go.SetActive(false);
+        // an enemy's fireball is made for its one throw and nothing takes it again: let it go, or every volley stays behind
+        if (!IsThrownByPlayer) Destroy(go);
     }
 
     public virtual void Explosion() { }
@@ -161,13 +166,13 @@ public class Arrow : Behaviour
     protected override void OnEnable()
     {
         Invoke(nameof(ShowTrail), 0.05f);
-        TheEventManager.OnFireballExplosion += HandleFireballExplosion;
+        TheEventManager.OnFireballExplosion += _onFireballExplosion ??= HandleFireballExplosion;
     }
 
     protected override void OnDisable()
     {
         if (_thisTrail != null) _thisTrail.time = 0f;
-        TheEventManager.OnFireballExplosion -= HandleFireballExplosion;
+        if (_onFireballExplosion != null) TheEventManager.OnFireballExplosion -= _onFireballExplosion;
     }
 
     void ShowTrail()

@@ -39,7 +39,10 @@ public class Fireball : Arrow
                 objEffectExplosion.SetActive(true);
             }
         }
-        (_thisGameobject ?? gameObject).SetActive(false);
+        var go = _thisGameobject ?? gameObject;
+        go.SetActive(false);
+        // made for this one throw (enemy shots are not pooled): gone at the end of the frame rather than kept forever
+        if (!IsThrownByPlayer) Destroy(go);
     }
 
     void ResetReadyState() => isReadyToExplosion = true;

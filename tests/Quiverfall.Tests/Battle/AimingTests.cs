@@ -75,15 +75,21 @@ public class AimingTests : GameplaySceneTest
         Assert.Equal(1, shots);
     }
 
-    [Fact]
-    public void APressOnThePauseButtonNeverArmsAShot()
+    [Theory]
+    [InlineData(-880f, 460f)]  // pause
+    [InlineData(-878f, 250f)]  // first support button
+    [InlineData(-878f, -188f)] // last support button
+    [InlineData(-878f, 104f)]  // a support button with no stock left
+    public void APressOnTheHudNeverArmsAShot(float x, float y)
     {
         StartBattle(GAME_MODE.campain, 1);
         WaitForWalkIn();
+        if (y == 104f)
+            foreach (var s in TheSupportManager.Instance!.LIST_SUPPORT) { s.buActive!.interactable = false; }
         int shots = 0;
         TheEventManager.OnPlayerShot += () => shots++;
-        // the pause button sits at (-880, 460) in the 1920 × 1080 frame
-        Input.PressPointer(new Vector2(960f - 880f, 540f + 460f));
+        // positions in the 1920 × 1080 frame (the test screen has that size)
+        Input.PressPointer(new Vector2(960f + x, 540f + y));
         Frames(1);
         Assert.False(Controller.IsShotTouching);
         Assert.False(Aim.isTouching);
@@ -91,7 +97,7 @@ public class AimingTests : GameplaySceneTest
         Frames(2);
         Assert.Equal(0, shots);
         Assert.Equal(0, Archer.iThrown);
-        Assert.True(Showing(TheUiManager.POP_UP.pause));
+        Assert.Equal(x == -880f, Showing(TheUiManager.POP_UP.pause));
     }
 
     [Fact]

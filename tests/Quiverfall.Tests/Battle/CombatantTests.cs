@@ -86,6 +86,12 @@ public class CombatantTests : IDisposable
         Assert.True(far.gameObject.activeSelf);
         Assert.True(other.gameObject.activeSelf);
         Assert.Equal(2, posts);
+
+        // a mage's fireball is made for its one throw: once blown up it does not stay behind in the scene
+        w.Step(1);
+        Assert.True(a.IsDestroyed);
+        Assert.True(near.IsDestroyed);
+        Assert.False(far.IsDestroyed);
     }
 
     [Fact]

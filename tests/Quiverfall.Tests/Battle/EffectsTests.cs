@@ -72,6 +72,26 @@ public class EffectsTests : IDisposable
     }
 
     [Fact]
+    public void APooledEffectSwitchesOnAndOffWithoutAllocating()
+    {
+        // the hooks of every behaviour run at each switch of a pooled copy: they must not cost garbage
+        var item = new GameObject("stuck");
+        item.AddComponent<SpriteRenderer>();
+        item.AddComponent<ArrowDetail>();
+        item.AddComponent<EffectFade>();
+        item.AddComponent<EffectSpray>();
+        item.SetActive(true);
+        item.SetActive(false);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            item.SetActive(true);
+            item.SetActive(false);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void CloudsDriftLeftAndWrapAround()
     {
         var cloud = GameObject.Instantiate(Resources.Load<ObjectTemplate>("Battle/Cloud")!, new Vector3(-11.95f, 3f, 0f), Quaternion.Identity);

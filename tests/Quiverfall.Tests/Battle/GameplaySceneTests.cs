@@ -27,7 +27,17 @@ public class GameplaySceneTests : GameplaySceneTest
         Assert.Equal(10, pools.GetObjectPooling(POOL.main_character_weapon)!.iTotalObject);
 
         Assert.Contains(Runtime.AllObjects(), o => o.GetComponent<TheCollider>()?.eCollider == COLLIDER.is_ground);
-        Assert.Equal(5, MainCode_Gameplay.Instance!.m_PlayerInput.m_DrawTrajectoryPath.LIST_BALL.Length);
+        var dots = MainCode_Gameplay.Instance!.m_PlayerInput.m_DrawTrajectoryPath.LIST_BALL;
+        Assert.Equal(5, dots.Length);
+        // each dot reads at a glance: a bright core about 0.4 units across, over a dark rim, above the combatants
+        foreach (var d in dots)
+        {
+            var core = d.GetComponent<SpriteRenderer>()!;
+            var rim = d.Find("Rim")!.GetComponent<SpriteRenderer>()!;
+            Assert.InRange(core.sprite!.size.X * d.lossyScale.X, 0.35f, 0.6f);
+            Assert.True(rim.color.r + rim.color.g + rim.color.b < 0.6f && rim.color.a >= 0.6f);
+            Assert.True(rim.sortingOrder < core.sortingOrder && rim.sortingOrder >= 50);
+        }
         Assert.Contains("LEVEL: 12", Debug.Lines);
         Assert.DoesNotContain("tutorial", Debug.Lines);
     }

@@ -96,6 +96,46 @@ public class LevelTests : GameplaySceneTest
         Assert.Equal(new[] { "LoadLevel :: 6" }, Analytics.Events);
     }
 
+    public static TheoryData<string> HostileLevelFiles() => new()
+    {
+        "",
+        "null",
+        "[1, 2, 3]",
+        "\"enemies\"",
+        "{ \"enemies\": 5 }",
+        "{ \"isDefaul\": \"yes\", \"enemies\": [] }",
+        "{ \"enemies\": [ null ] }",
+        "{ \"enemies\": [ 7, \"enemy_soldier\" ] }",
+        "{ \"enemies\": [ { \"template\": 7 } ] }",
+        "{ \"enemies\": [ { \"template\": \"enemy_soldier\", \"x\": \"left\" } ] }",
+        "{ \"enemies\": [ { \"template\": \"enemy_soldier\", \"x\": 1e400, \"y\": -1e400 } ] }",
+        "{ \"enemies\": [ { \"template\": \"enemy_soldier\", \"x\": 99999999999999999999999999999999999999999999999 } ] }",
+        "{ \"enemies\": [ { \"template\": \"dragon\" } ] }",
+        "{ \"enemies\": [ { \"template\": \"character\" } ] }",
+        "{ \"enemies\": [ { \"template\": \"../../etc/passwd\" } ] }",
+        "{ \"enemies\": [ { \"template\": \"\" } ] }",
+        "{ \"enemies\": [ { } ] }",
+        "{ \"enemies\": " + new string('[', 5000) + new string(']', 5000) + " }",
+        "{ \"note\": " + new string('{', 200) + " }",
+        "{ \"enemies\": [" + string.Join(",", Enumerable.Repeat("{\"template\":\"enemy_soldier\"}", 100000)) + "] }",
+        "\u0000\u0001garbage\uFFFD",
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileLevelFiles))]
+    public void AHostileLevelFileNeverCrashesTheBattle(string json)
+    {
+        var bad = TempLevel(json);
+        LevelLibrary.RegisterFile("Levels/Level_6", bad);
+        StartBattle(GAME_MODE.campain, 6);
+        Assert.Contains(Debug.Lines, l => l.Contains(bad) && l.Contains("malformed"));
+        Assert.True(Level.isDefaul);
+        Assert.Equal(GameMath.GetNumberEnemyEachLevel(6), Level.LIST_ENEMY.Count);
+        Assert.Single(Runtime.FindAll<Character>());
+        Frames(200);
+        Assert.Equal(GameManager.GAME_STATUS.playing, Controller.GAME_MANAGER.CURRENT_GAME_STATUS);
+    }
+
     [Fact]
     public void NightmareAlwaysBuildsTheRandomLevel()
     {
@@ -117,6 +157,37 @@ public class LevelTests : GameplaySceneTest
         for (int n = 1; n <= LevelLibrary.AuthoredLevels; n++)
             Assert.NotNull(LevelLibrary.LoadTemplate(Path.Combine(LevelLibrary.Folder, "Level_" + n + ".json")));
         Assert.DoesNotContain(Debug.Lines, l => l.Contains("LEVEL: "));
+    }
+
+    /// <summary>A rough threat of one enemy: soldiers walk in, archers shoot back (more so when they move), mages throw volleys.</summary>
+    static float Threat(string id)
+    {
+        if (id == "enemy_soldier") return 1f;
+        if (id == "enemy_magic") return 2.5f;
+        var a = EnemyTemplates.ARCHERS.Single(x => x.id == id);
+        return a.style == 0 ? 1.4f : a.speed == SPEED.slow ? 1.7f : 2f;
+    }
+
+    [Fact]
+    public void TheCampaignLevelsGrowHarderInNumberAndKind()
+    {
+        var kinds = new HashSet<string>();
+        int lastCount = 0;
+        float lastThreat = 0f;
+        for (int n = 1; n <= LevelLibrary.AuthoredLevels; n++)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(LevelLibrary.Folder, "Level_" + n + ".json")));
+            var ids = doc.RootElement.GetProperty("enemies").EnumerateArray().Select(e => e.GetProperty("template").GetString()!).ToList();
+            float threat = ids.Sum(Threat);
+            Assert.True(ids.Count >= lastCount, $"level {n} has fewer enemies than level {n - 1}");
+            Assert.True(threat > lastThreat, $"level {n} is no harder than level {n - 1}");
+            if (n == 1) Assert.All(ids, id => Assert.Equal("enemy_soldier", id));
+            kinds.UnionWith(ids);
+            (lastCount, lastThreat) = (ids.Count, threat);
+        }
+        Assert.True(lastCount > 8, "the last authored level should test the field's limit of eight");
+        Assert.Contains("enemy_magic", kinds);
+        Assert.True(kinds.Count(k => k.StartsWith("enemy_archer_")) >= 5, "most archer patrol styles appear in the campaign");
     }
 
     public override void Dispose()

@@ -50,7 +50,8 @@ public class PlayerArcherTests : GameplaySceneTest
         Frames(6);
         float t = Time.time - t0;
         var expect = path.GetTrajectoryPos(new Vector2(start.X, start.Y), angle, force, t);
-        Assert.InRange(Vector2.Distance(expect, arrow.CURRENT_POS), 0f, 0.35f);
+        // semi-implicit Euler at 0.02 s steps trails the formula by about 0.03 after 0.1 s
+        Assert.InRange(Vector2.Distance(expect, arrow.CURRENT_POS), 0f, 0.06f);
     }
 
     [Fact]

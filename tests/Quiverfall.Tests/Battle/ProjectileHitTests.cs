@@ -128,6 +128,10 @@ public class ProjectileHitTests : IDisposable
         theirs.Init(archer);
         theirs.CURRENT_POS = new Vector2(-11.9f, 3f);
         theirs.SetBezierPath(new Vector2(-11.9f, 3f), new Vector2(-20f, 3f), 100f);
+        var fireball = GameObject.Instantiate(BattleTemplates.GetProjectile(WEAPON.fireball_yellow)!).GetComponent<Arrow>()!;
+        fireball.Init(archer);
+        fireball.CURRENT_POS = new Vector2(11.9f, 0f);
+        fireball.SetBezierPath(new Vector2(11.9f, 0f), new Vector2(20f, 0f), 100f);
         var removed = new List<Arrow>();
         TheEventManager.OnDestroyArrow += removed.Add;
         w.Step(6);
@@ -135,7 +139,9 @@ public class ProjectileHitTests : IDisposable
         Assert.False(mine.IsDestroyed);
         Assert.False(mine.gameObject.activeSelf);
         Assert.True(theirs.IsDestroyed);
+        Assert.True(fireball.IsDestroyed);             // parked, then let go: nothing reuses an enemy's shot
         Assert.Contains(mine, removed);
         Assert.Contains(theirs, removed);
+        Assert.Contains(fireball, removed);
     }
 }

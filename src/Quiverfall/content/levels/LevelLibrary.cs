@@ -65,7 +65,7 @@ public static class LevelLibrary
         }
         LevelFile? data;
         try { data = JsonSerializer.Deserialize<LevelFile>(File.ReadAllText(file), Options); }
-        catch (Exception e) when (e is JsonException or IOException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or IOException or NotSupportedException or UnauthorizedAccessException)
         {
             Debug.LogError("LEVEL: malformed level file " + file + ": " + e.Message);
             return null;
@@ -75,13 +75,30 @@ public static class LevelLibrary
             Debug.LogError("LEVEL: malformed level file " + file + ": empty");
             return null;
         }
-        var templates = new List<ObjectTemplate?>();
-        foreach (var e in data.enemies ?? new List<LevelEnemy>())
+        var enemies = data.enemies ?? new List<LevelEnemy>();
+        if (enemies.Count > MaxEnemies)
         {
-            var t = string.IsNullOrWhiteSpace(e.template) ? null : Resources.Load<ObjectTemplate>("Characters/" + e.template);
+            Debug.LogError("LEVEL: malformed level file " + file + ": " + enemies.Count + " enemies, at most " + MaxEnemies);
+            return null;
+        }
+        var templates = new List<ObjectTemplate?>();
+        foreach (var e in enemies)
+        {
+            if (e == null)
+            {
+                Debug.LogError("LEVEL: malformed level file " + file + ": an empty enemy entry");
+                return null;
+            }
+            // Only enemy kinds of the catalogue: the player's archer is no enemy, and ids are no paths.
+            var t = IsEnemyId(e.template) ? Resources.Load<ObjectTemplate>("Characters/" + e.template) : null;
             if (t == null)
             {
                 Debug.LogError("LEVEL: malformed level file " + file + ": unknown enemy '" + e.template + "'");
+                return null;
+            }
+            if (!InRange(e.x) || !InRange(e.y))
+            {
+                Debug.LogError("LEVEL: malformed level file " + file + ": enemy '" + e.template + "' placed out of range");
                 return null;
             }
             templates.Add(t);
@@ -92,6 +109,21 @@ public static class LevelLibrary
             return null;
         }
         return Template(name, data, templates);
+    }
+
+    /// <summary>More than any wave we would author; a file asking for more is not a level.</summary>
+    public const int MaxEnemies = 200;
+
+    static bool InRange(float? v) => v == null || (float.IsFinite(v.Value) && MathF.Abs(v.Value) <= 10000f);
+
+    static bool IsEnemyId(string? id)
+    {
+        if (string.IsNullOrWhiteSpace(id)) return false;
+        var configs = TheWeaponManager.Instance?.LIST_CHARACTER_DATA;
+        if (configs == null) return id != "character" && !id.Contains('/');
+        foreach (var c in configs)
+            if (c != null && c.eKindOfCharacter != TheEnumManager.KIND_OF_CHARACTER.character && c.TEMPLATE_IDS.Contains(id)) return true;
+        return false;
     }
 
     static ObjectTemplate Template(string name, LevelFile data, List<ObjectTemplate?> templates) => new(name, () =>

@@ -53,10 +53,38 @@ public static class GameplayScene
         area.size = new Vector2(40f, 20f);
         area.isTrigger = true;
         var controller = controllerGo.AddComponent<MainCode_Gameplay>();
-        controller.m_PlayerInput.m_DrawTrajectoryPath.objDot = Resources.Load<ObjectTemplate>("Battle/TrajectoryDot");
+        controller.m_PlayerInput.m_DrawTrajectoryPath.objDot = AimDot();
 
         BuildHud(controller, cam);
     }
+
+    /// <summary>Size of an aiming dot on the field, in world units (about 29 px at 1280 × 720).</summary>
+    public const float DotSize = 0.4f;
+
+    /// <summary>
+    /// An aiming dot: big enough to follow at a glance, a warm white core on a dark rim so it reads on a pale
+    /// sky, on snow and at night alike, drawn over the combatants.
+    /// </summary>
+    static ObjectTemplate AimDot() => new("TrajectoryDot", () =>
+    {
+        var sprite = Resources.Load<Sprite>("Sprites/Effects/trajectory_dot");
+        float scale = sprite != null && sprite.size.X > 0f ? DotSize / sprite.size.X : 1f;
+        var go = new GameObject("TrajectoryDot");
+        go.transform.position = new Vector3(GameMath.HIDING_POS.X, GameMath.HIDING_POS.Y, 0f);
+        go.transform.localScale = new Vector3(scale, scale, 1f);
+        var core = go.AddComponent<SpriteRenderer>();
+        core.sprite = sprite;
+        core.color = Color.Hex("#fffbe6");
+        core.sortingOrder = 51;
+        var rim = new GameObject("Rim");
+        rim.transform.SetParent(go.transform, false);
+        rim.transform.localScale = new Vector3(1.5f, 1.5f, 1f);
+        var r = rim.AddComponent<SpriteRenderer>();
+        r.sprite = sprite;
+        r.color = new Color(0.07f, 0.08f, 0.14f, 0.85f);
+        r.sortingOrder = 50;
+        return go;
+    });
 
     static void BuildHud(MainCode_Gameplay c, Camera cam)
     {
@@ -64,8 +92,12 @@ public static class GameplayScene
         var gold = Color.Hex("#ffd34d");
         var panel = Color.Hex("#1d2433cc");
 
-        c.buPause = Ui.CreateButton(canvas, "buPause", "II", new Vector2(-880f, 460f), new Vector2(110f, 110f),
-            null, null, Color.Hex("#2f3b52"), 52, Color.white);
+        // the kit's round button with its pause glyph; a plain square with "II" where the kit is missing
+        var round = UiSprite("button_round");
+        var glyph = UiSprite("icon_pause");
+        c.buPause = Ui.CreateButton(canvas, "buPause", glyph == null ? "II" : "", new Vector2(-880f, 460f), new Vector2(110f, 110f),
+            null, round, round != null ? Color.white : Color.Hex("#2f3b52"), 52, Color.white);
+        if (glyph != null) Ui.CreateImage(c.buPause.image!, "icon", glyph, new Vector2(0f, 2f), new Vector2(66f, 66f));
 
         c.txtLevel = Ui.CreateText(canvas, "txtLevel", "LEVEL ", new Vector2(0f, 480f), new Vector2(600f, 80f), 56, gold,
             TextAnchor.MiddleCenter, FontStyle.Bold);
@@ -84,26 +116,34 @@ public static class GameplayScene
         head.gameObject.SetActive(false);
         c.objHeadshot = head.gameObject;
 
-        c.m_HpBar = Bar(canvas, "HpBar", "HP", new Vector2(-470f, 480f), Color.Hex("#e53935"), panel);
-        c.m_ShieldBar = Bar(canvas, "ShieldBar", "SHIELD", new Vector2(-470f, 420f), Color.Hex("#42a5f5"), panel);
-        c.m_HatBar = Bar(canvas, "HatBar", "HAT", new Vector2(-470f, 360f), Color.Hex("#ab7df6"), panel);
-        c.m_EnemyBar = Bar(canvas, "EnemyBar", "ENEMY", new Vector2(0f, 410f), Color.Hex("#ff9f1c"), panel);
-        c.m_EnemyBar.SetText("");
+        var big = new Vector2(360f, 44f);
+        c.m_HpBar = Bar(canvas, "HpBar", "HP", new Vector2(-470f, 480f), big, "bar_fill_red", Color.Hex("#e53935"), panel);
+        c.m_ShieldBar = Bar(canvas, "ShieldBar", "SHIELD", new Vector2(-470f, 420f), big, "bar_fill_blue", Color.Hex("#42a5f5"), panel);
+        c.m_HatBar = Bar(canvas, "HatBar", "HAT", new Vector2(-470f, 360f), big, "bar_fill_green", Color.Hex("#ab7df6"), panel);
+        // a slim bar right under the level label, kept high so it hides as little of the field as it can
+        c.m_EnemyBar = Bar(canvas, "EnemyBar", null, new Vector2(0f, 424f), new Vector2(340f, 28f), "bar_fill_yellow", Color.Hex("#ff9f1c"), panel);
+        c.m_EnemyBar.txtValue!.fontSize = 22;
+        c.m_EnemyBar.SetText("ENEMIES");
 
         TheSupportManager.Build(canvas);
     }
 
-    static UiBar Bar(Canvas canvas, string name, string caption, Vector2 pos, Color fill, Color back)
+    static Sprite? UiSprite(string name) => Resources.Load<Sprite>("Sprites/UI/" + name);
+
+    static UiBar Bar(Canvas canvas, string name, string? caption, Vector2 pos, Vector2 size, string fillSprite, Color fill, Color back)
     {
-        var size = new Vector2(360f, 44f);
-        var frame = Ui.CreatePanel(canvas, name, pos, size + new Vector2(8f, 8f), back);
-        var ima = Ui.CreatePanel(frame, "Fill", Vector2.Zero, size, fill);
+        var bg = UiSprite("bar_bg");
+        var fillArt = UiSprite(fillSprite);
+        var frame = Ui.CreatePanel(canvas, name, pos, size + new Vector2(8f, 8f), bg != null ? Color.white : back, bg);
+        var ima = Ui.CreatePanel(frame, "Fill", Vector2.Zero, size, fillArt != null ? Color.white : fill, fillArt);
         ima.type = Image.Type.Filled;
         ima.fillMethod = Image.FillMethod.Horizontal;
         ima.fillAmount = 1f;
-        Ui.CreateText(frame, "Caption", caption, new Vector2(-size.X * 0.5f - 70f, 0f), new Vector2(130f, 44f), 28, Color.white,
-            TextAnchor.MiddleRight, FontStyle.Bold).outlineWidth = 2f;
-        var txt = Ui.CreateText(frame, "Value", "", Vector2.Zero, size, 30, Color.white, TextAnchor.MiddleCenter, FontStyle.Bold);
+        // the caption stands clear of the frame, right-aligned to it
+        if (caption != null)
+            Ui.CreateText(frame, "Caption", caption, new Vector2(-size.X * 0.5f - 82f, 0f), new Vector2(140f, size.Y), 28, Color.white,
+                TextAnchor.MiddleRight, FontStyle.Bold).outlineWidth = 2f;
+        var txt = Ui.CreateText(frame, "Value", "", Vector2.Zero, size, (int)MathF.Min(30f, size.Y * 0.7f), Color.white, TextAnchor.MiddleCenter, FontStyle.Bold);
         txt.outlineWidth = 2f;
         return new UiBar { imaHpBar = ima, txtValue = txt };
     }
