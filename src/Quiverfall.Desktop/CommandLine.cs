@@ -20,6 +20,8 @@ public sealed class CommandLine
     public bool Fullscreen;
     public string? ExportSounds;
     public string? Scene;
+    public string? Mode;
+    public int? Level;
 
     public static readonly IReadOnlyList<CommandOption> Options = new List<CommandOption>
     {
@@ -33,6 +35,8 @@ public sealed class CommandLine
         new("--window", "WxH", "window size in pixels (default 1280x720)", (c, v) => (c.WindowWidth, c.WindowHeight) = Size(v)),
         new("--fullscreen", null, "start in fullscreen (F11 toggles)", (c, _) => c.Fullscreen = true),
         new("--scene", "NAME", "start in the named scene instead of the splash (Menu, ArtPreview, ...)", (c, v) => c.Scene = NonEmpty(v, "--scene")),
+        new("--mode", "campain|nightmare", "start a battle straight away in this mode (pair with --data-dir)", (c, v) => c.Mode = GameMode(v)),
+        new("--level", "N", "start a battle straight away at level N (pair with --data-dir)", (c, v) => c.Level = Int(v, "--level", 1)),
         new("--export-sounds", "DIR", "write every sound effect and music track as a WAV file into DIR and exit", (c, v) => c.ExportSounds = NonEmpty(v, "--export-sounds")),
     };
 
@@ -92,6 +96,12 @@ public sealed class CommandLine
             throw new CommandLineException($"{flag} expects a whole number, not '{v}'");
         if (n < min) throw new CommandLineException($"{flag} must be at least {min}, not {n}");
         return n;
+    }
+
+    static string GameMode(string v)
+    {
+        if (v == "campain" || v == "nightmare") return v;
+        throw new CommandLineException($"--mode expects campain or nightmare, not '{v}'");
     }
 
     static string NonEmpty(string v, string flag)

@@ -32,7 +32,8 @@ public static class GameRunner
                 Console.Error.WriteLine("Quiverfall.Desktop: no scene named '" + options.Scene + "'");
                 return 2;
             }
-            if (options.Scene != null) SceneManager.LoadScene(options.Scene);
+            if (options.Mode != null || options.Level != null) GameplayScene.StartBattle(options.Mode == "nightmare" ? TheEnumManager.GAME_MODE.nightmare : TheEnumManager.GAME_MODE.campain, options.Level ?? 0);
+            else if (options.Scene != null) SceneManager.LoadScene(options.Scene);
             else SceneManager.LoadScene(0);
             RunLoop(host, overlay, options, sinceLaunch, launchMs);
         }

@@ -75,7 +75,10 @@ public sealed class WindowHost : IGameHost
     static void SampleInput()
     {
         var p = PointerMapping.ToScreen(GetMousePosition(), Screen.width, Screen.height);
-        Input.SetPointer(p, IsMouseButtonDown(MouseButton.Left));
+        bool held = IsMouseButtonDown(MouseButton.Left);
+        // a quick tap (touchpads, fast clicks) can go down and up between two frames: still a press
+        if (!held && IsMouseButtonPressed(MouseButton.Left)) Input.TapPointer(p);
+        else Input.SetPointer(p, held);
         foreach (var (code, key) in KeyMap.Keys) Input.SetKey(code, IsKeyDown(key));
         bool pad = IsGamepadAvailable(0);
         foreach (var (code, button) in KeyMap.Buttons) Input.SetKey(code, pad && IsGamepadButtonDown(0, button));

@@ -9,5 +9,6 @@ public static class GameBoot
         ArtContent.RegisterAll();
         SplashScene.Register();
         MenuScene.Register();
+        GameplayScene.Register();
     }
 }

@@ -45,5 +45,9 @@ public sealed class MenuScene : Behaviour
     {
         TheSoundManager.Instance?.PlaySound(TheSoundManager.SOUND.ui_click_next);
         Debug.Log("Play pressed");
+        // Until the real menu arrives, Play goes straight into a campaign battle.
+        var data = TheDataManager.Instance;
+        if (data != null && !data.IsDestroyed) data.THE_DATA_PLAYER.eGAME_MODE = TheEnumManager.GAME_MODE.campain;
+        TheUiManager.Instance?.LoadScene(TheUiManager.SCENE.Gameplay);
     }
 }

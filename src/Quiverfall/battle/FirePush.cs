@@ -1,0 +1,6 @@
+namespace Quiverfall;
+
+/// <summary>Marker only: nothing reads or runs it.</summary>
+public class FirePush : Behaviour
+{
+}

@@ -1,0 +1,134 @@
+using static Quiverfall.TheEnumManager;
+
+namespace Quiverfall;
+
+/// <summary>
+/// The battle scene (build index 2): camera, the controller whose collider is the battle field's touch
+/// area, the floor, the pools, the aiming dots and the HUD in the 1920 × 1080 frame. The controller builds
+/// the archer, the background and the level when the battle starts.
+/// </summary>
+public static class GameplayScene
+{
+    public const string SceneName = "Gameplay";
+    public const int BuildIndex = 2;
+
+    public static void Register() => SceneManager.Register(SceneName, BuildIndex, Build);
+
+    /// <summary>Content the battle loads by path; registering twice changes nothing.</summary>
+    public static void RegisterContent()
+    {
+        BattleTemplates.Register();
+        BattleBackgrounds.Register();
+        LevelLibrary.Register();
+    }
+
+    static void Build()
+    {
+        EnsureServices();
+        RegisterContent();
+        BattlePhysics.Setup();
+
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        camGo.transform.position = Vector3.Zero;
+        var cam = camGo.AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = 5f;
+        cam.backgroundColor = Color.Hex("#8fc7ee");
+
+        var ground = new GameObject("Ground");
+        BattleTemplates.BuildGround(ground);
+
+        var pools = new GameObject("TheObjectPoolingManager").AddComponent<TheObjectPoolingManager>();
+        foreach (var (kind, size) in BattleTemplates.POOL_SIZES)
+        {
+            var t = BattleTemplates.GetPoolTemplate(kind);
+            if (t != null) pools.LIST_POOLING_OBECJT.Add(new TheObjectPoolingManager.PoolingObject(kind, t, size));
+        }
+
+        // The controller's object is the touch area: in front of everything on the field, so a press
+        // anywhere on it (over enemies too) arms the shot; HUD buttons take their presses before it.
+        var controllerGo = new GameObject("MainCode_Gameplay");
+        controllerGo.transform.position = new Vector3(0f, 0f, -1f);
+        var area = controllerGo.AddComponent<BoxCollider2D>();
+        area.size = new Vector2(40f, 20f);
+        area.isTrigger = true;
+        var controller = controllerGo.AddComponent<MainCode_Gameplay>();
+        controller.m_PlayerInput.m_DrawTrajectoryPath.objDot = Resources.Load<ObjectTemplate>("Battle/TrajectoryDot");
+
+        BuildHud(controller, cam);
+    }
+
+    static void BuildHud(MainCode_Gameplay c, Camera cam)
+    {
+        var canvas = Ui.CreateCanvas("Canvas_HUD", cam, 10);
+        var gold = Color.Hex("#ffd34d");
+        var panel = Color.Hex("#1d2433cc");
+
+        c.buPause = Ui.CreateButton(canvas, "buPause", "II", new Vector2(-880f, 460f), new Vector2(110f, 110f),
+            null, null, Color.Hex("#2f3b52"), 52, Color.white);
+
+        c.txtLevel = Ui.CreateText(canvas, "txtLevel", "LEVEL ", new Vector2(0f, 480f), new Vector2(600f, 80f), 56, gold,
+            TextAnchor.MiddleCenter, FontStyle.Bold);
+        c.txtLevel.outlineWidth = 3f;
+        c.txtScore = Ui.CreateText(canvas, "txtScore", "SCORE: 0", new Vector2(700f, 480f), new Vector2(460f, 70f), 44, Color.white,
+            TextAnchor.MiddleRight, FontStyle.Bold);
+        c.txtScore.outlineWidth = 3f;
+        c.txtScore.gameObject.AddComponent<LabelPop>().fOvershoot = 1.15f;
+
+        var head = Ui.CreateText(canvas, "objHeadshot", "HEADSHOT!", new Vector2(0f, 250f), new Vector2(900f, 150f), 110,
+            Color.Hex("#ff4b3a"), TextAnchor.MiddleCenter, FontStyle.Bold);
+        head.outlineWidth = 5f;
+        head.outlineColor = Color.Hex("#3a0a06");
+        var pop = head.gameObject.AddComponent<LabelPop>();
+        pop.fLife = 1.2f;
+        head.gameObject.SetActive(false);
+        c.objHeadshot = head.gameObject;
+
+        c.m_HpBar = Bar(canvas, "HpBar", "HP", new Vector2(-470f, 480f), Color.Hex("#e53935"), panel);
+        c.m_ShieldBar = Bar(canvas, "ShieldBar", "SHIELD", new Vector2(-470f, 420f), Color.Hex("#42a5f5"), panel);
+        c.m_HatBar = Bar(canvas, "HatBar", "HAT", new Vector2(-470f, 360f), Color.Hex("#ab7df6"), panel);
+        c.m_EnemyBar = Bar(canvas, "EnemyBar", "ENEMY", new Vector2(0f, 410f), Color.Hex("#ff9f1c"), panel);
+        c.m_EnemyBar.SetText("");
+
+        TheSupportManager.Build(canvas);
+    }
+
+    static UiBar Bar(Canvas canvas, string name, string caption, Vector2 pos, Color fill, Color back)
+    {
+        var size = new Vector2(360f, 44f);
+        var frame = Ui.CreatePanel(canvas, name, pos, size + new Vector2(8f, 8f), back);
+        var ima = Ui.CreatePanel(frame, "Fill", Vector2.Zero, size, fill);
+        ima.type = Image.Type.Filled;
+        ima.fillMethod = Image.FillMethod.Horizontal;
+        ima.fillAmount = 1f;
+        Ui.CreateText(frame, "Caption", caption, new Vector2(-size.X * 0.5f - 70f, 0f), new Vector2(130f, 44f), 28, Color.white,
+            TextAnchor.MiddleRight, FontStyle.Bold).outlineWidth = 2f;
+        var txt = Ui.CreateText(frame, "Value", "", Vector2.Zero, size, 30, Color.white, TextAnchor.MiddleCenter, FontStyle.Bold);
+        txt.outlineWidth = 2f;
+        return new UiBar { imaHpBar = ima, txtValue = txt };
+    }
+
+    /// <summary>The run-long services, made here when a battle is the first scene (command line, tests).</summary>
+    public static void EnsureServices()
+    {
+        SceneServices.Ensure();
+        AnalyticsReporter.Ensure();
+    }
+
+    /// <summary>Starts a battle at once at a mode and level (0 keeps the record's level): for the command line.</summary>
+    public static void StartBattle(GAME_MODE mode, int level)
+    {
+        SetModeAndLevel(mode, level);
+        SceneManager.LoadScene(SceneName);
+    }
+
+    /// <summary>Sets the player record to a mode and level (for starting a battle from the command line).</summary>
+    public static void SetModeAndLevel(GAME_MODE mode, int level)
+    {
+        EnsureServices();
+        var p = TheDataManager.Instance?.THE_DATA_PLAYER;
+        if (p == null) return;
+        p.eGAME_MODE = mode;
+        if (level > 0) p.CURRENT_LEVEL = level;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Quiverfall.Engine;
+using Xunit;
+using static Quiverfall.TheEnumManager;
+
+namespace Quiverfall.Tests.Battle;
+
+/// <summary>A throw flies where its dotted preview points, and each weapon's picture turns along the flight.</summary>
+public class ProjectileFlightTests : IDisposable
+{
+    readonly CombatantTestWorld w = new();
+    public void Dispose() => w.Dispose();
+
+    [Theory]
+    [InlineData(WEAPON.weapon_defaul, 35.8f, 20f)]
+    [InlineData(WEAPON.weapon_10, 12f, 60f)]
+    [InlineData(WEAPON.weapon_14, 5.88f, 5f)]
+    public void AThrowFollowsThePreviewCurve(WEAPON weapon, float force, float angle)
+    {
+        var player = w.Thrower(KIND_OF_CHARACTER.character, 10);
+        var from = new Vector2(-6f, -1f);
+        float a = angle * Mathf.Deg2Rad;
+        var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        // physics steps of 0.02 s, counted where they happen
+        var steps = new GameObject("steps").AddComponent<StepCounter>();
+        w.Step(1);
+        steps.count = 0;
+        var arrow = w.Throw(weapon, player, from, dir * force);
+        var preview = new TrajectoryPath();
+
+        for (int frame = 0; frame < 18; frame++)
+        {
+            w.Step(1);
+            float t = steps.count * 0.02f;
+            var expected = preview.GetTrajectoryPos(from, angle, force, t);
+            Assert.InRange(Vector2.Distance(expected, arrow.CURRENT_POS), 0f, 0.01f + 0.3f * t);
+
+            // the picture points along the velocity (its +y is the flight direction)
+            var v = arrow.GetComponent<Rigidbody2D>()!.velocity;
+            float facing = Mathf.AngleOf(v) - 90f;
+            float diff = MathF.Abs(((arrow.transform.eulerAngles.Z - facing) % 360f + 540f) % 360f - 180f);
+            Assert.InRange(diff, 0f, 0.5f);
+        }
+    }
+
+    sealed class StepCounter : Behaviour
+    {
+        public int count;
+        protected override void FixedUpdate() => count++;
+    }
+
+    [Fact]
+    public void EveryThrownWeaponIsItsOwnProjectileWithItsOwnPicture()
+    {
+        var sprites = new HashSet<Sprite>();
+        for (var weapon = WEAPON.weapon_defaul; weapon <= WEAPON.weapon_14; weapon++)
+        {
+            var go = GameObject.Instantiate(BattleTemplates.GetProjectile(weapon)!);
+            var arrow = go.GetComponent<Arrow>()!;
+            Assert.Equal(weapon, arrow.eWeapon);
+            Assert.Same(w.Weapons.GetWeapon(weapon), arrow.DATA);
+            Assert.Equal(KIND_OF_ARROW.arrow, arrow.eKindOfArrow);
+            Assert.NotNull(go.transform.GetChild(0).gameObject.GetComponent<TrailRenderer>());
+            var sprite = arrow.GetSprite();
+            Assert.NotNull(sprite);
+            Assert.True(sprites.Add(sprite!), weapon + " shares its picture");
+        }
+        foreach (var f in new[] { WEAPON.fireball_yellow, WEAPON.fireball_blue, WEAPON.fireball_freeze, WEAPON.fireball_boss })
+            Assert.IsType<Fireball>(GameObject.Instantiate(BattleTemplates.GetProjectile(f)!).GetComponent<Arrow>());
+        Assert.Null(BattleTemplates.GetProjectile(WEAPON.soldier_weapon_3));
+    }
+
+    [Fact]
+    public void AnEnemyShotFollowsItsArcAndStandsStillWhileTheGameIsFrozen()
+    {
+        var archer = w.Thrower(KIND_OF_CHARACTER.enemy_archer, 5);
+        var arrow = GameObject.Instantiate(BattleTemplates.GetProjectile(WEAPON.weapon_3)!).GetComponent<Arrow>()!;
+        arrow.Init(archer);
+        var begin = new Vector2(5f, 1f);
+        var target = new Vector2(-6.57f, -3.66f);
+        arrow.CURRENT_POS = begin;
+        arrow.SetBezierPath(begin, target);
+        Assert.Equal(RigidbodyType2D.Kinematic, arrow.GetComponent<Rigidbody2D>()!.bodyType);
+        Assert.True(arrow.GetComponent<Collider2D>()!.isTrigger);
+        Assert.Equal(Vector2.Distance(begin, target) / 1.5f, arrow.fBezierHigh, 4);
+
+        w.Step(20);
+        var expected = new Bezier().GetBezier(begin, target, arrow.fBezierHigh, arrow.fTimeBezier);
+        Assert.Equal(expected, arrow.CURRENT_POS);
+        Time.timeScale = 0f;
+        var held = arrow.CURRENT_POS;
+        w.Step(10);
+        Assert.Equal(held, arrow.CURRENT_POS);
+        Time.timeScale = 1f;
+    }
+}
