@@ -33,12 +33,14 @@ public sealed class AutoplaySession : IDisposable
         public string Outcome = "";
         public int Score, Enemies, Shots, Hits, Headshots, Supports;
         public float GameSeconds;
+        public double WorkingSetMb, ManagedMb;
         public RunMetrics.Figures Figures = new();
 
         public string ToJson() => new RunMetrics.JsonLine()
             .Add("mode", Mode.ToString()).Add("level", Level).Add("result", Outcome).Add("score", Score)
             .Add("enemies", Enemies).Add("shots", Shots).Add("hits", Hits).Add("headshots", Headshots).Add("supports", Supports)
-            .Add("game_seconds", GameSeconds, 2).Figures(Figures).ToString();
+            .Add("game_seconds", GameSeconds, 2).Figures(Figures)
+            .Add("working_set_mb", WorkingSetMb).Add("managed_mb", ManagedMb).ToString();
     }
 
     /// <param name="dataDir">where the run keeps its save and log; none makes a temporary one, removed afterwards</param>
@@ -146,6 +148,8 @@ public sealed class AutoplaySession : IDisposable
             Headshots = _headshots,
             GameSeconds = Time.time - start,
             Figures = _metrics.Snapshot(),
+            WorkingSetMb = Environment.WorkingSet / 1048576.0,
+            ManagedMb = GC.GetTotalMemory(false) / 1048576.0,
         };
         // the end screens froze time; the next scene load sets it going again
         ui?.HideAll();

@@ -78,6 +78,12 @@ public static class LevelLibrary
         var templates = new List<ObjectTemplate?>();
         foreach (var e in data.enemies ?? new List<LevelEnemy>())
         {
+            // a null entry or a position past float range is a broken file, not an enemy at infinity
+            if (e == null || (e.x is float x && !float.IsFinite(x)) || (e.y is float y && !float.IsFinite(y)))
+            {
+                Debug.LogError("LEVEL: malformed level file " + file + ": an enemy entry is empty or out of range");
+                return null;
+            }
             var t = string.IsNullOrWhiteSpace(e.template) ? null : Resources.Load<ObjectTemplate>("Characters/" + e.template);
             if (t == null)
             {
