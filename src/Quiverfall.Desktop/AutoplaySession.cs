@@ -149,7 +149,8 @@ public sealed class AutoplaySession : IDisposable
             GameSeconds = Time.time - start,
             Figures = _metrics.Snapshot(),
             WorkingSetMb = Environment.WorkingSet / 1048576.0,
-            ManagedMb = GC.GetTotalMemory(false) / 1048576.0,
+            // after a full collection, between battles: what the run really keeps, so growth shows
+            ManagedMb = GC.GetTotalMemory(true) / 1048576.0,
         };
         // the end screens froze time; the next scene load sets it going again
         ui?.HideAll();

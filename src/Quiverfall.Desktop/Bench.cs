@@ -22,9 +22,14 @@ public static class Bench
         int exceptions = 0;
         using (var session = new AutoplaySession(new HeadlessHost(), overlay, options.DataDir, 1))
         {
-            // a throwaway battle first, so the figures are of the game and not of the JIT
+            // throwaway battles first, so the figures are of the game's steady state and not of the JIT
             int warm = 0;
             session.Play(GAME_MODE.campain, 1, options.Equip, 7, () => ++warm > 1800);
+            for (int level = 20; level <= 60; level += 20)
+            {
+                warm = 0;
+                session.Play(GAME_MODE.nightmare, level, options.Equip, level, () => ++warm > 3600);
+            }
             foreach (var (name, mode, level, seed) in Scenarios)
             {
                 var r = session.Play(mode, level, options.Equip, seed);
@@ -46,12 +51,14 @@ public static class Bench
         using var session = new AutoplaySession(new WindowHost(options, overlay), overlay, options.DataDir, 100);
         // the busiest battle, played until the field fills up (or 40 s), then 600 frames timed one by one
         int frames = 0;
-        var r = session.Play(GAME_MODE.nightmare, 100, options.Equip, 100, () => CountOnField() >= 6 || ++frames > 60 * 40);
+        // strong gear keeps the archer alive, so the frames drawn are of a full field and not of the end screen
+        var gear = options.Equip.Count > 0 ? options.Equip : new List<string> { "weapon_9", "shield_6", "hat_6", "armor_4" };
+        var r = session.Play(GAME_MODE.nightmare, 100, gear, 100, () => CountOnField() >= 7 || ++frames > 60 * 40);
         var draw = new RunMetrics(1024);
         var whole = new RunMetrics(1024);
         draw.Begin();
         whole.Begin();
-        int most = 0;
+        int atStart = CountOnField(), most = atStart;
         for (int i = 0; i < 600 && session.Frame(); i++)
         {
             draw.Add((float)session.LastPresentUs);
@@ -60,7 +67,7 @@ public static class Bench
         }
         var d = draw.Snapshot();
         var w = whole.Snapshot();
-        output.WriteLine($"render at {Screen.width}×{Screen.height}, vsync off, {d.Frames} frames of nightmare level 100 (up to {most} enemies on the field, battle {r.Outcome}): " +
+        output.WriteLine($"render at {Screen.width}×{Screen.height}, vsync off, {d.Frames} frames of nightmare level 100 ({atStart} enemies on the field at the start, up to {most}; battle {(r.Outcome == "stopped" ? "running" : r.Outcome)}): " +
                          $"render frame time mean {d.MeanUs / 1000:0.00} ms, p99 {d.P99Us / 1000:0.00} ms; simulation and render mean {w.MeanUs / 1000:0.00} ms, p99 {w.P99Us / 1000:0.00} ms");
         return d.Exceptions > 0 ? 1 : 0;
     }
