@@ -72,8 +72,10 @@ public partial class TheSupportManager : Behaviour
             icon == null ? FallbackColor(support) : Color.white);
         // the count sits on its own badge; the button's own label stays empty
 
-        var overlay = Ui.CreateImage(button.image!, "imaBlack", Resources.Load<Sprite>("Sprites/UI/radial_overlay"), Vector2.Zero, size,
-            new Color(0.04f, 0.04f, 0.08f, 0.62f));
+        // the overlay art is already a translucent dark disc; without it a plain dark square stands in
+        var shade = Resources.Load<Sprite>("Sprites/UI/radial_overlay");
+        var overlay = Ui.CreateImage(button.image!, "imaBlack", shade, Vector2.Zero, size,
+            shade != null ? Color.white : new Color(0.04f, 0.04f, 0.08f, 0.62f));
         overlay.type = Image.Type.Filled;
         overlay.fillMethod = Image.FillMethod.Radial360;
         overlay.fillOrigin = 2;

@@ -16,6 +16,12 @@ public static class PersistentServices
 
     public readonly record struct Services(TheUiManager ui, TheSoundManager sound, MusicManager music);
 
+    /// <summary>
+    /// Builders of the popups' own screens, by popup; each makes the popup's root object under the canvas.
+    /// A popup without one gets a plain stand-in.
+    /// </summary>
+    public static readonly Dictionary<TheUiManager.POP_UP, Func<Canvas, GameObject>> PopupScreens = new();
+
     public static Services Create()
     {
         SoundContent.Register();
@@ -62,7 +68,9 @@ public static class PersistentServices
         ui.m_CanvasOfPopup = canvas;
         foreach (var p in Enum.GetValues<TheUiManager.POP_UP>())
         {
-            var obj = p == TheUiManager.POP_UP.loading ? CreateLoadingCover(canvas) : CreatePlaceholder(canvas, p);
+            var obj = p == TheUiManager.POP_UP.loading ? CreateLoadingCover(canvas)
+                : PopupScreens.TryGetValue(p, out var build) ? build(canvas)
+                : CreatePlaceholder(canvas, p);
             obj.SetActive(false);
             ui.LIST_POP_UP.Add(new TheUiManager.PopUp(p, obj));
         }
