@@ -18,6 +18,11 @@ public sealed class CommandLine
     public int WindowWidth = 1280;
     public int WindowHeight = 720;
     public bool Fullscreen;
+    public bool Autoplay;
+    public (int From, int To)? Levels;
+    public List<string> Equip = new();
+    public bool Bench;
+    public bool BenchRender;
     public string? ExportSounds;
     public string? Scene;
     public string? Mode;
@@ -38,6 +43,11 @@ public sealed class CommandLine
         new("--mode", "campain|nightmare", "start a battle straight away in this mode (pair with --data-dir)", (c, v) => c.Mode = GameMode(v)),
         new("--level", "N", "start a battle straight away at level N (pair with --data-dir)", (c, v) => c.Level = Int(v, "--level", 1)),
         new("--export-sounds", "DIR", "write every sound effect and music track as a WAV file into DIR and exit", (c, v) => c.ExportSounds = NonEmpty(v, "--export-sounds")),
+        new("--autoplay", null, "the game plays itself through pointer input; one JSON line per battle, then a summary", (c, _) => c.Autoplay = true),
+        new("--levels", "A-B", "with --autoplay: play each level from A to B once, in order", (c, v) => c.Levels = Range(v)),
+        new("--equip", "ITEM,...", "with --autoplay: the run's player owns and wears these catalogue items", (c, v) => c.Equip = Items(v)),
+        new("--bench", null, "run the three fixed benchmark battles headless and print their figures", (c, _) => c.Bench = true),
+        new("--bench-render", null, "render a busy battle in the window for 600 frames, vsync off, and print the draw times", (c, _) => c.BenchRender = true),
     };
 
     /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> with a one-line message on any fault.</summary>
@@ -63,6 +73,7 @@ public sealed class CommandLine
         }
         if (c.Headless && c.Screenshot != null) throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         if (c.Headless && c.Fullscreen) throw new CommandLineException("--fullscreen cannot be used with --headless");
+        CheckAutoplay(c);
         return c;
     }
 
@@ -119,5 +130,41 @@ public sealed class CommandLine
             && w >= 160 && h >= 90 && w <= 16384 && h <= 16384)
             return (w, h);
         throw new CommandLineException($"--window expects WIDTHxHEIGHT such as 1280x720 (at least 160x90), not '{v}'");
+    }
+
+    static (int, int) Range(string v)
+    {
+        var parts = v.Split('-');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int a)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int b)
+            && a >= 1 && b >= a)
+            return (a, b);
+        throw new CommandLineException($"--levels expects FIRST-LAST such as 1-10 (from 1 up), not '{v}'");
+    }
+
+    static List<string> Items(string v)
+    {
+        var items = new List<string>();
+        foreach (var raw in v.Split(','))
+        {
+            var name = raw.Trim();
+            if (name.Length == 0) continue;
+            if (!AutoplayRunner.IsCatalogueItem(name))
+                throw new CommandLineException($"--equip: '{name}' is not a weapon, shield, hat or armor (weapon_defaul, weapon_1..14, shield_1.., hat_1.., armor_1..)");
+            items.Add(name);
+        }
+        if (items.Count == 0) throw new CommandLineException("--equip needs at least one item");
+        return items;
+    }
+
+    static void CheckAutoplay(CommandLine c)
+    {
+        if ((c.Levels != null || c.Equip.Count > 0) && !c.Autoplay && !c.Bench)
+            throw new CommandLineException("--levels and --equip go with --autoplay");
+        if (c.Bench && c.BenchRender) throw new CommandLineException("--bench and --bench-render are separate runs: pick one");
+        if (c.BenchRender && c.Headless) throw new CommandLineException("--bench-render needs a window; it cannot be used with --headless");
+        if (c.Levels != null && c.Level != null) throw new CommandLineException("--level and --levels cannot be used together");
+        if (c.Bench && c.Autoplay) throw new CommandLineException("--bench plays its own battles: leave out --autoplay");
     }
 }

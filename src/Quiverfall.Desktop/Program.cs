@@ -17,6 +17,9 @@ public static class Program
             return 0;
         }
         if (options.ExportSounds != null) return ExportSounds(options.ExportSounds);
+        if (options.Bench) return Bench.Run(options, Console.Out);
+        if (options.BenchRender) return Bench.RunRender(options, Console.Out);
+        if (options.Autoplay) return AutoplayRunner.Run(options, Console.Out);
         return GameRunner.Run(options);
     }
 

@@ -20,7 +20,8 @@ public sealed class WindowHost : IGameHost
     public void Open()
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // the render benchmark measures drawing, not waiting for the display
+        SetConfigFlags(_options.BenchRender ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         InitWindow(_options.WindowWidth, _options.WindowHeight, Application.productName);
         if (!IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         _windowOpen = true;
@@ -29,7 +30,7 @@ public sealed class WindowHost : IGameHost
         SetExitKey(KeyboardKey.Null);
         if (_options.Fullscreen) ToggleFullscreenMode();
         int hz = GetMonitorRefreshRate(GetCurrentMonitor());
-        SetTargetFPS(hz > 0 ? hz : 60);
+        SetTargetFPS(_options.BenchRender ? 0 : hz > 0 ? hz : 60);
         UpdateScreen();
 
         _fonts.Load();

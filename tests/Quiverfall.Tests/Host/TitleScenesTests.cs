@@ -28,7 +28,7 @@ public class TitleScenesTests
         SceneManager.LoadScene(0);
         Assert.Equal("Splash", SceneManager.GetActiveScene().name);
         Time.timeScale = 0f;   // a frozen game must not hold the splash
-        for (int i = 0; i < 85; i++) Runtime.Frame(1f / 60f);
+        for (int i = 0; i < 55; i++) Runtime.Frame(1f / 60f);
         Assert.Equal("Splash", SceneManager.GetActiveScene().name);
         for (int i = 0; i < 10; i++) Runtime.Frame(1f / 60f);
         Assert.Equal("Menu", SceneManager.GetActiveScene().name);

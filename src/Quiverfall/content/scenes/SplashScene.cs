@@ -6,7 +6,7 @@ namespace Quiverfall;
 public sealed class SplashScene : Behaviour
 {
     public const string SceneName = "Splash";
-    public float waitSeconds = 1.5f;
+    public float waitSeconds = 1.0f;
     public string nextScene = "Menu";
     Camera? _cam;
 

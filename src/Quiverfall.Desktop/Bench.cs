@@ -1,0 +1,84 @@
+using static Quiverfall.TheEnumManager;
+
+namespace Quiverfall.Desktop;
+
+/// <summary>
+/// --bench: three fixed battles played headless by the autoplay player with fixed seeds, each printed as
+/// its simulation speed and frame figures. --bench-render: a busy battle in the window, vsync off, timing
+/// only the drawing of 600 frames.
+/// </summary>
+public static class Bench
+{
+    public static readonly (string Name, GAME_MODE Mode, int Level, int Seed)[] Scenarios =
+    {
+        ("campaign level 1", GAME_MODE.campain, 1, 1),
+        ("campaign boss level 25", GAME_MODE.campain, 25, 25),
+        ("nightmare level 100", GAME_MODE.nightmare, 100, 100),
+    };
+
+    public static int Run(CommandLine options, TextWriter output)
+    {
+        var overlay = new HostOverlay();
+        int exceptions = 0;
+        using (var session = new AutoplaySession(new HeadlessHost(), overlay, options.DataDir, 1))
+        {
+            // throwaway battles first, so the figures are of the game's steady state and not of the JIT
+            int warm = 0;
+            session.Play(GAME_MODE.campain, 1, options.Equip, 7, () => ++warm > 1800);
+            for (int level = 20; level <= 60; level += 20)
+            {
+                warm = 0;
+                session.Play(GAME_MODE.nightmare, level, options.Equip, level, () => ++warm > 3600);
+            }
+            foreach (var (name, mode, level, seed) in Scenarios)
+            {
+                var r = session.Play(mode, level, options.Equip, seed);
+                var f = r.Figures;
+                exceptions += f.Exceptions;
+                double speed = f.WallSeconds > 0 ? r.GameSeconds / f.WallSeconds : 0;
+                output.WriteLine($"{name}: simulation speed {speed:0}× real time; frame time mean {f.MeanUs:0} µs, p99 {f.P99Us:0} µs; " +
+                                 $"{f.BytesPerFrame:0} bytes per frame; collections gen0 {f.Gen0}, gen1 {f.Gen1}, gen2 {f.Gen2}; " +
+                                 $"{r.Outcome} after {r.GameSeconds:0.0} s game time, {f.Frames} frames, {r.Enemies} enemies, exceptions {f.Exceptions}");
+                output.Flush();
+            }
+        }
+        return exceptions > 0 ? 1 : 0;
+    }
+
+    public static int RunRender(CommandLine options, TextWriter output)
+    {
+        var overlay = new HostOverlay();
+        using var session = new AutoplaySession(new WindowHost(options, overlay), overlay, options.DataDir, 100);
+        // the busiest battle, played until the field fills up (or 40 s), then 600 frames timed one by one
+        int frames = 0;
+        // strong gear keeps the archer alive, so the frames drawn are of a full field and not of the end screen
+        var gear = options.Equip.Count > 0 ? options.Equip : new List<string> { "weapon_9", "shield_6", "hat_6", "armor_4" };
+        var r = session.Play(GAME_MODE.nightmare, 100, gear, 100, () => CountOnField() >= 7 || ++frames > 60 * 40);
+        var draw = new RunMetrics(1024);
+        var whole = new RunMetrics(1024);
+        draw.Begin();
+        whole.Begin();
+        int atStart = CountOnField(), most = atStart;
+        for (int i = 0; i < 600 && session.Frame(); i++)
+        {
+            draw.Add((float)session.LastPresentUs);
+            whole.Add((float)(session.LastPresentUs + session.LastSimulationUs));
+            most = Math.Max(most, CountOnField());
+        }
+        var d = draw.Snapshot();
+        var w = whole.Snapshot();
+        output.WriteLine($"render at {Screen.width}×{Screen.height}, vsync off, {d.Frames} frames of nightmare level 100 ({atStart} enemies on the field at the start, up to {most}; battle {(r.Outcome == "stopped" ? "running" : r.Outcome)}): " +
+                         $"render frame time mean {d.MeanUs / 1000:0.00} ms, p99 {d.P99Us / 1000:0.00} ms; simulation and render mean {w.MeanUs / 1000:0.00} ms, p99 {w.P99Us / 1000:0.00} ms");
+        return d.Exceptions > 0 ? 1 : 0;
+    }
+
+    static int CountOnField()
+    {
+        var level = TheLevel.Instance;
+        if (level == null) return 0;
+        int n = 0;
+        foreach (var e in level.LIST_ENEMY)
+            if (e != null && !e.IsDestroyed && e.gameObject.activeInHierarchy && !e.isDie && e.CURRENT_POS.X < 8.9f) n++;
+        return n;
+    }
+}
