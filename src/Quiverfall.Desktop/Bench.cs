@@ -58,6 +58,7 @@ public static class Bench
         var whole = new RunMetrics(1024);
         draw.Begin();
         whole.Begin();
+        RenderProfile.Reset();
         int atStart = CountOnField(), most = atStart;
         for (int i = 0; i < 600 && session.Frame(); i++)
         {
@@ -69,6 +70,7 @@ public static class Bench
         var w = whole.Snapshot();
         output.WriteLine($"render at {Screen.width}×{Screen.height}, vsync off, {d.Frames} frames of nightmare level 100 ({atStart} enemies on the field at the start, up to {most}; battle {(r.Outcome == "stopped" ? "running" : r.Outcome)}): " +
                          $"render frame time mean {d.MeanUs / 1000:0.00} ms, p99 {d.P99Us / 1000:0.00} ms; simulation and render mean {w.MeanUs / 1000:0.00} ms, p99 {w.P99Us / 1000:0.00} ms");
+        if (RenderProfile.Enabled) output.WriteLine(RenderProfile.Report());
         return d.Exceptions > 0 ? 1 : 0;
     }
 

@@ -16,6 +16,7 @@ public sealed class SceneRenderer : IDisposable
     readonly FontLibrary _fonts;
     readonly HostOverlay _overlay;
     readonly SpriteRasterizer _sprites = new();
+    readonly StillSpriteCache _stills = new();
     readonly List<Renderer> _visible = new(512);
     readonly List<Graphic> _graphics = new(256);
     readonly List<Vector2> _fan = new(16);
@@ -27,6 +28,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _fonts = fonts; _overlay = overlay;
         _text = new TextDrawer(fonts);
+        _sprites.Unloaded = _stills.Forget;
     }
 
     public int SpriteTextures => _sprites.Count;
@@ -44,9 +46,11 @@ public sealed class SceneRenderer : IDisposable
             var r = cam.pixelRect;
             if (r.width < 1 || r.height < 1) continue;
             var view = ToWindow(r);
+            long t0 = RenderProfile.Now();
             Scissor(view);
             if (cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
                 DrawRectangle(view.x, view.y, view.w, view.h, ToRaylib(cam.backgroundColor.WithAlpha(1f)));
+            RenderProfile.Add(RenderProfile.Section.Clear, t0);
             if (cam.cullingMask != 0) DrawWorld(cam);
             foreach (var canvas in Canvas.All)
                 if (canvas.isActiveAndEnabled && canvas.targetCamera == cam) DrawCanvas(canvas, view);
@@ -58,7 +62,10 @@ public sealed class SceneRenderer : IDisposable
             if (canvas.isActiveAndEnabled && canvas.renderMode == RenderMode.ScreenSpaceOverlay) DrawCanvas(canvas, full);
         Blend(false);
         Scissor(null);
+        long t1 = RenderProfile.Now();
         DrawOverlay();
+        RenderProfile.Add(RenderProfile.Section.Overlay, t1);
+        _stills.EndFrame();
     }
 
     (int x, int y, int w, int h) ToWindow(Rect r)
@@ -73,6 +80,8 @@ public sealed class SceneRenderer : IDisposable
     void Scissor((int x, int y, int w, int h)? r)
     {
         _scissor = r;
+        RenderProfile.Count(RenderProfile.Counter.ScissorChanges);
+        RenderProfile.Count(RenderProfile.Counter.Flushes);
         if (r is var (x, y, w, h)) BeginScissorMode(x, y, w, h);
         else EndScissorMode();
     }
@@ -84,6 +93,8 @@ public sealed class SceneRenderer : IDisposable
         var t = _sprites.TextureOf(sprite);
         if (_sprites.Generation != before)
         {
+            RenderProfile.Count(RenderProfile.Counter.Rasterised);
+            RenderProfile.Count(RenderProfile.Counter.Flushes, 2);
             _premultiplied = false;
             Scissor(_scissor);
         }
@@ -94,6 +105,8 @@ public sealed class SceneRenderer : IDisposable
     {
         if (premultiplied == _premultiplied) return;
         _premultiplied = premultiplied;
+        RenderProfile.Count(RenderProfile.Counter.BlendChanges);
+        RenderProfile.Count(RenderProfile.Counter.Flushes);
         if (premultiplied) BeginBlendMode(BlendMode.AlphaPremultiply);
         else EndBlendMode();
     }
@@ -111,24 +124,30 @@ public sealed class SceneRenderer : IDisposable
         Renderer.CollectVisible(cam, _visible);
         foreach (var item in _visible)
         {
+            long t0 = RenderProfile.Now();
             switch (item)
             {
                 case SpriteRenderer sr when sr.sprite != null:
                     DrawSprite(sr, ToScreen);
+                    RenderProfile.Add(RenderProfile.Section.Sprites, t0);
                     break;
                 case TrailRenderer tr:
                     DrawTrail(tr, ToScreen, ppu);
+                    RenderProfile.Add(RenderProfile.Section.Trails, t0);
                     break;
                 case ParticleEmitter pe:
                     DrawParticles(pe, ToScreen, ppu);
+                    RenderProfile.Add(RenderProfile.Section.Particles, t0);
                     break;
                 case TextMesh tm when tm.text.Length > 0:
+                    BoundTexture = -1;
                     Blend(false);
                     var s = tm.transform.lossyScale;
                     float px = tm.characterSize * ppu * MathF.Abs(s.Y);
                     var at = ToScreen(new Vector2(tm.transform.position.X, tm.transform.position.Y));
                     _text.DrawAnchored(tm.text, at, px, tm.anchor, tm.fontStyle == FontStyle.Bold, tm.lineSpacing,
                         tm.color, tm.outlineWidth > 0 ? tm.outlineColor : (EColor?)null, tm.outlineWidth * px, -tm.transform.eulerAngles.Z);
+                    RenderProfile.Add(RenderProfile.Section.WorldText, t0);
                     break;
             }
         }
@@ -150,12 +169,31 @@ public sealed class SceneRenderer : IDisposable
             return toScreen(Vector2.Transform(new Vector2(lx, ly), m));
         }
         Blend(true);
-        TexturedQuad(t, Corner(0, 0), Corner(1, 0), Corner(1, 1), Corner(0, 1), sr.color);
+        Vector2 a = Corner(0, 0), b = Corner(1, 0), c = Corner(1, 1), d = Corner(0, 1);
+        int builds = _stills.Builds;
+        if (_stills.TryDraw(t, a, b, c, d, sr.color, _scissor ?? (0, 0, Screen.width, Screen.height)))
+        {
+            // a first copy drew into its own texture: the window's state comes back
+            if (_stills.Builds != builds) { _premultiplied = false; Scissor(_scissor); Blend(true); }
+            return;
+        }
+        TexturedQuad(t, a, b, c, d, sr.color);
     }
 
     /// <summary>A textured quad; corners in art order (bottom left, bottom right, top right, top left).</summary>
-    static void TexturedQuad(Texture2D t, Vector2 a, Vector2 b, Vector2 c, Vector2 d, EColor tint)
+    internal static long BoundTexture = -1;
+
+    static void NoteTexture(uint id)
     {
+        if (!RenderProfile.Enabled || id == BoundTexture) return;
+        BoundTexture = id;
+        RenderProfile.Count(RenderProfile.Counter.TextureSwitches);
+    }
+
+    internal static void TexturedQuad(Texture2D t, Vector2 a, Vector2 b, Vector2 c, Vector2 d, EColor tint)
+    {
+        NoteTexture(t.Id);
+        RenderProfile.Count(RenderProfile.Counter.Sprites);
         var p = Premultiplied(tint);
         // texture after Begin: a change of draw mode resets the batch's texture. And before it too: a texture
         // change after Begin opens a new draw that keeps a stale mode (text quads drawn as triangles, or back).
@@ -260,10 +298,11 @@ public sealed class SceneRenderer : IDisposable
                 var s = canvas.CanvasToScreen(Vector2.Transform(local, m));
                 return new Vector2(s.X, _sh - s.Y);
             }
+            long t0 = RenderProfile.Now();
             switch (g)
             {
-                case Image img: DrawImage(img, ToScreen); break;
-                case Text txt when txt.text.Length > 0: DrawUiText(txt, ToScreen, k); break;
+                case Image img: DrawImage(img, ToScreen); RenderProfile.Add(RenderProfile.Section.Images, t0); break;
+                case Text txt when txt.text.Length > 0: BoundTexture = -1; DrawUiText(txt, ToScreen, k); RenderProfile.Add(RenderProfile.Section.UiText, t0); break;
             }
         }
         _graphics.Clear();
@@ -288,8 +327,10 @@ public sealed class SceneRenderer : IDisposable
         }
         Vector2 At(Vector2 f) => toScreen(new Vector2(ox + f.X * sw, oy + f.Y * sh));
 
+        RenderProfile.Count(RenderProfile.Counter.Images);
         if (tex is Texture2D t)
         {
+            NoteTexture(t.Id);
             Blend(true);
             var p = Premultiplied(colour);
             Rlgl.SetTexture(t.Id);   // before and after Begin, as in TexturedQuad
@@ -378,5 +419,9 @@ public sealed class SceneRenderer : IDisposable
         return ToRaylib(new EColor(c.r * a, c.g * a, c.b * a, a));
     }
 
-    public void Dispose() => _sprites.Dispose();
+    public void Dispose()
+    {
+        _stills.Dispose();
+        _sprites.Dispose();
+    }
 }

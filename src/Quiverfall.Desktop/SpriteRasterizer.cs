@@ -19,6 +19,8 @@ public sealed class SpriteRasterizer : IDisposable
     public int Count => _all.Count;
     /// <summary>Rasterisations so far; the renderer restores its scissor and blend state when this moves.</summary>
     public int Generation { get; private set; }
+    /// <summary>Told the texture id of art that was remade, before the id is given back.</summary>
+    public Action<uint>? Unloaded;
 
     /// <summary>The sprite's texture, made on first use and remade when its art changes; null when it has no art.</summary>
     public Texture2D? TextureOf(Sprite sprite)
@@ -28,11 +30,14 @@ public sealed class SpriteRasterizer : IDisposable
         if (sprite.nativeHandle is SpriteTexture st && _all.Contains(st))
         {
             if (st.ArtVersion == art.version) return st.Valid ? st.Target.Texture : null;
+            if (st.Valid) Unloaded?.Invoke(st.Target.Texture.Id);
             UnloadRenderTexture(st.Target);
             _all.Remove(st);
         }
         Generation++;
+        long t0 = RenderProfile.Now();
         st = Rasterize(sprite, art);
+        RenderProfile.Add(RenderProfile.Section.Rasterise, t0);
         sprite.nativeHandle = st;
         _all.Add(st);
         return st.Valid ? st.Target.Texture : null;

@@ -105,6 +105,12 @@ public sealed class TextDrawer
     {
         if (line.Length == 0) return;
         var font = _fonts.For(size, bold);
+        if (RenderProfile.Enabled)
+        {
+            int passes = 1 + (shadow is EColor s0 && s0.a > 0f ? 1 : 0) + (outline is EColor && outlineWidth > 0.25f ? 8 : 0);
+            RenderProfile.Count(RenderProfile.Counter.TextLines, passes);
+            RenderProfile.Count(RenderProfile.Counter.Glyphs, passes * line.Length);
+        }
         float sp = Spacing(size);
         if (shadow is EColor sc && sc.a > 0f)
             DrawTextPro(font, line, pos + shadowOffset, origin, rotation, size, sp, SceneRenderer.ToRaylib(sc.WithAlpha(sc.a * colour.a)));

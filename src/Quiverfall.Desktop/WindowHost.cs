@@ -62,9 +62,12 @@ public sealed class WindowHost : IGameHost
         Screen.height = Math.Max(1, GetRenderHeight());
     }
 
+    // QUIVERFALL_FIXED_STEP=1 steps 1/60 s whatever the clock says, so two runs draw the same frames (renderer comparisons)
+    static readonly bool FixedStep = Environment.GetEnvironmentVariable("QUIVERFALL_FIXED_STEP") == "1";
+
     public bool BeginFrame(out float realDelta)
     {
-        realDelta = GetFrameTime();
+        realDelta = FixedStep ? 1f / 60f : GetFrameTime();
         if (WindowShouldClose()) return false;
         if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenMode();
         UpdateScreen();
@@ -95,7 +98,10 @@ public sealed class WindowHost : IGameHost
         BeginDrawing();
         ClearBackground(Raylib_cs.Color.Black);
         _renderer!.Draw();
+        long t0 = RenderProfile.Now();
         EndDrawing();
+        RenderProfile.Add(RenderProfile.Section.Swap, t0);
+        RenderProfile.EndFrame();
         if (_options.Screenshot != null && !ScreenshotTaken && frame >= _options.ScreenshotFrame)
         {
             var image = LoadImageFromScreen();

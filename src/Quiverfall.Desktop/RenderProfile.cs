@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Quiverfall.Desktop;
+
+/// <summary>
+/// Where a frame's drawing goes, for tuning the renderer: time by section and counts of what costs under
+/// software GL (batch flushes, texture switches, glyphs). Off unless QUIVERFALL_RENDER_PROFILE=1; the render
+/// benchmark prints it.
+/// </summary>
+public static class RenderProfile
+{
+    public static readonly bool Enabled = Environment.GetEnvironmentVariable("QUIVERFALL_RENDER_PROFILE") == "1";
+
+    public enum Section { Clear, Sprites, Trails, Particles, WorldText, Images, UiText, Overlay, Rasterise, Swap, Count }
+    public enum Counter { Sprites, Images, TextLines, Glyphs, TextureSwitches, BlendChanges, ScissorChanges, Rasterised, Flushes, Count }
+
+    static readonly double[] _sectionUs = new double[(int)Section.Count];
+    static readonly long[] _counts = new long[(int)Counter.Count];
+    static readonly long[] _maxPerFrame = new long[(int)Counter.Count];
+    static readonly long[] _frameCounts = new long[(int)Counter.Count];
+    static int _frames;
+
+    public static long Now() => Enabled ? Stopwatch.GetTimestamp() : 0;
+
+    public static void Add(Section s, long since)
+    {
+        if (!Enabled) return;
+        _sectionUs[(int)s] += (Stopwatch.GetTimestamp() - since) * 1_000_000.0 / Stopwatch.Frequency;
+    }
+
+    public static void Count(Counter c, int n = 1)
+    {
+        if (Enabled) _frameCounts[(int)c] += n;
+    }
+
+    public static void EndFrame()
+    {
+        if (!Enabled) return;
+        _frames++;
+        for (int i = 0; i < _frameCounts.Length; i++)
+        {
+            _counts[i] += _frameCounts[i];
+            _maxPerFrame[i] = Math.Max(_maxPerFrame[i], _frameCounts[i]);
+            _frameCounts[i] = 0;
+        }
+    }
+
+    public static void Reset()
+    {
+        Array.Clear(_sectionUs);
+        Array.Clear(_counts);
+        Array.Clear(_maxPerFrame);
+        Array.Clear(_frameCounts);
+        _frames = 0;
+    }
+
+    public static string Report()
+    {
+        var sb = new StringBuilder();
+        int n = Math.Max(1, _frames);
+        sb.Append($"render profile over {_frames} frames, mean per frame:");
+        for (int i = 0; i < _sectionUs.Length; i++) sb.Append($" {(Section)i} {_sectionUs[i] / n / 1000:0.000} ms;");
+        for (int i = 0; i < _counts.Length; i++) sb.Append($" {(Counter)i} {(double)_counts[i] / n:0.0} (max {_maxPerFrame[i]});");
+        return sb.ToString();
+    }
+}
