@@ -12,21 +12,29 @@ public static class RenderProfile
 {
     public static readonly bool Enabled = Environment.GetEnvironmentVariable("QUIVERFALL_RENDER_PROFILE") == "1";
 
-    public enum Section { Clear, Sprites, Trails, Particles, WorldText, Images, UiText, Overlay, Rasterise, Swap, Count }
-    public enum Counter { Sprites, Images, TextLines, Glyphs, TextureSwitches, BlendChanges, ScissorChanges, Rasterised, Flushes, Count }
+    public enum Section { Clear, Sprites, Trails, Particles, WorldText, Images, UiText, Overlay, Rasterise, Warmup, Swap, Count }
+    public enum Counter { Sprites, Images, TextLines, Glyphs, TextureSwitches, BlendChanges, ScissorChanges, Rasterised, Flushes, StillKpx, SpriteKpx, ImageKpx, TextKpx, Count }
 
     static readonly double[] _sectionUs = new double[(int)Section.Count];
     static readonly long[] _counts = new long[(int)Counter.Count];
     static readonly long[] _maxPerFrame = new long[(int)Counter.Count];
     static readonly long[] _frameCounts = new long[(int)Counter.Count];
+    static readonly double[] _frameUs = new double[(int)Section.Count];
+    static readonly List<(double us, string what)> _worst = new();
     static int _frames;
+    static long _frameStart;
+
+    /// <summary>Marks the start of a frame's drawing, so the slowest frames can be told apart.</summary>
+    public static void BeginFrame() { if (Enabled) _frameStart = Stopwatch.GetTimestamp(); }
 
     public static long Now() => Enabled ? Stopwatch.GetTimestamp() : 0;
 
     public static void Add(Section s, long since)
     {
         if (!Enabled) return;
-        _sectionUs[(int)s] += (Stopwatch.GetTimestamp() - since) * 1_000_000.0 / Stopwatch.Frequency;
+        double us = (Stopwatch.GetTimestamp() - since) * 1_000_000.0 / Stopwatch.Frequency;
+        _sectionUs[(int)s] += us;
+        _frameUs[(int)s] += us;
     }
 
     public static void Count(Counter c, int n = 1)
@@ -38,6 +46,14 @@ public static class RenderProfile
     {
         if (!Enabled) return;
         _frames++;
+        double total = (Stopwatch.GetTimestamp() - _frameStart) * 1_000_000.0 / Stopwatch.Frequency;
+        var sb = new StringBuilder($"frame {_frames}: {total / 1000:0.00} ms");
+        for (int i = 0; i < _frameUs.Length; i++) if (_frameUs[i] > 200) sb.Append($" {(Section)i} {_frameUs[i] / 1000:0.00}");
+        for (int i = 0; i < _frameCounts.Length; i++) if (_frameCounts[i] > 0 && (Counter)i is Counter.Rasterised) sb.Append($" rasterised {_frameCounts[i]}");
+        _worst.Add((total, sb.ToString()));
+        _worst.Sort((a, b) => b.us.CompareTo(a.us));
+        if (_worst.Count > 8) _worst.RemoveAt(8);
+        Array.Clear(_frameUs);
         for (int i = 0; i < _frameCounts.Length; i++)
         {
             _counts[i] += _frameCounts[i];
@@ -53,6 +69,7 @@ public static class RenderProfile
         Array.Clear(_maxPerFrame);
         Array.Clear(_frameCounts);
         _frames = 0;
+        _worst.Clear();
     }
 
     public static string Report()
@@ -62,6 +79,7 @@ public static class RenderProfile
         sb.Append($"render profile over {_frames} frames, mean per frame:");
         for (int i = 0; i < _sectionUs.Length; i++) sb.Append($" {(Section)i} {_sectionUs[i] / n / 1000:0.000} ms;");
         for (int i = 0; i < _counts.Length; i++) sb.Append($" {(Counter)i} {(double)_counts[i] / n:0.0} (max {_maxPerFrame[i]});");
+        foreach (var (_, what) in _worst) sb.Append("\n  slowest ").Append(what);
         return sb.ToString();
     }
 }

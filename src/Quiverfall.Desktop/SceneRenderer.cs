@@ -17,6 +17,7 @@ public sealed class SceneRenderer : IDisposable
     readonly HostOverlay _overlay;
     readonly SpriteRasterizer _sprites = new();
     readonly StillSpriteCache _stills = new();
+    readonly SpriteWarmup _warmup = new();
     readonly List<Renderer> _visible = new(512);
     readonly List<Graphic> _graphics = new(256);
     readonly List<Vector2> _fan = new(16);
@@ -38,6 +39,9 @@ public sealed class SceneRenderer : IDisposable
     public void Draw()
     {
         _sh = Screen.height;
+        long tw = RenderProfile.Now();
+        _warmup.Step(_sprites);
+        RenderProfile.Add(RenderProfile.Section.Warmup, tw);
         // 2D only: winding never matters, so nothing is culled whichever way a mirror turns it
         Rlgl.DisableBackfaceCulling();
         foreach (var cam in Camera.allCameras)
@@ -48,8 +52,10 @@ public sealed class SceneRenderer : IDisposable
             var view = ToWindow(r);
             long t0 = RenderProfile.Now();
             Scissor(view);
+            // a clear keeps to the scissor and costs next to nothing, where a viewport-sized quad is blended pixel by pixel;
+            // the scissor call above has already flushed what was batched, so nothing drawn earlier lands after it
             if (cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
-                DrawRectangle(view.x, view.y, view.w, view.h, ToRaylib(cam.backgroundColor.WithAlpha(1f)));
+                ClearBackground(ToRaylib(cam.backgroundColor.WithAlpha(1f)));
             RenderProfile.Add(RenderProfile.Section.Clear, t0);
             if (cam.cullingMask != 0) DrawWorld(cam);
             foreach (var canvas in Canvas.All)
@@ -194,6 +200,9 @@ public sealed class SceneRenderer : IDisposable
     {
         NoteTexture(t.Id);
         RenderProfile.Count(RenderProfile.Counter.Sprites);
+        if (RenderProfile.Enabled)
+            RenderProfile.Count(t.Mipmaps > 1 ? RenderProfile.Counter.SpriteKpx : RenderProfile.Counter.StillKpx,
+                (int)(MathF.Abs((b - a).X * (d - a).Y - (b - a).Y * (d - a).X) / 1000f));
         var p = Premultiplied(tint);
         // texture after Begin: a change of draw mode resets the batch's texture. And before it too: a texture
         // change after Begin opens a new draw that keeps a stale mode (text quads drawn as triangles, or back).
@@ -328,6 +337,7 @@ public sealed class SceneRenderer : IDisposable
         Vector2 At(Vector2 f) => toScreen(new Vector2(ox + f.X * sw, oy + f.Y * sh));
 
         RenderProfile.Count(RenderProfile.Counter.Images);
+        if (RenderProfile.Enabled) RenderProfile.Count(RenderProfile.Counter.ImageKpx, (int)MathF.Abs((At(Vector2.One) - At(Vector2.Zero)).X * (At(Vector2.One) - At(Vector2.Zero)).Y / 1000f));
         if (tex is Texture2D t)
         {
             NoteTexture(t.Id);
@@ -421,6 +431,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _warmup.Dispose();
         _stills.Dispose();
         _sprites.Dispose();
     }

@@ -27,17 +27,20 @@ public sealed class SpriteRasterizer : IDisposable
     {
         var art = sprite.art;
         if (art == null) return null;
-        if (sprite.nativeHandle is SpriteTexture st && _all.Contains(st))
+        if (sprite.nativeHandle is SpriteTexture st && st.Owner == this)
         {
             if (st.ArtVersion == art.version) return st.Valid ? st.Target.Texture : null;
             if (st.Valid) Unloaded?.Invoke(st.Target.Texture.Id);
             UnloadRenderTexture(st.Target);
+            st.Owner = null;
             _all.Remove(st);
         }
         Generation++;
         long t0 = RenderProfile.Now();
         st = Rasterize(sprite, art);
         RenderProfile.Add(RenderProfile.Section.Rasterise, t0);
+        if (RenderProfile.Enabled) Console.Error.WriteLine($"rasterised {sprite.name} frame {Time.frameCount} {(RenderProfile.Now() - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency:0.0} ms");
+        st.Owner = this;
         sprite.nativeHandle = st;
         _all.Add(st);
         return st.Valid ? st.Target.Texture : null;
@@ -89,7 +92,11 @@ public sealed class SpriteRasterizer : IDisposable
 
     public void Dispose()
     {
-        foreach (var st in _all) if (st.Valid) UnloadRenderTexture(st.Target);
+        foreach (var st in _all)
+        {
+            if (st.Valid) UnloadRenderTexture(st.Target);
+            st.Owner = null;
+        }
         _all.Clear();
     }
 }

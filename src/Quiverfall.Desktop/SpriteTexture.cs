@@ -8,4 +8,6 @@ internal sealed class SpriteTexture
     public RenderTexture2D Target;
     public int ArtVersion;
     public bool Valid;
+    /// <summary>The rasteriser that made it and still holds it: a handle left from a closed window is stale.</summary>
+    public SpriteRasterizer? Owner;
 }

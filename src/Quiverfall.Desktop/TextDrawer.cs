@@ -110,6 +110,8 @@ public sealed class TextDrawer
             int passes = 1 + (shadow is EColor s0 && s0.a > 0f ? 1 : 0) + (outline is EColor && outlineWidth > 0.25f ? 8 : 0);
             RenderProfile.Count(RenderProfile.Counter.TextLines, passes);
             RenderProfile.Count(RenderProfile.Counter.Glyphs, passes * line.Length);
+            var m = MeasureTextEx(font, line, size, Spacing(size));
+            RenderProfile.Count(RenderProfile.Counter.TextKpx, (int)(passes * m.X * m.Y / 1000f));
         }
         float sp = Spacing(size);
         if (shadow is EColor sc && sc.a > 0f)

@@ -95,6 +95,7 @@ public sealed class WindowHost : IGameHost
 
     public void Present(int frame)
     {
+        RenderProfile.BeginFrame();
         BeginDrawing();
         ClearBackground(Raylib_cs.Color.Black);
         _renderer!.Draw();
