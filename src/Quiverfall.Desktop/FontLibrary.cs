@@ -29,12 +29,16 @@ public sealed class FontLibrary : IDisposable
         {
             Debug.LogWarning("no TrueType font found under /usr/share/fonts (install fonts-dejavu-core); using the built-in font");
             Large = Small = Bold = GetFontDefault();
+            Premultiply(Large.Texture);
             return;
         }
         var glyphs = Codepoints();
         Large = LoadFace(RegularPath, LargeSize, glyphs);
         Small = LoadFace(RegularPath, SmallSize, glyphs);
         Bold = LoadFace(boldPath!, LargeSize, glyphs);
+        Premultiply(Large.Texture);
+        if (Small.Texture.Id != Large.Texture.Id) Premultiply(Small.Texture);
+        if (Bold.Texture.Id != Large.Texture.Id && Bold.Texture.Id != Small.Texture.Id) Premultiply(Bold.Texture);
         _own = true;
         Debug.Log("font: " + RegularPath);
     }
@@ -45,6 +49,36 @@ public sealed class FontLibrary : IDisposable
         if (!IsFontValid(f)) return GetFontDefault();
         SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         return f;
+    }
+
+    /// <summary>
+    /// The renderer draws everything with premultiplied blending, so a frame has one blend mode and no flush
+    /// between a label and the bar under it. Atlases come white with coverage in alpha; white times coverage
+    /// is what premultiplied filtering would give anyway, so text looks exactly as before.
+    /// </summary>
+    static unsafe void Premultiply(Texture2D texture)
+    {
+        var image = LoadImageFromTexture(texture);
+        if (image.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            var p = (byte*)image.Data;
+            int n = image.Width * image.Height;
+            for (int i = 0; i < n; i++) p[i * 2] = p[i * 2 + 1];
+            UpdateTexture(texture, image.Data);
+        }
+        else if (image.Format == PixelFormat.UncompressedR8G8B8A8)
+        {
+            var p = (byte*)image.Data;
+            int n = image.Width * image.Height;
+            for (int i = 0; i < n; i++)
+            {
+                int a = p[i * 4 + 3];
+                for (int k = 0; k < 3; k++) p[i * 4 + k] = (byte)((p[i * 4 + k] * a + 127) / 255);
+            }
+            UpdateTexture(texture, image.Data);
+        }
+        else Debug.LogWarning("font atlas in format " + image.Format + ": left as it is, its text edges may look dark");
+        UnloadImage(image);
     }
 
     /// <summary>The face for a text of this pixel size.</summary>

@@ -60,16 +60,16 @@ public sealed class SceneRenderer : IDisposable
             if (cam.cullingMask != 0) DrawWorld(cam);
             foreach (var canvas in Canvas.All)
                 if (canvas.isActiveAndEnabled && canvas.targetCamera == cam) DrawCanvas(canvas, view);
-            Blend(false);
             Scissor(null);
         }
         var full = (0, 0, Screen.width, Screen.height);
         foreach (var canvas in Canvas.All)
             if (canvas.isActiveAndEnabled && canvas.renderMode == RenderMode.ScreenSpaceOverlay) DrawCanvas(canvas, full);
-        Blend(false);
         Scissor(null);
         long t1 = RenderProfile.Now();
+        Blend(true);
         DrawOverlay();
+        Blend(false);
         RenderProfile.Add(RenderProfile.Section.Overlay, t1);
         _stills.EndFrame();
     }
@@ -147,7 +147,7 @@ public sealed class SceneRenderer : IDisposable
                     break;
                 case TextMesh tm when tm.text.Length > 0:
                     BoundTexture = -1;
-                    Blend(false);
+                    Blend(true);
                     var s = tm.transform.lossyScale;
                     float px = tm.characterSize * ppu * MathF.Abs(s.Y);
                     var at = ToScreen(new Vector2(tm.transform.position.X, tm.transform.position.Y));
@@ -223,7 +223,7 @@ public sealed class SceneRenderer : IDisposable
     {
         int n = tr.pointCount;
         if (n < 2) return;
-        Blend(false);
+        Blend(true);
         Rlgl.Begin(DrawMode.Triangles);
         for (int i = 0; i + 1 < n; i++)
         {
@@ -235,8 +235,8 @@ public sealed class SceneRenderer : IDisposable
             var nrm = new Vector2(-dir.Y, dir.X) / len;
             var o0 = nrm * (tr.WidthAt(i) * ppu * 0.5f);
             var o1 = nrm * (tr.WidthAt(i + 1) * ppu * 0.5f);
-            var c0 = ToRaylib(tr.ColorAt(i));
-            var c1 = ToRaylib(tr.ColorAt(i + 1));
+            var c0 = Premultiplied(tr.ColorAt(i));
+            var c1 = Premultiplied(tr.ColorAt(i + 1));
             Vertex(p0 + o0, c0); Vertex(p0 - o0, c0); Vertex(p1 - o1, c1);
             Vertex(p0 + o0, c0); Vertex(p1 - o1, c1); Vertex(p1 + o1, c1);
         }
@@ -269,8 +269,8 @@ public sealed class SceneRenderer : IDisposable
             }
             else
             {
-                Blend(false);
-                DrawCircleV(toScreen(p.position), half * ppu, ToRaylib(p.color));
+                Blend(true);
+                DrawCircleV(toScreen(p.position), half * ppu, Premultiplied(p.color));
             }
         }
     }
@@ -289,7 +289,6 @@ public sealed class SceneRenderer : IDisposable
             if (clip != currentClip)
             {
                 currentClip = clip;
-                Blend(false);
                 if (clip is Rect cr)
                 {
                     var a = canvas.CanvasToScreen(new Vector2(cr.xMin, cr.yMin));
@@ -315,7 +314,7 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         _graphics.Clear();
-        if (currentClip != null) { Blend(false); Scissor(view); }
+        if (currentClip != null) Scissor(view);
     }
 
     void DrawImage(Image img, Func<Vector2, Vector2> toScreen)
@@ -357,8 +356,8 @@ public sealed class SceneRenderer : IDisposable
         }
         else
         {
-            Blend(false);
-            var c = ToRaylib(colour);
+            Blend(true);
+            var c = Premultiplied(colour);
             Rlgl.Begin(DrawMode.Triangles);
             for (int i = 1; i + 1 < _fan.Count; i++)
             {
@@ -377,7 +376,7 @@ public sealed class SceneRenderer : IDisposable
 
     void DrawUiText(Text txt, Func<Vector2, Vector2> toScreen, float k)
     {
-        Blend(false);
+        Blend(true);
         var r = txt.rectTransform.rect;
         var scale = txt.rectTransform.canvasScale;
         float unit = k * MathF.Abs(scale.Y);
@@ -413,7 +412,7 @@ public sealed class SceneRenderer : IDisposable
             var m = _text.Measure(text, size, false);
             float pad = 22 * unit;
             var box = new Rectangle(sw * 0.5f - m.X * 0.5f - pad, ty - m.Y * 0.5f - pad * 0.6f, m.X + pad * 2, m.Y + pad * 1.2f);
-            DrawRectangleRounded(box, 0.5f, 12, new RColor(20, 20, 24, 225));
+            DrawRectangleRounded(box, 0.5f, 12, Premultiplied(new EColor(20 / 255f, 20 / 255f, 24 / 255f, 225 / 255f)));
             _text.DrawCentered(text, new Vector2(sw * 0.5f, ty), size, false, EColor.white, null, 0);
             ty -= box.Height + 12 * unit;
         }
@@ -423,7 +422,7 @@ public sealed class SceneRenderer : IDisposable
         new((byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255f + 0.5f),
             (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.a, 0f, 1f) * 255f + 0.5f));
 
-    static RColor Premultiplied(EColor c)
+    internal static RColor Premultiplied(EColor c)
     {
         float a = Math.Clamp(c.a, 0f, 1f);
         return ToRaylib(new EColor(c.r * a, c.g * a, c.b * a, a));

@@ -115,10 +115,10 @@ public sealed class TextDrawer
         }
         float sp = Spacing(size);
         if (shadow is EColor sc && sc.a > 0f)
-            DrawTextPro(font, line, pos + shadowOffset, origin, rotation, size, sp, SceneRenderer.ToRaylib(sc.WithAlpha(sc.a * colour.a)));
+            DrawTextPro(font, line, pos + shadowOffset, origin, rotation, size, sp, SceneRenderer.Premultiplied(sc.WithAlpha(sc.a * colour.a)));
         if (outline is EColor oc && outlineWidth > 0.25f)
         {
-            var c = SceneRenderer.ToRaylib(oc.WithAlpha(oc.a * colour.a));
+            var c = SceneRenderer.Premultiplied(oc.WithAlpha(oc.a * colour.a));
             float w = MathF.Min(outlineWidth, size * 0.15f);
             for (int i = 0; i < 8; i++)
             {
@@ -126,6 +126,6 @@ public sealed class TextDrawer
                 DrawTextPro(font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * w, origin, rotation, size, sp, c);
             }
         }
-        DrawTextPro(font, line, pos, origin, rotation, size, sp, SceneRenderer.ToRaylib(colour));
+        DrawTextPro(font, line, pos, origin, rotation, size, sp, SceneRenderer.Premultiplied(colour));
     }
 }
