@@ -8,6 +8,7 @@ public abstract class Behaviour : Component
 {
     bool _enabled = true;
     internal bool _started;
+    internal bool _startQueued;     // waiting in the frame loop's list of Starts to run
     internal bool _enabledCalled;   // OnEnable ran and OnDisable has not yet
     internal HookMask _hooks;
     internal Dictionary<string, Action>? _invokeTargets;
