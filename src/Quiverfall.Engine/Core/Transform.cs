@@ -15,6 +15,8 @@ public sealed class Transform : Component
     bool _dirty = true;
     /// <summary>Bumped whenever this transform's world pose may have changed (physics uses it to sync kinematic bodies).</summary>
     public int version { get; private set; }
+    /// <summary>Bumped whenever any transform changes parent (physics keeps its bodies ordered parents first).</summary>
+    internal static int HierarchyVersion;
 
     public Transform? parent
     {
@@ -35,6 +37,7 @@ public sealed class Transform : Component
         Vector3 wp = position; float wa = eulerAngles.Z; Vector3 ws = lossyScale;
         _parent?._children.Remove(this);
         _parent = newParent;
+        HierarchyVersion++;
         newParent?._children.Add(this);
         if (worldPositionStays)
         {

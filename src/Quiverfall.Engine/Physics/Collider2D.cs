@@ -23,6 +23,11 @@ public abstract class Collider2D : Behaviour
     internal Matrix3x2 _rel;               // collider local space -> body frame, as last built
     internal int _seenVersion = -1;
     internal Action<GameObject>? _layerHandler;
+    // the trigger pass: where the body stood at the last pass, and whether anything about the pairs may have changed
+    internal int _listSeq;
+    internal nkast.Aether.Physics2D.Common.Vector2 _passPos;
+    internal float _passAngle;
+    internal bool _passValid, _moved, _pairsDirty = true;
 
     public bool isTrigger
     {
