@@ -82,7 +82,7 @@ public abstract class Behaviour : Component
 [Flags]
 internal enum HookMask
 {
-    None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4,
+    None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4, CollisionEnter = 8,
 }
 
 /// <summary>Parameterless instance methods looked up once per type and name.</summary>
@@ -109,6 +109,8 @@ internal static class MethodCache
         if (Overrides(t, "Update")) m |= HookMask.Update;
         if (Overrides(t, "LateUpdate")) m |= HookMask.LateUpdate;
         if (Overrides(t, "FixedUpdate")) m |= HookMask.FixedUpdate;
+        var collision = t.GetMethod(nameof(Behaviour.OnCollisionEnter2D), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, new[] { typeof(Collision2D) }, null);
+        if (collision != null && collision.DeclaringType != typeof(Behaviour)) m |= HookMask.CollisionEnter;
         Hooks[t] = m;
         return m;
     }

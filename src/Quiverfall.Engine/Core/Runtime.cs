@@ -172,13 +172,15 @@ public static class Runtime
             go._activeInHierarchy = true;
             for (int i = 0; i < go._components.Count; i++) AwakeAndEnable(go._components[i]);
             if (!go._activeInHierarchy) return; // switched off by its own Awake/OnEnable
-            foreach (var ch in go.transform._children.ToArray())
-                if (ch.gameObject.activeSelf) PropagateActive(ch.gameObject, true);
+            var kids = Snapshot(go.transform._children, out int n);
+            try { for (int i = 0; i < n; i++) if (kids[i].gameObject.activeSelf) PropagateActive(kids[i].gameObject, true); }
+            finally { Release(kids, n); }
         }
         else
         {
-            foreach (var ch in go.transform._children.ToArray())
-                if (ch.gameObject._activeInHierarchy) PropagateActive(ch.gameObject, false);
+            var kids = Snapshot(go.transform._children, out int n);
+            try { for (int i = 0; i < n; i++) if (kids[i].gameObject._activeInHierarchy) PropagateActive(kids[i].gameObject, false); }
+            finally { Release(kids, n); }
             go._activeInHierarchy = false;
             Coroutines.StopAllOn(go);
             for (int i = 0; i < go._components.Count; i++)
@@ -188,6 +190,24 @@ public static class Runtime
                 else if (c._awoken) c.EngineDisable();
             }
         }
+    }
+
+    // The children as they stand, in a rented array: pooled objects switch on and off all the time, and a
+    // copy of their children each time was garbage.
+    static Transform[] Snapshot(List<Transform> children, out int count)
+    {
+        count = children.Count;
+        if (count == 0) return Array.Empty<Transform>();
+        var a = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        children.CopyTo(a);
+        return a;
+    }
+
+    static void Release(Transform[] a, int count)
+    {
+        if (count == 0) return;
+        Array.Clear(a, 0, count);
+        System.Buffers.ArrayPool<Transform>.Shared.Return(a);
     }
 
     static void SetFlagsOnly(GameObject go, bool active)

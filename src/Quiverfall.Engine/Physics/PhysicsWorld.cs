@@ -122,6 +122,13 @@ internal static class PhysicsWorld
                 f.CollisionCategories = cat == Category.None ? Category.Cat1 : Category.None;
                 f.CollisionCategories = cat;
             }
+            if (c._parked)
+            {
+                f.CollisionGroup = 0;
+                f.CollisionCategories = Category.None;
+                f.CollidesWith = Category.None;
+                continue;
+            }
             f.CollisionGroup = group;
             f.CollisionCategories = (Category)(1 << layer);
             f.CollidesWith = (Category)_layerMasks[layer];
@@ -169,7 +176,7 @@ internal static class PhysicsWorld
         if (rb._listed) { rb._listed = false; _rbs.Remove(rb); }
         if (rb._body != null) RemoveBody(rb._body);
         rb._body = null;
-        foreach (var c in rb._attached) { c._fixtures.Clear(); c._needsBuild = true; c._rb = null; }
+        foreach (var c in rb._attached) { c._fixtures.Clear(); c._needsBuild = true; c._rb = null; c._parked = false; }
         rb._attached.Clear();
         _dirty = true;
     }
@@ -290,24 +297,41 @@ internal static class PhysicsWorld
         _ = World;
         if (!c._listed) { c._listed = true; c._listSeq = ++_listSeq; _cols.Add(c); }
         c._on = true;
-        c._needsBuild = true;
         c._pairsDirty = true;
         c._layerHandler ??= _ => RefreshFilter(c);
         c.gameObject.LayerChanged -= c._layerHandler;
         c.gameObject.LayerChanged += c._layerHandler;
         _dirty = true;
+        if (c._parked)
+        {
+            // its fixtures waited on the switched-off body: take them back (the next Prepare still rebuilds
+            // them if the body or the pose relative to it changed meanwhile)
+            c._parked = false;
+            c._ownBody?.Enabled = true;
+            RefreshFilter(c);
+        }
+        else c._needsBuild = true;
     }
 
     internal static void DisableCollider(Collider2D c)
     {
         c._on = false;
         if (c._layerHandler != null) c.gameObject.LayerChanged -= c._layerHandler;
-        RemoveFixtures(c);
+        // a pooled object goes off body first: its fixtures wait on the switched-off body instead of being
+        // made again at the next switch on (that cost almost 2 KB each time)
+        if (!c._needsBuild && c._fixtures.Count > 0 && (c._rb != null ? c._rb._body is { Enabled: false } : c._ownBody != null))
+        {
+            c._parked = true;
+            c._ownBody?.Enabled = false;
+            RefreshFilter(c);
+        }
+        else RemoveFixtures(c);
     }
 
     internal static void DestroyCollider(Collider2D c)
     {
         DisableCollider(c);
+        RemoveFixtures(c);
         if (c._listed) { c._listed = false; _cols.Remove(c); }
     }
 
@@ -319,6 +343,7 @@ internal static class PhysicsWorld
 
     static void RemoveFixtures(Collider2D c)
     {
+        c._parked = false;
         if (c._rb != null)
         {
             c._rb._attached.Remove(c);
@@ -519,7 +544,7 @@ internal static class PhysicsWorld
         _rbs.RemoveAll(static r => { if (r.IsDestroyed) { r._listed = false; return true; } return false; });
         _cols.RemoveAll(static c => { if (c.IsDestroyed) { c._listed = false; return true; } return false; });
         _hinges.RemoveAll(static h => { if (h.IsDestroyed) { h._listed = false; return true; } return false; });
-        foreach (var c in _cols) { c._fixtures.Clear(); c._ownBody = null; c._rb = null; c._needsBuild = true; }
+        foreach (var c in _cols) { c._fixtures.Clear(); c._ownBody = null; c._rb = null; c._needsBuild = true; c._parked = false; }
         foreach (var h in _hinges) h._joint = null;
         foreach (var r in _rbs)
         {
@@ -542,7 +567,11 @@ internal static class PhysicsWorld
             for (int i = 0; i < _cols.Count; i++)
             {
                 var c = _cols[i];
-                if (!c._on) continue;
+                if (!c._on)
+                {
+                    if (c._parked && c._rb?._body is { Enabled: true }) RemoveFixtures(c);
+                    continue;
+                }
                 var found = FindRigidbody(c);
                 if (found?._body == null) found = null;
                 if (c._needsBuild || found != c._rb) Rebuild(c);
@@ -1017,7 +1046,7 @@ internal static class PhysicsWorld
             body.GetTransform(out _qXf);
             foreach (var c in rb._attached)
             {
-                if (c.isTrigger) continue;
+                if (c.isTrigger || !c._on) continue;
                 foreach (var f in c._fixtures)
                 {
                     f.Shape.ComputeAABB(out var box, ref _qXf, 0);
@@ -1080,7 +1109,9 @@ internal static class PhysicsWorld
         var rb = self._rb;
         if (rb != null && rb.gameObject != self.gameObject) Collect(rb.gameObject);
         Collision2D? collision = null;
-        if (!r.Trigger)
+        bool wanted = false; // a collision is made only for someone who listens to it
+        for (int i = 0; i < _targets.Count && !wanted; i++) wanted = (_targets[i]._hooks & HookMask.CollisionEnter) != 0;
+        if (!r.Trigger && wanted)
         {
             var selfVel = selfIsB ? r.VelB : r.VelA;
             var otherVel = selfIsB ? r.VelA : r.VelB;
@@ -1099,7 +1130,7 @@ internal static class PhysicsWorld
             try
             {
                 if (r.Trigger) b.OnTriggerEnter2D(other);
-                else b.OnCollisionEnter2D(collision!);
+                else if (collision != null) b.OnCollisionEnter2D(collision);
             }
             catch (Exception e) { Runtime.CountException(); Debug.LogException(e); }
         }
@@ -1119,7 +1150,7 @@ internal static class PhysicsWorld
     internal static Bounds2D BoundsOf(Collider2D c)
     {
         if (c._on) Prepare();
-        if (c._fixtures.Count == 0) { var p = c.transform.position; return new Bounds2D(new Vector2(p.X, p.Y), Vector2.Zero); }
+        if (c._fixtures.Count == 0 || c._parked) { var p = c.transform.position; return new Bounds2D(new Vector2(p.X, p.Y), Vector2.Zero); }
         AABB total = default;
         for (int i = 0; i < c._fixtures.Count; i++)
         {
@@ -1135,6 +1166,7 @@ internal static class PhysicsWorld
     {
         if (c._on) Prepare();
         var p = A(point);
+        if (c._parked) return false;
         foreach (var f in c._fixtures) if (f.Body.Enabled && f.TestPoint(ref p)) return true;
         return false;
     }
