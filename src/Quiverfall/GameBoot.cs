@@ -10,5 +10,6 @@ public static class GameBoot
         SplashScene.Register();
         MenuScene.Register();
         GameplayScene.Register();
+        EndScreens.Register();
     }
 }
