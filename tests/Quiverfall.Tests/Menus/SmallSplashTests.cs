@@ -28,6 +28,8 @@ public class SmallSplashTests : SmallScreenTest
     [InlineData("", "SmallNextA")]   // no name: build index 1
     public void WaitsItsTimeInScaledTimeThenLoadsTheNextScene(string next, string expected)
     {
+        StartServices();
+        bool covered = false;
         Splash(next);
         Time.timeScale = 0f;          // a frozen game holds the splash
         Run(2f);
@@ -35,9 +37,13 @@ public class SmallSplashTests : SmallScreenTest
         Time.timeScale = 1f;
         Run(0.95f);
         Assert.Null(_loaded);
-        Run(0.1f);
+        for (int i = 0; i < 6 && _loaded == null; i++)
+        {
+            Runtime.Frame(Dt);
+            covered |= UiManager.isShowing(TheUiManager.POP_UP.loading) || UiManager.bLoadingScene;
+        }
         Assert.Equal(expected, _loaded);
-        Assert.False(TheUiManager.Instance != null && TheUiManager.Instance.bLoadingScene);
+        Assert.False(covered);        // straight in, without the loading cover
     }
 
     [Fact]
