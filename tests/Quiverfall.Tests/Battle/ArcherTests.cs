@@ -36,6 +36,21 @@ public class ArcherTests : IDisposable
         Assert.Equal(EnemyTemplates.ARCHERS.Length, drawn.Count);
     }
 
+    [Fact]
+    public void AnArcherCarriesABowBesideTheWeaponItThrowsAndAMageKeepsItsStaff()
+    {
+        var a = f.Enter<EnemyArcher>(TemplateOf(Style.no_move));
+        var renderers = a.gameObject.GetComponentsInChildren<SpriteRenderer>();
+        var bow = renderers.Single(r => r.gameObject.name == "bow");
+        Assert.Same(Resources.Load<Sprite>("Sprites/Items/bow"), bow.sprite);
+        Assert.Same(a.WEAPON!.GetSprite<Sprite>(), a.m_CharacterOutfit!._weapon!.sprite);
+        Assert.True(bow.flipX);                            // facing the player, like the rest of the rig
+
+        var m = f.Enter<EnemyMagic>("enemy_magic");
+        Assert.Same(Resources.Load<Sprite>("Sprites/Items/staff"), m.m_CharacterOutfit!._weapon!.sprite);
+        Assert.DoesNotContain(m.gameObject.GetComponentsInChildren<SpriteRenderer>(), r => r.gameObject.name == "bow");
+    }
+
     EnemyArcher Archer(Style style, bool stripPath = false)
     {
         var t = Resources.Load<ObjectTemplate>(BattleTemplates.CHARACTERS + TemplateOf(style))!;
