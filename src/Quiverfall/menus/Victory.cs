@@ -180,6 +180,8 @@ public class Victory : Behaviour
         if (TheDataManager.Instance is { IsDestroyed: false } data) data.THE_DATA_PLAYER.iCoin += iCoinGift;
         TheSoundManager.Instance?.PlaySound(TheSoundManager.SOUND.sfx_coin);
         if (txtCoinGift != null) txtCoinGift.text = "+" + 2 * iCoinGift;
+        // a gift doubles once: the offer goes, or every further video would pay the gift again
+        buWatchAds?.gameObject.SetActive(false);
         TheEventManager.PostGameEvent_OnUpdateInfo();
     }
 }

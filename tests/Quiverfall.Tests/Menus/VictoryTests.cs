@@ -212,6 +212,7 @@ public class VictoryTests : PopupScreenTest
         Assert.False(Ui.isShowing(POP_UP.note));
         Assert.Equal(coins + 20, Player.iCoin);
         Assert.Equal("+40", v.txtCoinGift!.text);
+        Assert.False(v.buWatchAds!.gameObject.activeSelf);   // the gift doubles once only
         Assert.Equal(1, infos);
         Assert.Equal(saves, Saves());   // kept in memory until the battle scene is left
         Assert.Equal(0f, Time.timeScale);   // the victory popup is still up

@@ -162,7 +162,8 @@ public static class MenuScene
         pm.LIST_PANEL.Add(Tab(canvas, "buPanel_Weapon", "SHOP", "Sprites/UI/icon_coin", -490f, PanelTyle.weapon, shop));
         pm.LIST_PANEL.Add(Tab(canvas, "buPanel_Battle", "BATTLE", "Sprites/Items/weapon_defaul", -165f, PanelTyle.battle, battle));
         pm.LIST_PANEL.Add(Tab(canvas, "buPanel_Support", "SUPPORTS", "Sprites/Items/more_hp", 160f, PanelTyle.support, support));
-        menu.buVideoReward = PopupKit.Button(canvas, "buVideoReward", "GIFTS", new Vector2(520f, -478f), new Vector2(300f, 96f), "gold", "icon_gift", 40);
+        // blue like the other video offer: a gold one beside the tabs reads as the selected tab
+        menu.buVideoReward = PopupKit.Button(canvas, "buVideoReward", "GIFTS", new Vector2(520f, -478f), new Vector2(300f, 96f), "blue", "icon_gift", 40);
     }
 
     static UnitPanel Tab(Canvas canvas, string name, string label, string icon, float x, PanelTyle type, GameObject panel)

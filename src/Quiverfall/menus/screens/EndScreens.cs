@@ -94,8 +94,8 @@ public static class EndScreens
         var size = new Vector2(320f, 118f);
         screen.buReplay = PopupKit.Button(body, "buReplay", "RETRY", new Vector2(-170f, -15f), size, "blue", "icon_retry", 44);
         screen.buMenu = PopupKit.Button(body, "buMenu", "MENU", new Vector2(170f, -15f), size, "red", "icon_home", 44);
-        screen.buSetting = PopupKit.Button(body, "buSetting", "SETTINGS", new Vector2(-170f, -160f), size, "gold", "icon_settings", 40);
-        screen.buTutorial = PopupKit.Button(body, "buTutorial", "HOW TO", new Vector2(170f, -160f), size, "gold", "icon_star", 40);
+        screen.buSetting = PopupKit.Button(body, "buSetting", "SETTINGS", new Vector2(-170f, -160f), size, "gold", "icon_settings", 36);
+        screen.buTutorial = PopupKit.Button(body, "buTutorial", "HOW TO", new Vector2(170f, -160f), size, "gold", "icon_star", 36);
         return root.gameObject;
     }
 }
