@@ -37,7 +37,7 @@ public static class Bench
                 exceptions += f.Exceptions;
                 double speed = f.WallSeconds > 0 ? r.GameSeconds / f.WallSeconds : 0;
                 output.WriteLine($"{name}: simulation speed {speed:0}× real time; frame time mean {f.MeanUs:0} µs, p99 {f.P99Us:0} µs; " +
-                                 $"{f.BytesPerFrame:0} bytes per frame; collections gen0 {f.Gen0}, gen1 {f.Gen1}, gen2 {f.Gen2}; " +
+                                 $"{f.BytesPerFrame:0} bytes per frame ({f.LaterBytesPerFrame:0} after the first frame, which builds the scene with {f.FirstFrameBytes / 1024:0} KB); collections gen0 {f.Gen0}, gen1 {f.Gen1}, gen2 {f.Gen2}; " +
                                  $"{r.Outcome} after {r.GameSeconds:0.0} s game time, {f.Frames} frames, {r.Enemies} enemies, exceptions {f.Exceptions}");
                 output.Flush();
             }

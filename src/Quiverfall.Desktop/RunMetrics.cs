@@ -13,7 +13,7 @@ public sealed class RunMetrics
 {
     float[] _frameUs;
     int _frames;
-    long _frameStart, _allocAtFrameStart, _allocated;
+    long _frameStart, _allocAtFrameStart, _allocated, _firstFrameAllocated;
     int _gen0, _gen1, _gen2, _exceptionsSeen, _exceptionsLogged;
     readonly Stopwatch _wall = new();
 
@@ -27,6 +27,7 @@ public sealed class RunMetrics
     {
         _frames = 0;
         _allocated = 0;
+        _firstFrameAllocated = 0;
         _gen0 = GC.CollectionCount(0);
         _gen1 = GC.CollectionCount(1);
         _gen2 = GC.CollectionCount(2);
@@ -44,7 +45,9 @@ public sealed class RunMetrics
     public void EndFrame()
     {
         long end = Stopwatch.GetTimestamp();
-        _allocated += GC.GetAllocatedBytesForCurrentThread() - _allocAtFrameStart;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _allocAtFrameStart;
+        _allocated += bytes;
+        if (_frames == 0) _firstFrameAllocated = bytes;
         Add((float)((end - _frameStart) * 1_000_000.0 / Stopwatch.Frequency));
     }
 
@@ -63,6 +66,8 @@ public sealed class RunMetrics
         MeanUs = Mean(_frameUs.AsSpan(0, _frames)),
         P99Us = Percentile(_frameUs.AsSpan(0, _frames), 0.99),
         BytesPerFrame = _frames > 0 ? (double)_allocated / _frames : 0,
+        FirstFrameBytes = _firstFrameAllocated,
+        LaterBytesPerFrame = _frames > 1 ? (double)(_allocated - _firstFrameAllocated) / (_frames - 1) : 0,
         Gen0 = GC.CollectionCount(0) - _gen0,
         Gen1 = GC.CollectionCount(1) - _gen1,
         Gen2 = GC.CollectionCount(2) - _gen2,
@@ -93,6 +98,8 @@ public sealed class RunMetrics
     {
         public int Frames;
         public double MeanUs, P99Us, BytesPerFrame, WallSeconds;
+        /// <summary>A battle's first frame builds its scene; the frames after it are the steady state.</summary>
+        public double FirstFrameBytes, LaterBytesPerFrame;
         public int Gen0, Gen1, Gen2, Exceptions;
     }
 

@@ -352,6 +352,9 @@ public sealed class SceneRenderer : IDisposable
                 FanVertex(_fan[i + 1], At(_fan[i + 1]), p);
             }
             Rlgl.End();
+            // rlgl loses the tail of a textured triangle run when the next one switches texture in the same
+            // batch (two images in a row drew only half of the second): each image is its own draw call
+            Rlgl.DrawRenderBatchActive();
             Rlgl.SetTexture(0);
         }
         else

@@ -10,5 +10,7 @@ public static class GameBoot
         SplashScene.Register();
         MenuScene.Register();
         GameplayScene.Register();
+        SmallScreens.Register();
+        EndScreens.Register();
     }
 }

@@ -8,6 +8,7 @@ public abstract class Behaviour : Component
 {
     bool _enabled = true;
     internal bool _started;
+    internal bool _startQueued;     // waiting in the frame loop's list of Starts to run
     internal bool _enabledCalled;   // OnEnable ran and OnDisable has not yet
     internal HookMask _hooks;
     internal Dictionary<string, Action>? _invokeTargets;
@@ -81,7 +82,7 @@ public abstract class Behaviour : Component
 [Flags]
 internal enum HookMask
 {
-    None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4,
+    None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4, CollisionEnter = 8,
 }
 
 /// <summary>Parameterless instance methods looked up once per type and name.</summary>
@@ -108,6 +109,8 @@ internal static class MethodCache
         if (Overrides(t, "Update")) m |= HookMask.Update;
         if (Overrides(t, "LateUpdate")) m |= HookMask.LateUpdate;
         if (Overrides(t, "FixedUpdate")) m |= HookMask.FixedUpdate;
+        var collision = t.GetMethod(nameof(Behaviour.OnCollisionEnter2D), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, new[] { typeof(Collision2D) }, null);
+        if (collision != null && collision.DeclaringType != typeof(Behaviour)) m |= HookMask.CollisionEnter;
         Hooks[t] = m;
         return m;
     }

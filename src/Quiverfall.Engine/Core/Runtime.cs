@@ -10,7 +10,7 @@ namespace Quiverfall.Engine;
 public static class Runtime
 {
     static readonly List<GameObject> _objects = new(512);
-    static readonly List<Behaviour> _updaters = new(256), _lateUpdaters = new(64), _fixedUpdaters = new(64);
+    static readonly BehaviourList _updaters = new(256), _lateUpdaters = new(64), _fixedUpdaters = new(64);
     static readonly List<Behaviour> _startPending = new(64);
     static readonly List<Behaviour> _buffer = new(256);
     static readonly List<GameObject> _destroyQueue = new(64);
@@ -41,6 +41,7 @@ public static class Runtime
     public static void Reset()
     {
         foreach (var go in _objects.ToArray()) { go.IsDestroyed = true; }
+        foreach (var b in _startPending) b._startQueued = false;
         _objects.Clear(); _updaters.Clear(); _lateUpdaters.Clear(); _fixedUpdaters.Clear(); _startPending.Clear();
         _destroyQueue.Clear(); _timedDestroy.Clear(); _componentDestroyQueue.Clear(); _builtObjects.Clear();
         _buildDepth = 0; _fixedAccumulator = 0; _inFrame = false; ExceptionsSeen = 0;
@@ -147,7 +148,7 @@ public static class Runtime
         if ((b._hooks & HookMask.Update) != 0) _updaters.Add(b);
         if ((b._hooks & HookMask.LateUpdate) != 0) _lateUpdaters.Add(b);
         if ((b._hooks & HookMask.FixedUpdate) != 0) _fixedUpdaters.Add(b);
-        if (!b._started && !_startPending.Contains(b)) _startPending.Add(b);
+        if (!b._started && !b._startQueued) { b._startQueued = true; _startPending.Add(b); }
     }
 
     static void RemoveFromLists(Behaviour b)
@@ -171,13 +172,15 @@ public static class Runtime
             go._activeInHierarchy = true;
             for (int i = 0; i < go._components.Count; i++) AwakeAndEnable(go._components[i]);
             if (!go._activeInHierarchy) return; // switched off by its own Awake/OnEnable
-            foreach (var ch in go.transform._children.ToArray())
-                if (ch.gameObject.activeSelf) PropagateActive(ch.gameObject, true);
+            var kids = Snapshot(go.transform._children, out int n);
+            try { for (int i = 0; i < n; i++) if (kids[i].gameObject.activeSelf) PropagateActive(kids[i].gameObject, true); }
+            finally { Release(kids, n); }
         }
         else
         {
-            foreach (var ch in go.transform._children.ToArray())
-                if (ch.gameObject._activeInHierarchy) PropagateActive(ch.gameObject, false);
+            var kids = Snapshot(go.transform._children, out int n);
+            try { for (int i = 0; i < n; i++) if (kids[i].gameObject._activeInHierarchy) PropagateActive(kids[i].gameObject, false); }
+            finally { Release(kids, n); }
             go._activeInHierarchy = false;
             Coroutines.StopAllOn(go);
             for (int i = 0; i < go._components.Count; i++)
@@ -187,6 +190,24 @@ public static class Runtime
                 else if (c._awoken) c.EngineDisable();
             }
         }
+    }
+
+    // The children as they stand, in a rented array: pooled objects switch on and off all the time, and a
+    // copy of their children each time was garbage.
+    static Transform[] Snapshot(List<Transform> children, out int count)
+    {
+        count = children.Count;
+        if (count == 0) return Array.Empty<Transform>();
+        var a = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        children.CopyTo(a);
+        return a;
+    }
+
+    static void Release(Transform[] a, int count)
+    {
+        if (count == 0) return;
+        Array.Clear(a, 0, count);
+        System.Buffers.ArrayPool<Transform>.Shared.Return(a);
     }
 
     static void SetFlagsOnly(GameObject go, bool active)
@@ -295,7 +316,6 @@ public static class Runtime
             Coroutines.StopAll(b);
             Scheduler.Cancel(b, null);
             if (b._awoken) Guard(b, static x => x.CallOnDestroy());
-            _startPending.Remove(b);
         }
         else if (c._awoken) c.EngineDisable();
         c.EngineDestroy();
@@ -321,7 +341,6 @@ public static class Runtime
             {
                 Coroutines.StopAll(b);
                 Scheduler.Cancel(b, null);
-                _startPending.Remove(b);
                 if (b._awoken) Guard(b, static x => x.CallOnDestroy());
             }
             c.EngineDestroy();
@@ -429,8 +448,15 @@ public static class Runtime
             _startPending.Clear();
             foreach (var b in _buffer)
             {
+                b._startQueued = false;
                 if (b._started || b.IsDestroyed) continue;
-                if (!b.isActiveAndEnabled) { _startPending.Add(b); continue; }
+                if (!b.isActiveAndEnabled)
+                {
+                    // switched off before its Start: it queues again when it is enabled (pools park hundreds
+                    // of these, and carrying them from frame to frame cost more than the rest of the frame)
+                    if (b._enabledCalled) { b._startQueued = true; _startPending.Add(b); }
+                    continue;
+                }
                 b._started = true;
                 Guard(b, static x => x.CallStart());
             }
@@ -440,21 +466,21 @@ public static class Runtime
         _buffer.Clear();
     }
 
-    static readonly List<Behaviour> _callBuffer = new(256);
-
-    static void Call(List<Behaviour> list, Action<Behaviour> call)
+    static void Call(BehaviourList list, Action<Behaviour> call)
     {
         if (list.Count == 0) return;
-        _callBuffer.Clear();
-        _callBuffer.AddRange(list);
-        for (int i = 0; i < _callBuffer.Count; i++)
+        int n = list.BeginWalk();
+        try
         {
-            var b = _callBuffer[i];
-            if (!b._started || !b._enabledCalled || b.IsDestroyed) continue;
-            try { call(b); }
-            catch (Exception e) { ExceptionsSeen++; Debug.LogException(e); }
+            for (int i = 0; i < n; i++)
+            {
+                var b = list[i];
+                if (b == null || !b._started || !b._enabledCalled || b.IsDestroyed) continue;
+                try { call(b); }
+                catch (Exception e) { ExceptionsSeen++; Debug.LogException(e); }
+            }
         }
-        _callBuffer.Clear();
+        finally { list.EndWalk(); }
     }
 
     internal static void CountException() => ExceptionsSeen++;

@@ -15,6 +15,8 @@ public sealed class Transform : Component
     bool _dirty = true;
     /// <summary>Bumped whenever this transform's world pose may have changed (physics uses it to sync kinematic bodies).</summary>
     public int version { get; private set; }
+    /// <summary>Bumped whenever any transform changes parent (physics keeps its bodies ordered parents first).</summary>
+    internal static int HierarchyVersion;
 
     public Transform? parent
     {
@@ -35,6 +37,7 @@ public sealed class Transform : Component
         Vector3 wp = position; float wa = eulerAngles.Z; Vector3 ws = lossyScale;
         _parent?._children.Remove(this);
         _parent = newParent;
+        HierarchyVersion++;
         newParent?._children.Add(this);
         if (worldPositionStays)
         {
@@ -78,10 +81,19 @@ public sealed class Transform : Component
     }
 
     // ---- local pose ----
-    public Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
-    public Vector3 localScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
-    public Vector3 localEulerAngles { get => new(0, 0, _localAngle); set { _localAngle = value.Z; MarkDirty(); } }
-    public Quaternion localRotation { get => Mathf.Euler(_localAngle); set { _localAngle = Mathf.ZAngle(value); MarkDirty(); } }
+    // Writing the pose a transform already has changes nothing: the version stays, so physics does not
+    // re-sync a body part the animator set to the same pose again.
+    public Vector3 localPosition { get => _localPosition; set { if (value == _localPosition) return; _localPosition = value; MarkDirty(); } }
+    public Vector3 localScale { get => _localScale; set { if (value == _localScale) return; _localScale = value; MarkDirty(); } }
+    public Vector3 localEulerAngles { get => new(0, 0, _localAngle); set => SetLocalAngle(value.Z); }
+    public Quaternion localRotation { get => Mathf.Euler(_localAngle); set => SetLocalAngle(Mathf.ZAngle(value)); }
+
+    void SetLocalAngle(float a)
+    {
+        if (a == _localAngle) return;
+        _localAngle = a;
+        MarkDirty();
+    }
 
     // ---- world pose ----
     public Matrix3x2 localToWorldMatrix
@@ -109,11 +121,10 @@ public sealed class Transform : Component
         }
         set
         {
-            if (_parent == null) { _localPosition = value; MarkDirty(); return; }
+            if (_parent == null) { localPosition = value; return; }
             Matrix3x2.Invert(_parent.localToWorldMatrix, out var inv);
             var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
-            _localPosition = new Vector3(p.X, p.Y, value.Z - _parent.position.Z);
-            MarkDirty();
+            localPosition = new Vector3(p.X, p.Y, value.Z - _parent.position.Z);
         }
     }
 
@@ -136,11 +147,10 @@ public sealed class Transform : Component
 
     void SetWorldAngle(float a)
     {
-        if (_parent == null) { _localAngle = a; MarkDirty(); return; }
+        if (_parent == null) { SetLocalAngle(a); return; }
         var ps = _parent.lossyScale;
         float local = a - _parent.WorldAngle();
-        _localAngle = ps.X * ps.Y < 0f ? -local : local;
-        MarkDirty();
+        SetLocalAngle(ps.X * ps.Y < 0f ? -local : local);
     }
 
     public Vector3 lossyScale

@@ -20,9 +20,15 @@ public abstract class Collider2D : Behaviour
     internal readonly List<Fixture> _fixtures = new(1);
     internal float _minExtent = float.MaxValue;
     internal bool _on, _listed, _needsBuild = true;
+    internal bool _parked;                 // off, its fixtures kept on its switched-off body for the next switch on
     internal Matrix3x2 _rel;               // collider local space -> body frame, as last built
     internal int _seenVersion = -1;
     internal Action<GameObject>? _layerHandler;
+    // the trigger pass: where the body stood at the last pass, and whether anything about the pairs may have changed
+    internal int _listSeq;
+    internal nkast.Aether.Physics2D.Common.Vector2 _passPos;
+    internal float _passAngle;
+    internal bool _passValid, _moved, _pairsDirty = true;
 
     public bool isTrigger
     {

@@ -30,12 +30,20 @@ internal static class PhysicsWorld
         public float SavedAngVel;
     }
 
+    struct PairRecord
+    {
+        public long Key;
+        public Collider2D A, B;
+        public bool Rest;               // overlapping at the resting poses (not only somewhere along a sweep)
+    }
+
     struct ContactRecord
     {
         public Collider2D A, B;
         public bool Trigger;
         public Vector2 Point, Normal;   // normal from A towards B
         public Vector2 VelA, VelB;
+        public int Order;               // where the finder's own query met it (placing a resting finder's pairs)
     }
 
     static World? _world;
@@ -43,11 +51,14 @@ internal static class PhysicsWorld
     static readonly List<Rigidbody2D> _rbs = new(64);
     static readonly List<Collider2D> _cols = new(128);
     static readonly List<HingeJoint2D> _hinges = new(16);
-    static bool _dirty, _groupsDirty;
+    static bool _dirty, _groupsDirty, _orderDirty;
+    static int _orderVersion;
     static int _nextId;
 
     static readonly int[] _layerMasks = CreateMasks();
     static HashSet<long> _current = new(256), _previous = new(256);
+    static List<PairRecord> _curPairs = new(256), _prevPairs = new(256);
+    static int _listSeq;
     static readonly List<ContactRecord> _records = new(64);
     static readonly List<Behaviour> _targets = new(16);
     static readonly ShapeBuilder _builder = new();
@@ -99,6 +110,8 @@ internal static class PhysicsWorld
     {
         short group = c._rb?._group ?? 0;
         int layer = c.gameObject.layer & 31;
+        c._pairsDirty = true;
+        _pairsPending = true;
         foreach (var f in c._fixtures)
         {
             if (f.IsSensor != c.isTrigger)
@@ -108,6 +121,13 @@ internal static class PhysicsWorld
                 var cat = f.CollisionCategories;
                 f.CollisionCategories = cat == Category.None ? Category.Cat1 : Category.None;
                 f.CollisionCategories = cat;
+            }
+            if (c._parked)
+            {
+                f.CollisionGroup = 0;
+                f.CollisionCategories = Category.None;
+                f.CollidesWith = Category.None;
+                continue;
             }
             f.CollisionGroup = group;
             f.CollisionCategories = (Category)(1 << layer);
@@ -137,7 +157,7 @@ internal static class PhysicsWorld
     internal static void EnableBody(Rigidbody2D rb)
     {
         _ = World;
-        if (!rb._listed) { rb._listed = true; _rbs.Add(rb); }
+        if (!rb._listed) { rb._listed = true; _rbs.Add(rb); _orderDirty = true; }
         rb._on = true;
         if (rb._body == null) CreateBody(rb);
         ApplyEnabled(rb);
@@ -156,7 +176,7 @@ internal static class PhysicsWorld
         if (rb._listed) { rb._listed = false; _rbs.Remove(rb); }
         if (rb._body != null) RemoveBody(rb._body);
         rb._body = null;
-        foreach (var c in rb._attached) { c._fixtures.Clear(); c._needsBuild = true; c._rb = null; }
+        foreach (var c in rb._attached) { c._fixtures.Clear(); c._needsBuild = true; c._rb = null; c._parked = false; }
         rb._attached.Clear();
         _dirty = true;
     }
@@ -203,6 +223,8 @@ internal static class PhysicsWorld
         else body.LinearVelocity = v;
         body.Awake = true;
         ApplyMass(rb);
+        foreach (var c in rb._attached) c._pairsDirty = true; // static pairs with static never
+        _pairsPending = true;
     }
 
     internal static void ApplyMass(Rigidbody2D rb)
@@ -223,6 +245,7 @@ internal static class PhysicsWorld
         rb._body.Enabled = on;
         if (on)
         {
+            _pairsPending = true;
             var st = (BodyState)rb._body.Tag;
             st.Fresh = true;
             rb._syncedVersion = -1; // take the transform's pose
@@ -235,12 +258,31 @@ internal static class PhysicsWorld
         if (rb._body == null) return;
         var t = rb.transform;
         var p = t.position;
-        rb._body.SetTransform(new AVec(p.X, p.Y), t.eulerAngles.Z * Mathf.Deg2Rad);
+        var at = new AVec(p.X, p.Y);
+        Place(rb._body, ref at, t.eulerAngles.Z * Mathf.Deg2Rad);
         rb._syncedVersion = t.version;
         var st = (BodyState)rb._body.Tag;
         st.LastPos = rb._body.Position; st.LastAngle = rb._body.Rotation;
         if (rb._body.BodyType == BodyType.Dynamic) rb._body.Awake = true;
     }
+
+    /// <summary>
+    /// Moves a body to a pose. SetTransform also looks for new contacts over the whole broad phase, and the
+    /// contact filter turns away every pair with a sensor: a body of sensors only (every body part of a
+    /// living combatant) can make no contact, so it skips that search, unless something else may be
+    /// waiting in the broad phase (a fixture made, a body switched on, a filter changed): then the search
+    /// runs here, as it always did.
+    /// </summary>
+    static void Place(Body body, ref AVec position, float angle)
+    {
+        bool solid = _pairsPending;
+        var fixtures = body.FixtureList;
+        for (int i = 0; !solid && i < fixtures.Count; i++) solid = !fixtures[i].IsSensor;
+        if (solid) { body.SetTransform(ref position, angle); _pairsPending = false; }
+        else body.SetTransformIgnoreContacts(ref position, angle);
+    }
+
+    static bool _pairsPending;
 
     static void RemoveBody(Body body)
     {
@@ -253,25 +295,43 @@ internal static class PhysicsWorld
     internal static void EnableCollider(Collider2D c)
     {
         _ = World;
-        if (!c._listed) { c._listed = true; _cols.Add(c); }
+        if (!c._listed) { c._listed = true; c._listSeq = ++_listSeq; _cols.Add(c); }
         c._on = true;
-        c._needsBuild = true;
+        c._pairsDirty = true;
         c._layerHandler ??= _ => RefreshFilter(c);
         c.gameObject.LayerChanged -= c._layerHandler;
         c.gameObject.LayerChanged += c._layerHandler;
         _dirty = true;
+        if (c._parked)
+        {
+            // its fixtures waited on the switched-off body: take them back (the next Prepare still rebuilds
+            // them if the body or the pose relative to it changed meanwhile)
+            c._parked = false;
+            c._ownBody?.Enabled = true;
+            RefreshFilter(c);
+        }
+        else c._needsBuild = true;
     }
 
     internal static void DisableCollider(Collider2D c)
     {
         c._on = false;
         if (c._layerHandler != null) c.gameObject.LayerChanged -= c._layerHandler;
-        RemoveFixtures(c);
+        // a pooled object goes off body first: its fixtures wait on the switched-off body instead of being
+        // made again at the next switch on (that cost almost 2 KB each time)
+        if (!c._needsBuild && c._fixtures.Count > 0 && (c._rb != null ? c._rb._body is { Enabled: false } : c._ownBody != null))
+        {
+            c._parked = true;
+            c._ownBody?.Enabled = false;
+            RefreshFilter(c);
+        }
+        else RemoveFixtures(c);
     }
 
     internal static void DestroyCollider(Collider2D c)
     {
         DisableCollider(c);
+        RemoveFixtures(c);
         if (c._listed) { c._listed = false; _cols.Remove(c); }
     }
 
@@ -283,6 +343,7 @@ internal static class PhysicsWorld
 
     static void RemoveFixtures(Collider2D c)
     {
+        c._parked = false;
         if (c._rb != null)
         {
             c._rb._attached.Remove(c);
@@ -479,18 +540,18 @@ internal static class PhysicsWorld
     {
         _world = null;
         _anchorBody = null;
-        _current.Clear(); _previous.Clear(); _records.Clear();
+        _current.Clear(); _previous.Clear(); _records.Clear(); _curPairs.Clear(); _prevPairs.Clear();
         _rbs.RemoveAll(static r => { if (r.IsDestroyed) { r._listed = false; return true; } return false; });
         _cols.RemoveAll(static c => { if (c.IsDestroyed) { c._listed = false; return true; } return false; });
         _hinges.RemoveAll(static h => { if (h.IsDestroyed) { h._listed = false; return true; } return false; });
-        foreach (var c in _cols) { c._fixtures.Clear(); c._ownBody = null; c._rb = null; c._needsBuild = true; }
+        foreach (var c in _cols) { c._fixtures.Clear(); c._ownBody = null; c._rb = null; c._needsBuild = true; c._parked = false; }
         foreach (var h in _hinges) h._joint = null;
         foreach (var r in _rbs)
         {
             r._body = null; r._attached.Clear(); r._group = 0;
             if (r._on) CreateBody(r);
         }
-        _dirty = true; _groupsDirty = true;
+        _dirty = true; _groupsDirty = true; _orderDirty = true;
     }
 
     // ---------------- readiness and sync ----------------
@@ -506,7 +567,11 @@ internal static class PhysicsWorld
             for (int i = 0; i < _cols.Count; i++)
             {
                 var c = _cols[i];
-                if (!c._on) continue;
+                if (!c._on)
+                {
+                    if (c._parked && c._rb?._body is { Enabled: true }) RemoveFixtures(c);
+                    continue;
+                }
                 var found = FindRigidbody(c);
                 if (found?._body == null) found = null;
                 if (c._needsBuild || found != c._rb) Rebuild(c);
@@ -539,7 +604,8 @@ internal static class PhysicsWorld
             if (c._ownBody != null)
             {
                 var p = t.position;
-                c._ownBody.SetTransform(new AVec(p.X, p.Y), t.eulerAngles.Z * Mathf.Deg2Rad);
+                var at = new AVec(p.X, p.Y);
+                Place(c._ownBody, ref at, t.eulerAngles.Z * Mathf.Deg2Rad);
             }
         }
     }
@@ -610,28 +676,36 @@ internal static class PhysicsWorld
         WriteBack();
 
         _current.Clear();
+        _curPairs.Clear();
         _records.Clear();
         CollectSolidContacts();
         RunTriggerPass();
         RememberPoses();
         (_previous, _current) = (_current, _previous);
+        (_prevPairs, _curPairs) = (_curPairs, _prevPairs);
         Deliver();
     }
 
     static void WriteBack()
     {
-        // parents first, so a nested part is written after the part it hangs from
-        for (int i = 0; i < _rbs.Count; i++)
+        // parents first, so a nested part is written after the part it hangs from (sorted again only when
+        // bodies came or the hierarchy changed)
+        if (_orderDirty || _orderVersion != Transform.HierarchyVersion)
         {
-            int d = 0;
-            for (var t = _rbs[i].transform.parent; t != null; t = t.parent) d++;
-            _rbs[i]._depth = d;
-        }
-        for (int i = 1; i < _rbs.Count; i++)
-        {
-            var x = _rbs[i]; int j = i - 1;
-            while (j >= 0 && _rbs[j]._depth > x._depth) { _rbs[j + 1] = _rbs[j]; j--; }
-            _rbs[j + 1] = x;
+            _orderDirty = false;
+            _orderVersion = Transform.HierarchyVersion;
+            for (int i = 0; i < _rbs.Count; i++)
+            {
+                int d = 0;
+                for (var t = _rbs[i].transform.parent; t != null; t = t.parent) d++;
+                _rbs[i]._depth = d;
+            }
+            for (int i = 1; i < _rbs.Count; i++)
+            {
+                var x = _rbs[i]; int j = i - 1;
+                while (j >= 0 && _rbs[j]._depth > x._depth) { _rbs[j + 1] = _rbs[j]; j--; }
+                _rbs[j + 1] = x;
+            }
         }
         for (int i = 0; i < _rbs.Count; i++)
         {
@@ -663,7 +737,7 @@ internal static class PhysicsWorld
         for (int i = 0; i < _rbs.Count; i++)
         {
             var body = _rbs[i]._body;
-            if (body == null) continue;
+            if (body == null || !body.Enabled) continue; // switching on makes it fresh again anyway
             var st = (BodyState)body.Tag;
             st.PrevPos = body.Position; st.PrevAngle = body.Rotation; st.Fresh = false;
         }
@@ -697,70 +771,228 @@ internal static class PhysicsWorld
     static Collider2D? _qCollider;
     static AXf _qXf, _qPrevXf;
     static int _qSamples;
+    static bool _qLate;
     static float _qBestT;
     static readonly QueryReportFixtureDelegate TriggerQuery = TriggerCandidate;
     static readonly QueryReportFixtureDelegate SweepQuery = SweepCandidate;
 
+    /// <summary>
+    /// Finds the trigger pairs of this step. A pair can only change when one of its colliders moved (or was
+    /// rebuilt, re-filtered, switched on), so a collider that did not move asks nothing: a pair of two
+    /// resting colliders that overlapped at their resting poses last step still does. Pairs are made and
+    /// ordered exactly as if every trigger looked for itself each step: the side that would have found the
+    /// pair first is its A, and so gets its enter callback first.
+    /// </summary>
     static void RunTriggerPass()
     {
+        // who moved since the last pass
         for (int i = 0; i < _cols.Count; i++)
         {
             var c = _cols[i];
-            if (!c._on || c._fixtures.Count == 0) continue;
-            var body = c._fixtures[0].Body;
-            if (!body.Enabled) continue;
+            c._moved = false;
+            if (!c._on || c._fixtures.Count == 0) { c._passValid = false; continue; }
+            var f0 = c._fixtures[0];
+            var body = f0.Body;
+            if (!body.Enabled) { c._passValid = false; continue; }
             var st = (BodyState)body.Tag;
-            float d = (N(body.Position) - N(st.PrevPos)).Length();
-            // triggers look for whatever they overlap; a fast solid body also looks, for triggers it may have skipped over
-            if (!c.isTrigger && (st.Fresh || d <= 0.5f * c._minExtent || d > Settings.MaxTranslation)) continue;
-            body.GetTransform(out var xf);
-            for (int k = 0; k < c._fixtures.Count; k++)
-            {
-                var f = c._fixtures[k];
-                f.Shape.ComputeAABB(out var box, ref xf, 0);
-                _qSamples = 1;
-                float ext = MathF.Max(1e-3f, MathF.Min(box.Width, box.Height));
-                if (!st.Fresh && d > 0.5f * ext && d <= Settings.MaxTranslation)
-                {
-                    // fast and small: test along the path so it cannot skip over a thin head
-                    _qPrevXf = new AXf(st.PrevPos, st.PrevAngle);
-                    f.Shape.ComputeAABB(out var prevBox, ref _qPrevXf, 0);
-                    box.Combine(ref prevBox);
-                    _qSamples = Math.Min(64, (int)MathF.Ceiling(d / (0.5f * ext)));
-                }
-                _qFixture = f; _qCollider = c; _qXf = xf;
-                World.QueryAABB(TriggerQuery, ref box);
-            }
+            var p = body.Position; float a = body.Rotation;
+            c._moved = c._pairsDirty || !c._passValid || p.X != c._passPos.X || p.Y != c._passPos.Y || a != c._passAngle
+                       || (st.Rb != null && st.Fresh);
+            c._pairsDirty = false;
+            c._passValid = true;
+            c._passPos = p; c._passAngle = a;
+        }
+
+        int firstRecord = _records.Count;
+
+        // resting pairs stay as they were
+        for (int i = 0; i < _prevPairs.Count; i++)
+        {
+            var pr = _prevPairs[i];
+            if (!pr.Rest || pr.A._moved || pr.B._moved || !pr.A._passValid || !pr.B._passValid) continue;
+            if (!pr.A._on || !pr.B._on || !_current.Add(pr.Key)) continue;
+            _curPairs.Add(pr);
+        }
+
+        // moving triggers, and fast solids that may have skipped over one, look along their way
+        _qLate = false;
+        for (int i = 0; i < _cols.Count; i++)
+        {
+            var c = _cols[i];
+            if (!c._moved || !Queries(c)) continue;
+            var st = (BodyState)c._fixtures[0].Body.Tag;
+            if (c.isTrigger || (!st.Fresh && Fast(c, st))) Query(c, st);
+        }
+        // slow solids look for the resting triggers they came to touch (the trigger would have found them)
+        _qLate = true;
+        for (int i = 0; i < _cols.Count; i++)
+        {
+            var c = _cols[i];
+            if (!c._moved || c.isTrigger || !Queries(c)) continue;
+            var st = (BodyState)c._fixtures[0].Body.Tag;
+            if (st.Fresh || !Fast(c, st)) Query(c, st);
         }
         _qFixture = null; _qCollider = null;
+        OrderTriggerRecords(firstRecord);
+    }
+
+    static bool RestingOverlap(Collider2D a, Collider2D b)
+    {
+        for (int i = 0; i < a._fixtures.Count; i++)
+        {
+            var fa = a._fixtures[i];
+            fa.Body.GetTransform(out var xa);
+            for (int k = 0; k < b._fixtures.Count; k++)
+            {
+                var fb = b._fixtures[k];
+                fb.Body.GetTransform(out var xb);
+                if (Overlaps(fa.Shape, fb.Shape, ref xa, ref xb)) return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Enter records in the order a pass over every trigger would have made them: by the finder's place in
+    /// the list, then in the order the finder's own query meets them. A resting finder did not query, so
+    /// when it has more than one new pair its query is made now, to place them.
+    /// </summary>
+    static void OrderTriggerRecords(int from)
+    {
+        for (int i = from + 1; i < _records.Count; i++)
+        {
+            var x = _records[i];
+            int j = i - 1;
+            while (j >= from && _records[j].A._listSeq > x.A._listSeq) { _records[j + 1] = _records[j]; j--; }
+            _records[j + 1] = x;
+        }
+        for (int i = from; i < _records.Count;)
+        {
+            var a = _records[i].A;
+            int end = i + 1;
+            while (end < _records.Count && _records[end].A == a) end++;
+            if (end - i > 1 && !a._moved) PlaceByQuery(i, end);
+            i = end;
+        }
+    }
+
+    static int _oFrom, _oEnd, _oNext;
+    static readonly QueryReportFixtureDelegate OrderQuery = OrderCandidate;
+
+    static void PlaceByQuery(int from, int end)
+    {
+        var a = _records[from].A;
+        _oFrom = from; _oEnd = end; _oNext = 0;
+        for (int k = from; k < end; k++) { var r = _records[k]; r.Order = -1; _records[k] = r; }
+        var body = a._fixtures[0].Body;
+        body.GetTransform(out var xf);
+        for (int k = 0; k < a._fixtures.Count; k++)
+        {
+            var f = a._fixtures[k];
+            f.Shape.ComputeAABB(out var box, ref xf, 0);
+            _qFixture = f; _qXf = xf;
+            World.QueryAABB(OrderQuery, ref box);
+        }
+        _qFixture = null;
+        for (int i = from + 1; i < end; i++)
+        {
+            var x = _records[i];
+            int j = i - 1;
+            while (j >= from && (uint)_records[j].Order > (uint)x.Order) { _records[j + 1] = _records[j]; j--; }
+            _records[j + 1] = x;
+        }
+    }
+
+    static bool OrderCandidate(Fixture other)
+    {
+        if (other.Tag is not Collider2D oc) return true;
+        for (int k = _oFrom; k < _oEnd; k++)
+        {
+            var r = _records[k];
+            if (r.B != oc || r.Order >= 0) continue;
+            other.Body.GetTransform(out var oxf);
+            if (Overlaps(_qFixture!.Shape, other.Shape, ref _qXf, ref oxf)) { r.Order = _oNext++; _records[k] = r; }
+            break;
+        }
+        return true;
+    }
+
+    // a layer that touches no layer pairs with nothing (the battle's full-screen touch area overlaps everything)
+    static bool Queries(Collider2D c)
+    {
+        var f0 = c._fixtures[0];
+        return f0.CollidesWith != Category.None || f0.CollisionGroup > 0;
+    }
+
+    static float Travel(BodyState st, Body body) => (N(body.Position) - N(st.PrevPos)).Length();
+
+    static bool Fast(Collider2D c, BodyState st)
+    {
+        float d = Travel(st, c._fixtures[0].Body);
+        return d > 0.5f * c._minExtent && d <= Settings.MaxTranslation;
+    }
+
+    static void Query(Collider2D c, BodyState st)
+    {
+        var body = c._fixtures[0].Body;
+        float d = Travel(st, body);
+        body.GetTransform(out var xf);
+        for (int k = 0; k < c._fixtures.Count; k++)
+        {
+            var f = c._fixtures[k];
+            f.Shape.ComputeAABB(out var box, ref xf, 0);
+            _qSamples = 1;
+            float ext = MathF.Max(1e-3f, MathF.Min(box.Width, box.Height));
+            if (!st.Fresh && d > 0.5f * ext && d <= Settings.MaxTranslation)
+            {
+                // fast and small: test along the path so it cannot skip over a thin head
+                _qPrevXf = new AXf(st.PrevPos, st.PrevAngle);
+                f.Shape.ComputeAABB(out var prevBox, ref _qPrevXf, 0);
+                box.Combine(ref prevBox);
+                _qSamples = Math.Min(64, (int)MathF.Ceiling(d / (0.5f * ext)));
+            }
+            _qFixture = f; _qCollider = c; _qXf = xf;
+            World.QueryAABB(TriggerQuery, ref box);
+        }
     }
 
     static bool TriggerCandidate(Fixture other)
     {
         var f = _qFixture!;
-        if (other.Body == f.Body || other.Tag is not Collider2D oc || oc == _qCollider) return true;
-        if (!_qCollider!.isTrigger && !oc.isTrigger) return true;
+        if (other.Body == f.Body || !ShouldPair(f, other)) return true; // the layer test first: it is the cheapest and rejects most
+        if (other.Tag is not Collider2D oc || oc == _qCollider || !oc._on) return true;
+        var q = _qCollider!;
+        if (!q.isTrigger && !oc.isTrigger) return true;
         if (f.Body.BodyType == BodyType.Static && other.Body.BodyType == BodyType.Static) return true;
-        if (!ShouldPair(f, other)) return true;
-        long key = Key(_qCollider!._id, oc._id);
+        // the late round only takes resting triggers: moving ones looked for this pair themselves
+        if (_qLate && (oc._moved || !oc.isTrigger)) return true;
+        long key = Key(q._id, oc._id);
         if (_current.Contains(key)) return true;
         other.Body.GetTransform(out var oxf);
-        bool hit = Overlaps(f.Shape, other.Shape, ref _qXf, ref oxf);
+        bool rest = Overlaps(f.Shape, other.Shape, ref _qXf, ref oxf);
+        bool hit = rest;
         for (int i = 1; !hit && i < _qSamples; i++)
         {
             var xf = Lerp(_qPrevXf, f.Body, (float)i / _qSamples);
             hit = Overlaps(f.Shape, other.Shape, ref xf, ref oxf);
         }
         if (!hit) return true;
+        // the pair rests if any of its shapes overlap at the resting poses, not only these two along a sweep
+        if (!rest) rest = RestingOverlap(q, oc);
+        // a resting trigger listed earlier would have found this pair first, at the resting poses
+        bool otherFirst = _qLate || (!oc._moved && oc.isTrigger && rest && oc._listSeq < q._listSeq);
+        var a = otherFirst ? oc : q;
+        var b = otherFirst ? q : oc;
         _current.Add(key);
+        _curPairs.Add(new PairRecord { Key = key, A = a, B = b, Rest = rest });
         if (_previous.Contains(key)) return true;
-        var ob = other.Body;
+        var ba = a._fixtures[0].Body; var bb = b._fixtures[0].Body;
         _records.Add(new ContactRecord
         {
-            A = _qCollider, B = oc, Trigger = true,
-            Point = (N(f.Body.Position) + N(ob.Position)) * 0.5f,
-            Normal = Vector2.Normalize(N(ob.Position) - N(f.Body.Position) + new Vector2(0, 1e-6f)),
-            VelA = N(((BodyState)f.Body.Tag).PrevVel), VelB = N(((BodyState)ob.Tag).PrevVel),
+            A = a, B = b, Trigger = true,
+            Point = (N(ba.Position) + N(bb.Position)) * 0.5f,
+            Normal = Vector2.Normalize(N(bb.Position) - N(ba.Position) + new Vector2(0, 1e-6f)),
+            VelA = N(((BodyState)ba.Tag).PrevVel), VelB = N(((BodyState)bb.Tag).PrevVel),
         });
         return true;
     }
@@ -814,7 +1046,7 @@ internal static class PhysicsWorld
             body.GetTransform(out _qXf);
             foreach (var c in rb._attached)
             {
-                if (c.isTrigger) continue;
+                if (c.isTrigger || !c._on) continue;
                 foreach (var f in c._fixtures)
                 {
                     f.Shape.ComputeAABB(out var box, ref _qXf, 0);
@@ -830,6 +1062,7 @@ internal static class PhysicsWorld
             {
                 var xf = Lerp(_qPrevXf, body, _qBestT);
                 body.SetTransform(ref xf.p, st.PrevAngle + (body.Rotation - st.PrevAngle) * _qBestT);
+                _pairsPending = false;
             }
         }
         _qFixture = null; _qCollider = null;
@@ -876,7 +1109,9 @@ internal static class PhysicsWorld
         var rb = self._rb;
         if (rb != null && rb.gameObject != self.gameObject) Collect(rb.gameObject);
         Collision2D? collision = null;
-        if (!r.Trigger)
+        bool wanted = false; // a collision is made only for someone who listens to it
+        for (int i = 0; i < _targets.Count && !wanted; i++) wanted = (_targets[i]._hooks & HookMask.CollisionEnter) != 0;
+        if (!r.Trigger && wanted)
         {
             var selfVel = selfIsB ? r.VelB : r.VelA;
             var otherVel = selfIsB ? r.VelA : r.VelB;
@@ -895,7 +1130,7 @@ internal static class PhysicsWorld
             try
             {
                 if (r.Trigger) b.OnTriggerEnter2D(other);
-                else b.OnCollisionEnter2D(collision!);
+                else if (collision != null) b.OnCollisionEnter2D(collision);
             }
             catch (Exception e) { Runtime.CountException(); Debug.LogException(e); }
         }
@@ -915,7 +1150,7 @@ internal static class PhysicsWorld
     internal static Bounds2D BoundsOf(Collider2D c)
     {
         if (c._on) Prepare();
-        if (c._fixtures.Count == 0) { var p = c.transform.position; return new Bounds2D(new Vector2(p.X, p.Y), Vector2.Zero); }
+        if (c._fixtures.Count == 0 || c._parked) { var p = c.transform.position; return new Bounds2D(new Vector2(p.X, p.Y), Vector2.Zero); }
         AABB total = default;
         for (int i = 0; i < c._fixtures.Count; i++)
         {
@@ -931,6 +1166,7 @@ internal static class PhysicsWorld
     {
         if (c._on) Prepare();
         var p = A(point);
+        if (c._parked) return false;
         foreach (var f in c._fixtures) if (f.Body.Enabled && f.TestPoint(ref p)) return true;
         return false;
     }

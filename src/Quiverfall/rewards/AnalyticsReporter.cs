@@ -1,8 +1,8 @@
 namespace Quiverfall;
 
 /// <summary>
-/// Sends named events to the second analytics service. One instance lives for the whole run; a copy
-/// that arrives with a later scene removes itself.
+/// Sends named events to the second analytics service, each at once rather than on the service's own
+/// schedule. One instance lives for the whole run; a copy that arrives with a later scene removes itself.
 /// </summary>
 public class AnalyticsReporter : Behaviour
 {
@@ -26,14 +26,21 @@ public class AnalyticsReporter : Behaviour
 
     public void ReportEvent(string message)
     {
-        Platform.AnalyticsEvents.CustomEvent(message);
-        Platform.AnalyticsEvents.Flush();
+        var events = Platform.AnalyticsEvents;
+        events.CustomEvent(message);
+        events.Flush();
     }
 
-    /// <summary>Makes the reporter if the run has none yet.</summary>
+    /// <summary>
+    /// Makes the run's analytics object if there is none yet: the reporter, and the starter that brings
+    /// the first service up. The first scene of a run calls this, whichever it is.
+    /// </summary>
     public static AnalyticsReporter Ensure()
     {
         if (inst != null && !inst.IsDestroyed) return inst;
-        return new GameObject("AnalyticsReporter").AddComponent<AnalyticsReporter>();
+        var go = new GameObject("Analytics");
+        var reporter = go.AddComponent<AnalyticsReporter>();
+        go.AddComponent<AnalyticsStarter>();
+        return reporter;
     }
 }

@@ -36,6 +36,21 @@ public class ArcherTests : IDisposable
         Assert.Equal(EnemyTemplates.ARCHERS.Length, drawn.Count);
     }
 
+    [Fact]
+    public void AnArcherCarriesABowBesideTheWeaponItThrowsAndAMageKeepsItsStaff()
+    {
+        var a = f.Enter<EnemyArcher>(TemplateOf(Style.no_move));
+        var renderers = a.gameObject.GetComponentsInChildren<SpriteRenderer>();
+        var bow = renderers.Single(r => r.gameObject.name == "bow");
+        Assert.Same(Resources.Load<Sprite>("Sprites/Items/bow"), bow.sprite);
+        Assert.Same(a.WEAPON!.GetSprite<Sprite>(), a.m_CharacterOutfit!._weapon!.sprite);
+        Assert.True(bow.flipX);                            // facing the player, like the rest of the rig
+
+        var m = f.Enter<EnemyMagic>("enemy_magic");
+        Assert.Same(Resources.Load<Sprite>("Sprites/Items/staff"), m.m_CharacterOutfit!._weapon!.sprite);
+        Assert.DoesNotContain(m.gameObject.GetComponentsInChildren<SpriteRenderer>(), r => r.gameObject.name == "bow");
+    }
+
     EnemyArcher Archer(Style style, bool stripPath = false)
     {
         var t = Resources.Load<ObjectTemplate>(BattleTemplates.CHARACTERS + TemplateOf(style))!;
@@ -174,5 +189,40 @@ public class ArcherTests : IDisposable
         f.W.StepSeconds(1f);
         Assert.Equal(0, arrows);
         Assert.Equal(p, a.CURRENT_POS);
+    }
+
+    [Fact]
+    public void UnderTheShieldSupportAimedArrowsBounceOffAndCostNothing()
+    {
+        GameMath._configprobailityHitTargetOfArcher = 100;    // every shot aimed, from archers all over the field
+        f.W.StepSeconds(1f);                                  // the archer has walked in to its stand
+        int hits = 0;
+        TheEventManager.OnWeaponHitBody += (c, _) => { if (c == f.Player) hits++; };
+        TheEventManager.OnWeaponHitHeadshot += (c, _) => { if (c == f.Player) hits++; };
+        int hp = f.Player.CURRENT_HP;
+        for (int shot = 0; shot < 8; shot++)
+        {
+            var a = Archer(Style.no_move);
+            a.bSuperEnemy = false;
+            a.CancelInvoke(nameof(EnemyArcher.Attack));
+            TheEventManager.PostSupportEvent_OnActivedSupport(SUPPORT.shield);
+            Assert.True(f.Player.IsShieldSuppportActived);
+
+            a.Attack();
+            f.W.StepSeconds(0.45f);
+            var arrow = a.LAST_ARROW!;
+            bool bounced = false;
+            for (int i = 0; i < 60 * 4 && !bounced && !arrow.IsDestroyed; i++)
+            {
+                f.W.Step(1);
+                bounced = !arrow.IsDestroyed && arrow.IsPhysicsMode;
+            }
+            Assert.True(bounced, $"shot {shot} from {a.CURRENT_POS} was not turned away");
+            Assert.True(arrow.CURRENT_POS.X > f.Player.CURRENT_POS.X);   // turned away in front of the archer
+            f.W.StepSeconds(1f);
+            GameObject.Destroy(a.gameObject);
+        }
+        Assert.Equal(0, hits);
+        Assert.Equal(hp, f.Player.CURRENT_HP);
     }
 }

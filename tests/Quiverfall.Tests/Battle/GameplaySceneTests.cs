@@ -75,7 +75,7 @@ public class GameplaySceneTests : GameplaySceneTest
         TheDataManager.Instance!.THE_DATA_PLAYER.eGAME_MODE = GAME_MODE.nightmare;
         SceneManager.LoadScene(MenuScene.SceneName);
         Runtime.Frame(Dt);
-        GameObject.Find("PlayButton")!.GetComponent<Button>()!.onClick.Invoke();
+        GameObject.Find("buPlayMode_Campain")!.GetComponent<Button>()!.onClick.Invoke();
         Frames(40);
         Assert.Equal(GameplayScene.SceneName, SceneManager.GetActiveScene().name);
         Assert.Equal(GAME_MODE.campain, TheDataManager.Instance!.THE_DATA_PLAYER.eGAME_MODE);

@@ -50,6 +50,22 @@ public class LevelTests : GameplaySceneTest
     }
 
     [Fact]
+    public void EnemiesStillToComeCountAsAliveUntilTheyDie()
+    {
+        StartBattle(GAME_MODE.campain, 3);
+        Assert.All(Level.LIST_ENEMY, e => Assert.False(e.gameObject.activeSelf));
+        Assert.True(Level.CheckEnemyAlive());
+        // the first enters and dies; the two still waiting keep the level alive
+        EntryTimes(2.5f);
+        var first = Level.LIST_ENEMY[0];
+        Assert.True(first.gameObject.activeSelf);
+        first.CURRENT_HP = 0;
+        Assert.True(Level.CheckEnemyAlive());
+        foreach (var e in Level.LIST_ENEMY) e.CURRENT_HP = 0;
+        Assert.False(Level.CheckEnemyAlive());
+    }
+
+    [Fact]
     public void NeverMoreThanEightOnTheFieldAndTheNinthWaitsForRoom()
     {
         LevelLibrary.RegisterFile("Levels/Level_4", TempLevel(Soldiers(10)));

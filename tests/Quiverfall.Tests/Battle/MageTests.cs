@@ -66,6 +66,29 @@ public class MageTests : IDisposable
     }
 
     [Fact]
+    public void EachFurtherFireballOfAVolleyTakesAFreshDraw()
+    {
+        // at level 60 one draw gives 1, 2 or 3 with 51, 19 and 31 chances in 101; drawn anew before every further
+        // fireball, a volley of three needs two draws past 1 and 2 in a row: 50/101 × 31/101, about 15 %
+        SoldierArcherMageField.SetLevel(GAME_MODE.campain, 60);
+        var m = Mage();
+        const int volleys = 400;
+        var sizes = new int[4];
+        for (int v = 0; v < volleys; v++)
+        {
+            thrown.Clear();
+            var volley = m.IeShot(0.1f);
+            while (volley.MoveNext()) { }              // the waits are the scheduler's business, not the count's
+            sizes[thrown.Count]++;
+            foreach (var fb in thrown) GameObject.Destroy(fb.gameObject);
+            f.W.Step(1);
+        }
+        Assert.Equal(0, sizes[0]);
+        Assert.InRange(sizes[1] / (float)volleys, 0.43f, 0.58f);
+        Assert.InRange(sizes[3] / (float)volleys, 0.09f, 0.22f);   // one draw per volley would give about 31 %
+    }
+
+    [Fact]
     public void AMageTeleportsOnlyAfterAVolleyItHasFinished()
     {
         var m = Mage();

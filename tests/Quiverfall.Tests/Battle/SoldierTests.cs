@@ -58,6 +58,24 @@ public class SoldierTests : IDisposable
     }
 
     [Fact]
+    public void AThawedShieldBearerWalksOnAtItsOwnPaceNotAtFullSpeed()
+    {
+        var s = Soldier(withShield: true);
+        TheEventManager.PostSupportEvent_OnActivedSupport(SUPPORT.freeze);
+        Assert.Equal(0f, s.m_AnimationManager!.m_StateMachine!.speed);
+        s.RemoveShield();                                  // the pace changes while frozen: the animation stays still
+        Assert.Equal(0f, s.m_AnimationManager.m_StateMachine.speed);
+        float x = s.CURRENT_POS.X;
+        f.W.StepSeconds(1f);
+        Assert.Equal(x, s.CURRENT_POS.X);
+
+        s.ResetFreezeSupport();
+        Assert.False(s.IsFreezeActived);
+        Assert.Equal(1.3f, s.m_AnimationManager.m_StateMachine.speed, 3);
+        Assert.Equal(3.5f, MeasuredPace(s), 2);
+    }
+
+    [Fact]
     public void LosingOnlyTheHatMakesEvenAShieldBearerWalkAtMediumPace()
     {
         var s = Soldier(withShield: true);

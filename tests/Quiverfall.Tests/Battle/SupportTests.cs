@@ -75,6 +75,30 @@ public class SupportTests : GameplaySceneTest
         Assert.Equal(0, shots);                         // the press went to the button, not to the field
     }
 
+    [Theory]
+    [InlineData(GameManager.GAME_STATUS.loading)]
+    [InlineData(GameManager.GAME_STATUS.gameover)]
+    [InlineData(GameManager.GAME_STATUS.victory)]
+    public void APressOutsideThePlayingStatusIsIgnoredWithoutALogLine(GameManager.GAME_STATUS status)
+    {
+        Battle();
+        int posted = 0;
+        TheEventManager.OnActivedSupport += _ => posted++;
+        Frames(60 * 5 + 5);
+        Assert.True(Unit(SUPPORT.freeze).IsReady());
+        Controller.GAME_MANAGER.SetStatus(status);
+        Press(SUPPORT.freeze);
+
+        Assert.Equal(0, CountLines("Ohh.."));
+        Assert.Equal(0, posted);
+        Assert.Equal(2, Unit(SUPPORT.freeze).iValue);
+        Assert.Equal(2, Stored(SUPPORT.freeze));
+
+        Controller.GAME_MANAGER.SetStatus(GameManager.GAME_STATUS.playing);
+        Press(SUPPORT.freeze);                          // the same press counts once the battle runs
+        Assert.Equal(1, posted);
+    }
+
     [Fact]
     public void AReadyPressSpendsOneSavesAtOnceAndCoolsDownAsLongAsTheEffect()
     {

@@ -23,37 +23,46 @@ public class TitleScenesTests
     }
 
     [Fact]
-    public void SplashWaitsInRealTimeThenLoadsTheMenu()
+    public void SplashStaysAMomentThenLoadsTheMenu()
     {
         SceneManager.LoadScene(0);
         Assert.Equal("Splash", SceneManager.GetActiveScene().name);
-        Time.timeScale = 0f;   // a frozen game must not hold the splash
-        for (int i = 0; i < 55; i++) Runtime.Frame(1f / 60f);
+        for (int i = 0; i < 45; i++) Runtime.Frame(1f / 60f);
         Assert.Equal("Splash", SceneManager.GetActiveScene().name);
         for (int i = 0; i < 10; i++) Runtime.Frame(1f / 60f);
         Assert.Equal("Menu", SceneManager.GetActiveScene().name);
     }
 
-    [Fact]
-    public void MenuPlaysMusicAndItsPlayButtonClicks()
+    [Theory]
+    [InlineData("buPlayMode_Campain", Quiverfall.TheEnumManager.GAME_MODE.campain)]
+    [InlineData("buPlayMode_Nightmare", Quiverfall.TheEnumManager.GAME_MODE.nightmare)]
+    public void MenuPlaysMusicAndItsModeButtonsStartThatModesBattle(string button, Quiverfall.TheEnumManager.GAME_MODE mode)
     {
+        PlayerPrefs.SetInt("privacy", 1);   // no consent panel over the menu
+        PlayerPrefs.SetInt("rateus", 1);    // nor the rating reminder of every other start
         SceneManager.LoadScene("Menu");
         var played = ((RecordingAudioBackend)AudioSystem.Backend).Played;
         // the tracks are made off the main thread: give them real time
         var until = DateTime.UtcNow.AddSeconds(10);
         while (!played.Exists(p => !p.oneShot) && DateTime.UtcNow < until) { Runtime.Frame(1f / 60f); Thread.Sleep(5); }
         Assert.Contains(played, p => !p.oneShot && p.clip.StartsWith("music_", StringComparison.Ordinal));
+        for (int i = 0; i < 10; i++) Runtime.Frame(1f / 60f);   // past the menu's delayed set-up
+        Assert.Contains(played, p => p.oneShot && p.clip == "ui_click_next");
         var cam = Camera.main!;
         Assert.Equal(16f / 9f, cam.aspect, 3);
-        var play = GameObject.Find("PlayButton")!.GetComponent<RectTransform>()!;
-        var canvas = play.canvas!;
-        var r = play.GetWorldRectInCanvas();
-        var onScreen = canvas.CanvasToScreen(r.center);
+        var other = mode == Quiverfall.TheEnumManager.GAME_MODE.campain ? Quiverfall.TheEnumManager.GAME_MODE.nightmare : Quiverfall.TheEnumManager.GAME_MODE.campain;
+        Quiverfall.TheDataManager.Instance!.THE_DATA_PLAYER.eGAME_MODE = other;
+
+        var play = GameObject.Find(button)!.GetComponent<RectTransform>()!;
+        var onScreen = play.canvas!.CanvasToScreen(play.GetWorldRectInCanvas().center);
         Input.PressPointer(onScreen);
         Runtime.Frame(1f / 60f);
         Input.ReleasePointer();
         Runtime.Frame(1f / 60f);
-        Assert.Contains("Play pressed", Debug.Lines);
-        Assert.Contains(played, p => p.oneShot && p.clip == "ui_click_next");
+        Assert.Equal(mode, Quiverfall.TheDataManager.Instance!.THE_DATA_PLAYER.eGAME_MODE);
+        Assert.Contains(played, p => p.oneShot && p.clip == "ui_start_battle");
+        Assert.True(Quiverfall.TheUiManager.Instance!.isShowing(Quiverfall.TheUiManager.POP_UP.loading));
+        for (int i = 0; i < 30; i++) Runtime.Frame(1f / 60f);
+        Assert.Equal("Gameplay", SceneManager.GetActiveScene().name);
     }
 }

@@ -95,16 +95,17 @@ public class PersistentServicesTests : EngineTest
         Runtime.Frame(1f / 60f);
         int hidden = 0;
         TheEventManager.OnHidePopup += () => hidden++;
-        s.ui.ShowPopup(POP_UP.pause);
+        // a popup no screen of ours replaces: check_in keeps its stand-in whichever builders are registered
+        s.ui.ShowPopup(POP_UP.check_in);
 
-        var close = s.ui.LIST_POP_UP[(int)POP_UP.pause].objPopup!.transform.Find("buClose")!;
+        var close = s.ui.LIST_POP_UP[(int)POP_UP.check_in].objPopup!.transform.Find("buClose")!;
         var at = s.ui.m_CanvasOfPopup!.CanvasToScreen(close.GetComponent<RectTransform>()!.GetWorldRectInCanvas().center);
         Input.PressPointer(at);
         Runtime.Frame(1f / 60f);
         Input.ReleasePointer();
         Runtime.Frame(1f / 60f);
 
-        Assert.False(s.ui.isShowing(POP_UP.pause));
+        Assert.False(s.ui.isShowing(POP_UP.check_in));
         Assert.Equal(1, hidden);
         Assert.Contains(Audio.Played, p => p.oneShot && p.clip == "ui_click_back");
     }

@@ -1,53 +1,323 @@
+using static Quiverfall.TheEnumManager;
+
 namespace Quiverfall;
 
-/// <summary>The title screen (build index 1) until the real menu arrives: a landscape, the title and a Play button.</summary>
-public sealed class MenuScene : Behaviour
+/// <summary>
+/// The menu scene (build index 1): the landscape, the dressed archer on its pedestal with the strength it
+/// has, the coin counter and offers across the top, and the bottom tabs for the shop, the battle cards and
+/// the supports. Laid out in the 1920 × 1080 frame; the archer and the large item previews stand on a layer
+/// of their own, drawn by the main camera over the menu's canvas and under the popups.
+/// </summary>
+public static class MenuScene
 {
     public const string SceneName = "Menu";
-    Camera? _cam;
+    public const int BuildIndex = 1;
+    /// <summary>The layer of the archer and the large previews.</summary>
+    public const int PREVIEW_LAYER = 12;
+    /// <summary>World units per reference pixel: the canvas is laid out like a camera-space canvas of the 10-unit view.</summary>
+    public const float UNITS_PER_PIXEL = 10f / 1080f;
 
-    public static void Register() => SceneManager.Register(SceneName, 1, Build);
+    public static readonly Vector2 ArcherAt = new(-650f, -26f);
+    public const float ARCHER_SCALE = 2.3f;
+
+    static readonly Color Ink = Color.Hex("#3a2208");
+    static readonly Color Gold = Color.Hex("#ffd34d");
+
+    public static void Register()
+    {
+        MenuArt.Register();
+        ShopPopup.Register();
+        SceneManager.Register(SceneName, BuildIndex, Build);
+    }
+
+    static Vector3 World(Vector2 canvasPoint) => new(canvasPoint.X * UNITS_PER_PIXEL, canvasPoint.Y * UNITS_PER_PIXEL, 0f);
 
     static void Build()
     {
         SceneServices.Ensure();
-        var cam = TitleView.CreateCameras(Color.Hex("#7cc4f0"));
-        var menu = cam.gameObject.AddComponent<MenuScene>();
-        menu._cam = cam;
+        AnalyticsReporter.Ensure();
+
+        var backdrop = new GameObject("Backdrop Camera").AddComponent<Camera>();
+        backdrop.orthographicSize = 5f;
+        backdrop.depth = -1f;
+        backdrop.backgroundColor = Color.Hex("#7cc4f0");
+        backdrop.cullingMask = ~(1 << PREVIEW_LAYER);
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.orthographicSize = 5f;
+        cam.clearFlags = CameraClearFlags.Depth;
+        cam.cullingMask = 1 << PREVIEW_LAYER;
 
         var bg = new GameObject("Background");
-        bg.AddComponent<SpriteRenderer>().sprite = Sprite.Create("menu_bg", new Vector2(17.8f, 10f), new Vector2(0.5f, 0.5f), MenuArt.Landscape());
-        var target = new GameObject("Target");
-        target.transform.position = new Vector3(5.6f, -2.2f, 0);
-        var tr = target.AddComponent<SpriteRenderer>();
-        tr.sprite = Sprite.Create("menu_target", new Vector2(2.4f, 3.2f), new Vector2(0.5f, 0f), MenuArt.Target());
-        tr.sortingOrder = 2;
+        var bgr = bg.AddComponent<SpriteRenderer>();
+        bgr.sprite = Sprite.Create("menu_bg", new Vector2(17.8f, 10f), new Vector2(0.5f, 0.5f), MenuArt.Landscape());
+        bgr.sortingOrder = -10;
 
-        var canvas = Ui.CreateCanvas("Menu Canvas", cam);
-        var title = Ui.CreateText(canvas, "Title", "Quiverfall", new Vector2(0, 250), new Vector2(1600, 240), 170, Color.Hex("#ffd866"), TextAnchor.MiddleCenter, FontStyle.Bold);
-        title.outlineWidth = 7f;
-        title.outlineColor = Color.Hex("#3a2208");
-        title.shadow = true;
-        title.shadowOffset = new Vector2(7f, -9f);
-        var tag = Ui.CreateText(canvas, "Tagline", "An archery battle", new Vector2(0, 110), new Vector2(1200, 70), 46, Color.white);
-        tag.outlineWidth = 3f;
-        tag.outlineColor = Color.Hex("#1d3b5a");
-        var play = Ui.CreateButton(canvas, "PlayButton", "Play", new Vector2(0, -150), new Vector2(460, 150), menu.OnPlay, MenuArt.Button(), Color.white, 72);
-        play.label!.outlineColor = Color.Hex("#1e4d12");
-        play.label.outlineWidth = 4f;
+        var menu = new GameObject("MainCode_Menu").AddComponent<MainCode_Menu>();
+        menu.gameObject.AddComponent<CameraRectFollow>().target = cam;
+        menu.GetComponent<CameraRectFollow>()!.follower = backdrop;
+
+        var canvas = Ui.CreateCanvas("Canvas_Menu", backdrop, 0);
+        canvas.transform.localScale = new Vector3(UNITS_PER_PIXEL, UNITS_PER_PIXEL, 1f);
+
+        BuildStand(menu, canvas);
+        var shopPanel = BuildShopPanel(menu, canvas);
+        var battlePanel = BuildBattlePanel(menu, canvas);
+        var supportPanel = BuildSupportPanel(menu, canvas);
+        BuildTopBar(menu, canvas);
+        BuildBottomBar(menu, canvas, shopPanel, battlePanel, supportPanel);
+        BuildArcher(menu, shopPanel);
+
+        var test = Ui.CreateText(canvas, "objTextTest", "DEBUG BUILD: every item can be bought", new Vector2(-650f, 395f), new Vector2(600f, 40f), 26,
+            Color.Hex("#ff5a4a"), TextAnchor.MiddleCenter, FontStyle.Bold);
+        test.outlineWidth = 2f;
+        menu.objTextTest = test.gameObject;
+
+        // the privacy, rating and exit panels sit over everything of the menu, the archer included
+        MenuPanels.Build(Ui.CreateCanvas("Canvas_MenuPanels", cam, 100));
     }
 
-    protected override void Start() => MusicManager.Instance?.Play();
+    // ---------------- the archer's stand and strength ----------------
 
-    protected override void LateUpdate() { if (_cam != null) TitleView.Fit(_cam); }
-
-    public void OnPlay()
+    static void BuildStand(MainCode_Menu menu, Canvas canvas)
     {
-        TheSoundManager.Instance?.PlaySound(TheSoundManager.SOUND.ui_click_next);
-        Debug.Log("Play pressed");
-        // Until the real menu arrives, Play goes straight into a campaign battle.
-        var data = TheDataManager.Instance;
-        if (data != null && !data.IsDestroyed) data.THE_DATA_PLAYER.eGAME_MODE = TheEnumManager.GAME_MODE.campain;
-        TheUiManager.Instance?.LoadScene(TheUiManager.SCENE.Gameplay);
+        Ui.CreateImage(canvas, "Pedestal", MenuArt.Get("pedestal"), new Vector2(ArcherAt.X, -244f), new Vector2(440f, 110f));
+        var stats = Ui.CreateRect(canvas, "Strength", new Vector2(ArcherAt.X, -352f), new Vector2(580f, 96f));
+        menu.txtPlayer_Hp = Chip(stats, "HEALTH", "Sprites/Items/more_hp", -217.5f, "txtPlayer_Hp");
+        menu.txtPlayer_Shield = Chip(stats, "SHIELD", "Sprites/Items/shield_4", -72.5f, "txtPlayer_Shield");
+        menu.txtPlayer_Hat = Chip(stats, "HAT", "Sprites/Items/hat_3", 72.5f, "txtPlayer_Hat");
+        menu.txtPlayer_Damage = Chip(stats, "DAMAGE", "Sprites/Items/weapon_3", 217.5f, "txtPlayer_Damage");
+    }
+
+    static Text Chip(RectTransform parent, string caption, string icon, float x, string name)
+    {
+        var chip = Ui.CreateImage(parent, "Chip_" + caption, MenuArt.Get("chip"), new Vector2(x, 0f), new Vector2(136f, 96f));
+        var ima = Ui.CreateImage(chip, "Icon", Resources.Load<Sprite>(icon), new Vector2(-36f, 6f), new Vector2(54f, 54f));
+        ima.preserveAspect = true;
+        var cap = Ui.CreateText(chip, "Caption", caption, new Vector2(0f, -32f), new Vector2(130f, 26f), 18, Color.Hex("#cfe3ff"), TextAnchor.MiddleCenter, FontStyle.Bold);
+        cap.outlineWidth = 0f;
+        return ShopTrackTemplates.Label(chip, name, "0", new Vector2(26f, 8f), new Vector2(80f, 50f), 36, Color.white);
+    }
+
+    static void BuildArcher(MainCode_Menu menu, GameObject shopPanel)
+    {
+        var go = new GameObject("CharacterInMenu");
+        go.transform.position = World(ArcherAt);
+        go.transform.localScale = new Vector3(ARCHER_SCALE, ARCHER_SCALE, 1f);
+        var rig = CharacterArt.BuildRig(go, "player");
+        // the throwing hand held forward, as in battle
+        rig.arm_front.localEulerAngles = new Vector3(0f, 0f, 90f);
+        rig.arm_back.localEulerAngles = new Vector3(0f, 0f, 65f);
+        rig.hp_bar.gameObject.SetActive(false);
+        CharacterAnimations.Attach(go, KIND_OF_CHARACTER.character);
+        var archer = go.AddComponent<CharacterInMenu>();
+        archer._shield = rig.shield; archer._hat = rig.hat; archer._weapon = rig.weapon;
+        archer._armor = rig.armor; archer._cloak = rig.cloak;
+        SetLayer(go.transform, PREVIEW_LAYER);
+        menu.m_MainCharacter = archer;
+    }
+
+    static void SetLayer(Transform t, int layer)
+    {
+        t.gameObject.layer = layer;
+        foreach (var c in t.children) SetLayer(c, layer);
+    }
+
+    // ---------------- top bar ----------------
+
+    static void BuildTopBar(MainCode_Menu menu, Canvas canvas)
+    {
+        var title = Ui.CreateText(canvas, "Title", "Quiverfall", new Vector2(-650f, 474f), new Vector2(620f, 120f), 92, Gold, TextAnchor.MiddleCenter, FontStyle.Bold);
+        title.outlineWidth = 6f;
+        title.outlineColor = Ink;
+        title.shadow = true;
+        title.shadowOffset = new Vector2(5f, -7f);
+
+        var free = PopupKit.Button(canvas, "buFreeCoin", "+" + ConsumeAbleAds.FreeGemCoins, new Vector2(60f, 476f), new Vector2(300f, 96f), "blue", "icon_video", 40);
+        ConsumeAbleAds.AddTo(free, "free_gem");
+        menu.buFreeCoin = free;
+        menu.txtFreeCoin = free.label;
+
+        var boardRoot = Ui.CreateRect(canvas, "GemBoard", new Vector2(420f, 476f), new Vector2(360f, 92f));
+        var board = boardRoot.gameObject.AddComponent<GemBoard>();
+        var pill = Ui.CreateButton(boardRoot, "buThis", "", Vector2.Zero, new Vector2(360f, 92f), null, MenuArt.Get("pill"));
+        Ui.CreateImage(pill, "Coin", PopupKit.KitSprite("icon_coin"), new Vector2(-132f, 0f), new Vector2(70f, 70f));
+        board.txtValue = ShopTrackTemplates.Label(pill, "txtValue", "0", new Vector2(-4f, 0f), new Vector2(190f, 70f), 50, Gold);
+        Ui.CreateImage(pill, "Plus", PopupKit.KitSprite("icon_plus"), new Vector2(138f, 0f), new Vector2(58f, 58f));
+        board.buThis = pill;
+
+        var rate = PopupKit.IconButton(canvas, "buRate", "icon_star", new Vector2(740f, 474f), 104f);
+        rate.onClick.AddListener(() => MainMenuButtons.Instance?.RateUsPanelOpen());
+        menu.buSetting = PopupKit.IconButton(canvas, "buSetting", "icon_settings", new Vector2(866f, 474f), 104f);
+    }
+
+    // ---------------- bottom tabs ----------------
+
+    static void BuildBottomBar(MainCode_Menu menu, Canvas canvas, GameObject shop, GameObject battle, GameObject support)
+    {
+        Ui.CreatePanel(canvas, "BottomBar", new Vector2(0f, -480f), new Vector2(1920f, 120f), new Color(0.06f, 0.08f, 0.17f, 0.78f));
+        var pm = menu.m_PanelManager;
+        pm.coActive = Gold;
+        pm.coUnactive = Color.Hex("#8ea3c4");
+        pm.LIST_PANEL.Add(Tab(canvas, "buPanel_Weapon", "SHOP", "Sprites/UI/icon_coin", -490f, PanelTyle.weapon, shop));
+        pm.LIST_PANEL.Add(Tab(canvas, "buPanel_Battle", "BATTLE", "Sprites/Items/weapon_defaul", -165f, PanelTyle.battle, battle));
+        pm.LIST_PANEL.Add(Tab(canvas, "buPanel_Support", "SUPPORTS", "Sprites/Items/more_hp", 160f, PanelTyle.support, support));
+        // blue like the other video offer: a gold one beside the tabs reads as the selected tab
+        menu.buVideoReward = PopupKit.Button(canvas, "buVideoReward", "GIFTS", new Vector2(520f, -478f), new Vector2(300f, 96f), "blue", "icon_gift", 40);
+    }
+
+    static UnitPanel Tab(Canvas canvas, string name, string label, string icon, float x, PanelTyle type, GameObject panel)
+    {
+        var b = Ui.CreateButton(canvas, name, "", new Vector2(x, -478f), new Vector2(300f, 96f), null, MenuArt.Get("tab"));
+        var ima = Ui.CreateImage(b, "Icon", Resources.Load<Sprite>(icon), new Vector2(-104f, 3f), new Vector2(58f, 58f));
+        ima.preserveAspect = true;
+        var t = Ui.CreateText(b, "Text", label, new Vector2(34f, 3f), new Vector2(206f, 70f), 36, Ink, TextAnchor.MiddleCenter, FontStyle.Bold);
+        t.outlineWidth = 0f;
+        return new UnitPanel { ePanelTyle = type, buButton = b, objPanel = panel };
+    }
+
+    // ---------------- battle cards ----------------
+
+    static GameObject BuildBattlePanel(MainCode_Menu menu, Canvas canvas)
+    {
+        var panel = Ui.CreateRect(canvas, "Panel_Battle", new Vector2(310f, 0f), new Vector2(1280f, 820f));
+        var (cl, cb, cp) = ModeCard(panel, "CAMPAIGN", -318f, false, "buPlayMode_Campain");
+        menu.txtCampaint_CurrentLevel = cl; menu.txtCampaint_HighScore = cb; menu.buPlayMode_Campain = cp;
+        var (nl, nb, np) = ModeCard(panel, "NIGHTMARE", 318f, true, "buPlayMode_Nightmare");
+        menu.txtNightmare_CurrentLevel = nl; menu.txtNightmare_HighScore = nb; menu.buPlayMode_Nightmare = np;
+        return panel.gameObject;
+    }
+
+    static (Text level, Text best, Button play) ModeCard(RectTransform parent, string title, float x, bool nightmare, string buttonName)
+    {
+        var card = Ui.CreateImage(parent, "Card_" + title, PopupKit.KitSprite(nightmare ? "panel_dark" : "panel"), new Vector2(x, -20f), new Vector2(596f, 700f));
+        PopupKit.Title(card, title, 700f, 620f);
+        Ui.CreateImage(card, "Glow", MenuArt.Get("spot"), new Vector2(0f, 120f), new Vector2(330f, 330f), nightmare ? Color.Hex("#ff6a5a") : Color.white);
+        Ui.CreateImage(card, "Emblem", MenuArt.Get(nightmare ? "skull" : "target"), new Vector2(0f, 112f), nightmare ? new Vector2(200f, 216f) : new Vector2(170f, 226f));
+        var text = nightmare ? Color.white : Color.Hex("#6b3f17");
+        var level = Ui.CreateText(card, nightmare ? "txtNightmare_CurrentLevel" : "txtCampaint_CurrentLevel", "LEVEL 0", new Vector2(0f, -58f), new Vector2(520f, 80f), 66,
+            text, TextAnchor.MiddleCenter, FontStyle.Bold);
+        level.outlineWidth = nightmare ? 4f : 0f;
+        level.outlineColor = Color.Hex("#5a0e08");
+        var best = Ui.CreateText(card, nightmare ? "txtNightmare_HighScore" : "txtCampaint_HighScore", "BEST 0", new Vector2(0f, -128f), new Vector2(520f, 56f), 42,
+            nightmare ? Color.Hex("#ffb0a0") : Color.Hex("#9a6234"), TextAnchor.MiddleCenter, FontStyle.Bold);
+        best.outlineWidth = 0f;
+        var play = PopupKit.Button(card, buttonName, "PLAY", new Vector2(0f, -250f), new Vector2(400f, 130f), nightmare ? "red" : "green", "icon_play", 60);
+        return (level, best, play);
+    }
+
+    // ---------------- shop: the item tabs ----------------
+
+    static GameObject BuildShopPanel(MainCode_Menu menu, Canvas canvas)
+    {
+        var panel = Ui.CreateRect(canvas, "Panel_Shop", new Vector2(310f, 0f), new Vector2(1280f, 820f));
+        var ipm = menu.m_ItemPanelManager;
+
+        // the preview column at the right: the category and the chosen item, large
+        var header = ShopTrackTemplates.Label(panel, "Headertext", "Wepons", new Vector2(490f, 352f), new Vector2(300f, 70f), 52, Gold);
+        header.outlineWidth = 4f;
+        ipm.Headertext = header;
+        var frame = Ui.CreateImage(panel, "PreviewFrame", MenuArt.Get("frame"), new Vector2(490f, 80f), new Vector2(300f, 440f));
+        Ui.CreateImage(frame, "Spot", MenuArt.Get("spot"), new Vector2(0f, 20f), new Vector2(280f, 280f));
+        var hint = Ui.CreateText(frame, "Hint", "Press a card to look closer", new Vector2(0f, -178f), new Vector2(260f, 60f), 22, Color.Hex("#cfe3ff"),
+            TextAnchor.MiddleCenter, FontStyle.Bold);
+        hint.outlineWidth = 0f;
+        BuildPreviews(frame.gameObject, header, new Vector2(310f + 490f, 80f + 20f));
+
+        var tabs = new (string label, KIND_OF_ITEM kind, int header)[]
+        {
+            ("WEAPONS", KIND_OF_ITEM.weapon, 1), ("SHIELDS", KIND_OF_ITEM.shield, 2), ("HATS", KIND_OF_ITEM.hat, 3),
+            ("ARMORS", KIND_OF_ITEM.outfit, 4), ("BOOSTERS", KIND_OF_ITEM.powerup, 5),
+        };
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            var (label, kind, no) = tabs[i];
+            var b = Ui.CreateButton(panel, TabName(kind), "", new Vector2(-545f + i * 192f, 356f), new Vector2(186f, 76f), null, MenuArt.Get("cat_tab"));
+            var t = Ui.CreateText(b, "Text", label, new Vector2(0f, 3f), new Vector2(176f, 60f), 28, Ink, TextAnchor.MiddleCenter, FontStyle.Bold);
+            t.outlineWidth = 0f;
+            int n = no;
+            b.onClick.AddListener(() => ItemPreviewHandler.instance?.SetText(n));
+            switch (kind)
+            {
+                case KIND_OF_ITEM.weapon: ipm.buCallPanel_Weapon = b; break;
+                case KIND_OF_ITEM.shield: ipm.buCallPanel_Shield = b; break;
+                case KIND_OF_ITEM.hat: ipm.buCallPanel_Hat = b; break;
+                case KIND_OF_ITEM.outfit: ipm.buCallPanel_Outfit = b; break;
+                default: ipm.buCallPanel_PowerUp = b; break;
+            }
+            ipm.LIST_ITEMS_PANEL.Add(ItemList(panel, kind, b));
+        }
+        return panel.gameObject;
+    }
+
+    static string TabName(KIND_OF_ITEM kind) => kind switch
+    {
+        KIND_OF_ITEM.weapon => "buCallPanel_Weapon",
+        KIND_OF_ITEM.shield => "buCallPanel_Shield",
+        KIND_OF_ITEM.hat => "buCallPanel_Hat",
+        KIND_OF_ITEM.outfit => "buCallPanel_Outfit",
+        _ => "buCallPanel_PowerUp",
+    };
+
+    static ItemPanel ItemList(RectTransform shop, KIND_OF_ITEM kind, Button tab)
+    {
+        var list = Ui.CreateScrollView(shop, "ItemPanel_" + kind, new Vector2(-155f, -52f), new Vector2(970f, 700f), new Vector2(970f, 700f));
+        var grid = list.content!.gameObject.AddComponent<TrackGrid>();
+        var item = new ItemPanel
+        {
+            eKindOfItem = kind,
+            buCallPanel = tab,
+            objPanel = list.gameObject,
+            mTranParent = list.content.transform,
+        };
+        if (kind == KIND_OF_ITEM.powerup)
+        {
+            // the support tracks stand in the list already
+            foreach (var s in Enum.GetValues<SUPPORT>()) ShopTrackTemplates.BuildSupportTrack(list.content, s, Vector2.Zero);
+        }
+        else item.objSampleTrack = ShopTrackTemplates.Sample(list.transform, kind);
+        return item;
+    }
+
+    static void BuildPreviews(GameObject frame, Text header, Vector2 canvasCentre)
+    {
+        var root = new GameObject("ItemPreviewHandler");
+        root.transform.position = World(canvasCentre);
+        var p = root.AddComponent<ItemPreviewHandler>();
+        p.refItemHeader = header;
+        p.objFrame = frame;
+        GameObject Make(string name, Vector3 local, float scale, int order, bool fit)
+        {
+            var go = new GameObject(name) { layer = PREVIEW_LAYER };
+            go.transform.SetParent(root.transform, false);
+            go.transform.localPosition = local;
+            go.transform.localScale = new Vector3(scale, scale, 1f);
+            go.AddComponent<SpriteRenderer>().sortingOrder = order;
+            if (fit) go.AddComponent<PreviewFit>().fSize = 2.1f;
+            return go;
+        }
+        p.refWeaponPreview = Make("refWeaponPreview", Vector3.Zero, 1f, 5, true);
+        p.refShieldPreview = Make("refShieldPreview", Vector3.Zero, 1f, 5, true);
+        p.refHatPreview = Make("refHatPreview", Vector3.Zero, 1f, 5, true);
+        // the cloak hangs from the neck behind the armor, as on the archer (torso canvas, hip pivot)
+        p.refCostume1Preview = Make("refCostume1Preview", new Vector3(0f, -0.9f, 0f), 3f, 6, false);
+        p.refCostumePreview = Make("refCostumePreview", new Vector3(0f, -0.9f + 0.52f * 3f, 0f), 3f, 4, false);
+    }
+
+    // ---------------- supports ----------------
+
+    static GameObject BuildSupportPanel(MainCode_Menu menu, Canvas canvas)
+    {
+        var panel = Ui.CreateImage(canvas, "Panel_Support", PopupKit.KitSprite("panel"), new Vector2(0f, -40f), new Vector2(1890f, 740f));
+        panel.raycastTarget = true;
+        PopupKit.Title(panel, "SUPPORTS", 740f, 640f);
+        var hint = Ui.CreateText(panel, "Hint", "One-use powers to take into battle. Each press buys one more.", new Vector2(0f, 210f), new Vector2(1500f, 50f), 32,
+            Color.Hex("#6b3f17"), TextAnchor.MiddleCenter, FontStyle.Bold);
+        hint.outlineWidth = 0f;
+        var kinds = Enum.GetValues<SUPPORT>();
+        for (int i = 0; i < kinds.Length; i++)
+            ShopTrackTemplates.BuildSupportTrack(panel, kinds[i], new Vector2(-615f + i * 410f, -70f), 1.45f);
+        menu.m_OutfitPanel = new ItemPanel { eKindOfItem = KIND_OF_ITEM.powerup, objPanel = panel.gameObject, mTranParent = panel.transform };
+        return panel.gameObject;
     }
 }

@@ -1,13 +1,14 @@
-using System.Collections;
-
 namespace Quiverfall;
 
-/// <summary>The first scene (build index 0): the name on a dark card for a moment, then the menu.</summary>
+/// <summary>
+/// The first scene (build index 0): the run-long services come up, the name shows on a dark card with
+/// slowly turning rays for a moment, then the menu. It keeps the card's camera on the 16:9 view.
+/// </summary>
 public sealed class SplashScene : Behaviour
 {
     public const string SceneName = "Splash";
-    public float waitSeconds = 1.0f;
-    public string nextScene = "Menu";
+    /// <summary>Short: the whole way from launch to the menu's first frame stays under two seconds.</summary>
+    public const float WaitSeconds = 0.8f;
     Camera? _cam;
 
     public static void Register() => SceneManager.Register(SceneName, 0, Build);
@@ -15,8 +16,12 @@ public sealed class SplashScene : Behaviour
     static void Build()
     {
         SceneServices.Ensure();
+        AnalyticsReporter.Ensure();
         var cam = TitleView.CreateCameras(Color.Hex("#141a2e"));
         var canvas = Ui.CreateCanvas("Splash Canvas", cam);
+        var rays = Ui.CreateImage(canvas, "Rays", SmallArt.Rays(), new Vector2(0, 40), new Vector2(1300, 1300), new Color(1f, 0.85f, 0.45f, 0.22f));
+        var spin = rays.gameObject.AddComponent<Roration>();
+        spin.m_tran = rays.transform;
         var glow = Ui.CreateImage(canvas, "Glow", MenuArt.Glow(), new Vector2(0, 30), new Vector2(1400, 700), new Color(1f, 0.85f, 0.45f, 0.35f));
         glow.raycastTarget = false;
         var title = Ui.CreateText(canvas, "Title", "Quiverfall", new Vector2(0, 40), new Vector2(1600, 220), 150, Color.Hex("#ffd866"), TextAnchor.MiddleCenter, FontStyle.Bold);
@@ -26,16 +31,10 @@ public sealed class SplashScene : Behaviour
         title.shadowOffset = new Vector2(6f, -8f);
         Ui.CreateText(canvas, "Tagline", "draw, aim, loose", new Vector2(0, -90), new Vector2(1200, 60), 40, Color.Hex("#c9d3ec"));
         cam.gameObject.AddComponent<SplashScene>()._cam = cam;
+        var splash = cam.gameObject.AddComponent<MySplashScene>();
+        splash.TimeToLoadNext = WaitSeconds;
+        splash.NextSceneName = MenuScene.SceneName;
     }
-
-    protected override void Start() => StartCoroutine(IeWait());
 
     protected override void LateUpdate() { if (_cam != null) TitleView.Fit(_cam); }
-
-    IEnumerator IeWait()
-    {
-        // real time, so a frozen time scale left over from elsewhere cannot hold the game here
-        yield return new WaitForSecondsRealtime(waitSeconds);
-        SceneManager.LoadScene(nextScene);
-    }
 }

@@ -47,7 +47,25 @@ public static class EnemyTemplates
         a.m_tranAttackPoin = parts.attackPoint;
         a.objGround = parts.ground;
         a.MOVE_PATH_GROUP = parts.movePathGroup;
+        HoldBow(parts.rig);
         return a;
+    }
+
+    /// <summary>
+    /// The hand renderer shows whatever the archer throws, so the bow gets a renderer of its own in the same
+    /// hand, just behind the weapon: upright at rest, string toward the body, and it swings with the arm.
+    /// </summary>
+    static void HoldBow(CharacterRig rig)
+    {
+        var hand = rig.weapon.transform;
+        var g = new GameObject("bow");
+        g.transform.SetParent(hand.parent, false);
+        g.transform.localPosition = hand.localPosition;
+        g.transform.localEulerAngles = new Vector3(0f, 0f, -hand.parent!.localEulerAngles.Z);
+        var r = g.AddComponent<SpriteRenderer>();
+        r.sprite = Resources.Load<Sprite>("Sprites/Items/bow");
+        r.flipX = rig.facing < 0f;
+        r.sortingOrder = rig.weapon.sortingOrder - 1;
     }
 
     static CharacterBase AddMage(EnemyTemplateParts parts)

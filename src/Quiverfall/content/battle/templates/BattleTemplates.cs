@@ -49,7 +49,7 @@ public static class BattleTemplates
         Resources.Register("Battle/Cloud", EffectTemplates.Cloud());
         Resources.Register("Battle/Ground", new ObjectTemplate("Ground", () => { var go = new GameObject("Ground"); BuildGround(go); return go; }));
         Resources.Register("Battle/EffectSuperSupport", EffectTemplates.SupportEffect("EffectSuperSupport", "super_arrow_glow", null));
-        Resources.Register("Battle/EffectShieldSupport", EffectTemplates.SupportEffect("EffectShieldSupport", "shield_bubble", 1.05f));
+        Resources.Register("Battle/EffectShieldSupport", EffectTemplates.SupportEffect("EffectShieldSupport", "shield_bubble", 1.35f));
         Resources.Register("Battle/EffectMoreBlood", EffectTemplates.SupportEffect("EffectMoreBlood", "heal_glow", null));
         Resources.Register("Battle/SuperArrowMarker", EffectTemplates.SupportEffect("SuperArrowMarker", "super_arrow_glow", null));
     }

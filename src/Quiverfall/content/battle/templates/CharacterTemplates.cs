@@ -96,6 +96,9 @@ public static class CharacterTemplates
     static void Common(CharacterBase cb, GameObject go, CharacterRig rig, TheEnumManager.KIND_OF_CHARACTER kind)
     {
         cb.DATA = TheWeaponManager.Instance?.GetCharacterData(kind);
+        // A waiting enemy has its kind's health before it enters (Init sets the real figure), so the
+        // level counts it as alive: a game over with enemies still to come offers the continue.
+        if (cb.DATA != null && kind != TheEnumManager.KIND_OF_CHARACTER.character) cb.ORIGINAL_HP = Math.Max(1, cb.DATA.BASE_HP);
         cb.m_tran = go.transform;
         cb.m_tranBody = rig.body;
         cb.m_tranWeaponRender = rig.weapon.transform;

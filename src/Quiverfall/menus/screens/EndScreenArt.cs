@@ -1,0 +1,79 @@
+namespace Quiverfall;
+
+/// <summary>Vector recipes of the end-of-battle screens: the victory rays, the new-best badge and the coin glow.</summary>
+public static class EndScreenArt
+{
+    static Sprite? _rays, _badge, _glow;
+
+    /// <summary>Sixteen soft golden rays from a warm centre, fading out toward the rim.</summary>
+    public static Sprite Rays()
+    {
+        if (_rays != null) return _rays;
+        var a = new VectorArt(1000, 1000, "victory_rays");
+        var c = new Vector2(500, 500);
+        a.Circle(500, 500, 500, Paint.Radial(c, 500, new Color(1f, 0.93f, 0.55f, 0.55f), new Color(1f, 0.85f, 0.3f, 0f)));
+        const int n = 16;
+        for (int i = 0; i < n; i++)
+        {
+            float a0 = (i / (float)n) * MathF.Tau, a1 = a0 + MathF.Tau / n * 0.45f;
+            var pts = new[]
+            {
+                c,
+                c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * 500f,
+                c + new Vector2(MathF.Cos((a0 + a1) * 0.5f), MathF.Sin((a0 + a1) * 0.5f)) * 510f,
+                c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * 500f,
+            };
+            a.Polygon(pts, Paint.Radial(c, 500, new Color(1f, 0.97f, 0.7f, 0.75f), new Color(1f, 0.82f, 0.25f, 0f)));
+        }
+        return _rays = UiSprite("victory_rays", a);
+    }
+
+    /// <summary>A red rosette with a gold star: the new-high-score badge.</summary>
+    public static Sprite Badge()
+    {
+        if (_badge != null) return _badge;
+        var a = new VectorArt(220, 220, "victory_badge");
+        var c = new Vector2(110, 116);
+        var ink = new Outline(Color.Hex("#3a1408"), 6);
+        var burst = new List<Vector2>();
+        for (int i = 0; i < 24; i++)
+        {
+            float t = i / 24f * MathF.Tau;
+            float r = i % 2 == 0 ? 104f : 88f;
+            burst.Add(c + new Vector2(MathF.Cos(t), MathF.Sin(t)) * r);
+        }
+        a.Polygon(burst, Paint.Vertical(10, Color.Hex("#b8261c"), 220, Color.Hex("#f0503a")), ink);
+        a.Circle(c.X, c.Y, 70, Paint.Vertical(40, Color.Hex("#d9991c"), 190, Color.Hex("#ffe27a")), new Outline(Color.Hex("#8a5a0a"), 5));
+        a.Polygon(Star(c, 50, 21), Paint.Vertical(70, Color.Hex("#fff3c0"), 170, Color.white), new Outline(Color.Hex("#b07a10"), 4));
+        a.Highlight(86, 160, 40, 16, 0.5f);
+        return _badge = UiSprite("victory_badge", a);
+    }
+
+    /// <summary>A soft warm glow to sit behind the coin of the gift row.</summary>
+    public static Sprite Glow()
+    {
+        if (_glow != null) return _glow;
+        var a = new VectorArt(200, 200, "coin_glow");
+        a.Circle(100, 100, 100, Paint.Radial(new Vector2(100, 100), 100, new Color(1f, 0.9f, 0.45f, 0.8f), new Color(1f, 0.85f, 0.3f, 0f)));
+        return _glow = UiSprite("coin_glow", a);
+    }
+
+    static Vector2[] Star(Vector2 c, float outer, float inner)
+    {
+        var pts = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float t = MathF.PI / 2f + i * MathF.PI / 5f;
+            float r = i % 2 == 0 ? outer : inner;
+            pts[i] = c + new Vector2(MathF.Cos(t), MathF.Sin(t)) * r;
+        }
+        return pts;
+    }
+
+    static Sprite UiSprite(string name, VectorArt art)
+    {
+        var s = Sprite.Create(name, new Vector2(art.width, art.height), new Vector2(0.5f, 0.5f), art);
+        s.pixelsPerUnit = 1f; // UI sizes are reference pixels
+        return s;
+    }
+}

@@ -1,0 +1,85 @@
+namespace Quiverfall;
+
+/// <summary>
+/// The menu's own panels: privacy consent (until accepted once), the rating panel and the exit
+/// confirmation. Their buttons call the public actions; none of them clicks.
+/// </summary>
+public class MainMenuButtons : Behaviour
+{
+    public const string PrivacyKey = "privacy";
+    public const string RateUsKey = "rateus";
+
+    public static MainMenuButtons? Instance;
+
+    public GameObject? ExistPanel;
+    public GameObject? RateUs;
+    public GameObject? GDPRPanel;
+
+    protected override void Awake()
+    {
+        if (Instance == null || Instance.IsDestroyed) Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        if (PlayerPrefs.GetInt(PrivacyKey, 0) == 0) GDPRPanel?.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        // Escape is the desktop's back key: it asks before leaving, and a second press takes the question back.
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (ExistPanel != null && ExistPanel.activeSelf) { ClosePanel(); return; }
+        var ui = TheUiManager.Instance;
+        if (ui != null && !ui.IsDestroyed && (ui.isShowing() || ui.bLoadingScene)) return;
+        if (GDPRPanel != null && GDPRPanel.activeSelf) return;
+        if (RateUs != null && RateUs.activeSelf) { ClosePanel(); return; }
+        ExistPanel?.SetActive(true);
+    }
+
+    public void CloseGDPRPanel()
+    {
+        PlayerPrefs.SetInt(PrivacyKey, 1);
+        PlayerPrefs.Save();
+        GDPRPanel?.SetActive(false);
+    }
+
+    public void ClosePanel()
+    {
+        RateUs?.SetActive(false);
+        ExistPanel?.SetActive(false);
+    }
+
+    public void ExitApplication() => Application.Quit();
+
+    public void RateUsPanelOpen() => RateUs?.SetActive(true);
+
+    public void RateUsLink()
+    {
+        PlayerPrefs.SetInt(RateUsKey, 1);
+        PlayerPrefs.Save();
+        OpenLink(AdsLink(a => a.rates_us));
+        // back from the store page, the question is answered
+        RateUs?.SetActive(false);
+    }
+
+    public void MoreGames() => OpenLink(AdsLink(a => a.more_games));
+
+    public void PrivacyPolicyLink() => OpenLink(AdsLink(a => a.privacy_policy));
+
+    /// <summary>The store and privacy links live with the advertising identifiers; none yet reads as empty.</summary>
+    internal static string AdsLink(Func<AdsIds, string> link) =>
+        AdsIds.Instance != null && !AdsIds.Instance.IsDestroyed ? link(AdsIds.Instance) : "";
+
+    internal static void OpenLink(string link)
+    {
+        var ui = TheUiManager.Instance;
+        if (ui != null && !ui.IsDestroyed) ui.LoadLink(link);
+        else Application.OpenURL(link);
+    }
+}

@@ -1,0 +1,116 @@
+namespace Quiverfall;
+
+/// <summary>Builds the settings, about, rating and tutorial popups under the popup canvas.</summary>
+public static class SmallScreens
+{
+    public const string LogoPath = "Sprites/UI/logo";
+
+    /// <summary>Hands the popup manager our screens and the about screen its logo; once at boot.</summary>
+    public static void Register()
+    {
+        Resources.Register(LogoPath, static () => SmallArt.Logo());
+        PersistentServices.PopupScreens[TheUiManager.POP_UP.setting] = BuildSetting;
+        PersistentServices.PopupScreens[TheUiManager.POP_UP.about_us] = BuildAboutUs;
+        PersistentServices.PopupScreens[TheUiManager.POP_UP.rate] = BuildRate;
+        PersistentServices.PopupScreens[TheUiManager.POP_UP.tutorial] = BuildTutorial;
+    }
+
+    public static GameObject BuildSetting(Canvas canvas)
+    {
+        var root = PopupLook.Backdrop(canvas, TheUiManager.POP_UP.setting.ToString());
+        var size = new Vector2(1200f, 900f);
+        var panel = PopupLook.Frame(root, new Vector2(0f, -40f), size, "SETTINGS");
+        var s = root.gameObject.AddComponent<Setting>();
+        s.buBack = PopupLook.CloseButton(panel, "buBack", size);
+
+        s.buMusic = PopupLook.Button(panel, "buMusic", "MUSIC ON", new Vector2(-270f, 200f), new Vector2(480f, 160f), "green", "icon_music_on", 50);
+        s.buSound = PopupLook.Button(panel, "buSound", "SOUND ON", new Vector2(270f, 200f), new Vector2(480f, 160f), "green", "icon_sound_on", 50);
+        s.imaMusicIcon = s.buMusic.transform.Find("Icon")?.gameObject.GetComponent<Image>();
+        s.imaSoundIcon = s.buSound.transform.Find("Icon")?.gameObject.GetComponent<Image>();
+        s.sprMusicOn = PopupLook.Kit("icon_music_on");
+        s.sprMusicOff = PopupLook.Kit("icon_music_off");
+        s.sprSoundOn = PopupLook.Kit("icon_sound_on");
+        s.sprSoundOff = PopupLook.Kit("icon_sound_off");
+
+        var small = new Vector2(330f, 120f);
+        s.buFacebook = PopupLook.Button(panel, "buFacebook", "COMMUNITY", new Vector2(-360f, 10f), small, "blue", fontSize: 38);
+        s.buLikeUs = PopupLook.Button(panel, "buLikeUs", "LIKE US", new Vector2(0f, 10f), small, "blue", "icon_star", 38);
+        s.buMoregame = PopupLook.Button(panel, "buMoregame", "MORE GAMES", new Vector2(360f, 10f), small, "blue", fontSize: 38);
+        s.buReport = PopupLook.Button(panel, "buReport", "REPORT BUG", new Vector2(-360f, -150f), small, "gold", fontSize: 38);
+        s.buAbout = PopupLook.Button(panel, "buAbout", "ABOUT", new Vector2(0f, -150f), small, "gold", fontSize: 38);
+        s.buMenu = PopupLook.Button(panel, "buMenu", "MENU", new Vector2(360f, -150f), small, "red", "icon_home", 38);
+
+        var version = Ui.CreateText(panel, "Version", Application.productName + " v" + Application.version, new Vector2(0f, -300f),
+            new Vector2(800f, 50f), 30, PopupLook.BodyText.WithAlpha(0.75f));
+        version.fontStyle = FontStyle.Bold;
+        return root.gameObject;
+    }
+
+    public static GameObject BuildAboutUs(Canvas canvas)
+    {
+        var root = PopupLook.Backdrop(canvas, TheUiManager.POP_UP.about_us.ToString());
+        var size = new Vector2(1100f, 840f);
+        var panel = PopupLook.Frame(root, new Vector2(0f, -30f), size, "ABOUT US");
+        var about = root.gameObject.AddComponent<AboutUs>();
+
+        var rays = Ui.CreateImage(panel, "Rays", SmallArt.Rays(), new Vector2(0f, 130f), new Vector2(520f, 520f));
+        var spin = rays.gameObject.AddComponent<Roration>();
+        spin.m_tran = rays.transform;
+        spin.fSpeed = 0.25f;
+        about.imaLogo = Ui.CreateImage(panel, "imaLogo", null, new Vector2(0f, 130f), new Vector2(280f, 280f));
+        var name = Ui.CreateText(panel, "Name", Application.productName, new Vector2(0f, -40f), new Vector2(800f, 80f), 64,
+            Color.Hex("#ffd866"), TextAnchor.MiddleCenter, FontStyle.Bold);
+        name.outlineWidth = 5f;
+        name.outlineColor = Color.Hex("#3a2208");
+        about.txtContent = PopupLook.Body(panel, "txtContent", "", new Vector2(0f, -150f), new Vector2(900f, 130f), 36);
+
+        about.buLikeUs = PopupLook.Button(panel, "buLikeUs", "LIKE US", new Vector2(-220f, -300f), new Vector2(380f, 130f), "green", "icon_star", 42);
+        about.buMoregame = PopupLook.Button(panel, "buMoregame", "MORE GAMES", new Vector2(220f, -300f), new Vector2(380f, 130f), "blue", fontSize: 42);
+        about.buBack = PopupLook.CloseButton(panel, "buBack", size);
+        return root.gameObject;
+    }
+
+    public static GameObject BuildRate(Canvas canvas)
+    {
+        var root = PopupLook.Backdrop(canvas, TheUiManager.POP_UP.rate.ToString());
+        var size = new Vector2(1100f, 780f);
+        var panel = PopupLook.Frame(root, new Vector2(0f, -30f), size, "RATE US");
+        var rate = root.gameObject.AddComponent<Rate>();
+        PopupLook.Stars(panel, new Vector2(0f, 170f), 5, 120f);
+        var (content, yes, not) = Rate.TextsOf(Rate.TYLE.EnjoyingThisGame);
+        rate.txtContent = PopupLook.Body(panel, "txtContent", content, new Vector2(0f, -5f), new Vector2(900f, 170f), 60);
+        rate.buNot = PopupLook.Button(panel, "buNot", not, new Vector2(-240f, -230f), new Vector2(420f, 140f), "red", fontSize: 46);
+        rate.buYes = PopupLook.Button(panel, "buYes", yes, new Vector2(240f, -230f), new Vector2(420f, 140f), "green", fontSize: 46);
+        return root.gameObject;
+    }
+
+    public static GameObject BuildTutorial(Canvas canvas)
+    {
+        var root = PopupLook.Backdrop(canvas, TheUiManager.POP_UP.tutorial.ToString());
+        var size = new Vector2(1560f, 960f);
+        var panel = PopupLook.Frame(root, new Vector2(0f, -40f), size, "HOW TO PLAY");
+        var tutorial = root.gameObject.AddComponent<Tutorial>();
+        var steps = new (Sprite picture, string caption)[]
+        {
+            (SmallArt.TutorialAim(), "Press on the field and pull back to aim"),
+            (SmallArt.TutorialShoot(), "Let go to shoot along the dots"),
+            (SmallArt.TutorialHold(), "Hold over a second for a double shot"),
+            (SmallArt.TutorialHeadshot(), "Headshots score the most points"),
+        };
+        for (int i = 0; i < steps.Length; i++)
+        {
+            float x = (i - 1.5f) * 340f;
+            var card = Ui.CreatePanel(panel, "Step" + (i + 1), new Vector2(x, 70f), new Vector2(320f, 480f), new Color(1f, 1f, 1f, 0.35f));
+            var badge = Ui.CreateText(card, "Number", (i + 1).ToString(), new Vector2(0f, 196f), new Vector2(80f, 70f), 56,
+                Color.Hex("#ffd866"), TextAnchor.MiddleCenter, FontStyle.Bold);
+            badge.outlineWidth = 4f;
+            badge.outlineColor = Color.Hex("#3a2208");
+            Ui.CreateImage(card, "Picture", steps[i].picture, new Vector2(0f, 50f), new Vector2(300f, 206f));
+            PopupLook.Body(card, "Caption", steps[i].caption, new Vector2(0f, -150f), new Vector2(290f, 150f), 36);
+        }
+        PopupLook.Body(panel, "Supports", "Out of luck? The support buttons send arrow volleys, freeze, heal and shield you.",
+            new Vector2(0f, -250f), new Vector2(1300f, 70f), 34);
+        tutorial.buClose = PopupLook.Button(panel, "buClose", "GOT IT!", new Vector2(0f, -355f), new Vector2(440f, 140f), "green", fontSize: 50);
+        return root.gameObject;
+    }
+}
