@@ -19,6 +19,10 @@ public sealed class WindowHost : IGameHost
 
     public void Open()
     {
+        // GLFW cannot recover from a missing X or Wayland display: say so plainly instead of crashing in it
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("no display to open a window on (DISPLAY is not set); use --headless or run under xvfb-run");
         SetTraceLogLevel(TraceLogLevel.Warning);
         // the render benchmark measures drawing, not waiting for the display
         SetConfigFlags(_options.BenchRender ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);

@@ -27,7 +27,7 @@ public class TitleScenesTests
     {
         SceneManager.LoadScene(0);
         Assert.Equal("Splash", SceneManager.GetActiveScene().name);
-        for (int i = 0; i < 45; i++) Runtime.Frame(1f / 60f);
+        for (int i = 0; i < 25; i++) Runtime.Frame(1f / 60f);
         Assert.Equal("Splash", SceneManager.GetActiveScene().name);
         for (int i = 0; i < 10; i++) Runtime.Frame(1f / 60f);
         Assert.Equal("Menu", SceneManager.GetActiveScene().name);

@@ -8,7 +8,7 @@ public sealed class SplashScene : Behaviour
 {
     public const string SceneName = "Splash";
     /// <summary>Short: the whole way from launch to the menu's first frame stays under two seconds.</summary>
-    public const float WaitSeconds = 0.8f;
+    public const float WaitSeconds = 0.5f;
     Camera? _cam;
 
     public static void Register() => SceneManager.Register(SceneName, 0, Build);
