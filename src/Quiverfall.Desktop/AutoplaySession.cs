@@ -17,6 +17,7 @@ public sealed class AutoplaySession : IDisposable
     readonly IGameHost _host;
     readonly HostOverlay _overlay;
     readonly AutoPlayer _player = new();
+    public AutoPlayer Player => _player;
     readonly RunMetrics _metrics = new();
     readonly string _dataDir;
     readonly bool _ownDataDir;

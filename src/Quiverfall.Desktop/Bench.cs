@@ -52,8 +52,11 @@ public static class Bench
         // the busiest battle, played until the field fills up (or 40 s), then 600 frames timed one by one
         int frames = 0;
         // strong gear keeps the archer alive, so the frames drawn are of a full field and not of the end screen
-        var gear = options.Equip.Count > 0 ? options.Equip : new List<string> { "weapon_9", "shield_6", "hat_6", "armor_4" };
-        var r = session.Play(GAME_MODE.nightmare, 100, gear, 100, () => CountOnField() >= 7 || ++frames > 60 * 40);
+        var gear = options.Equip.Count > 0 ? options.Equip : new List<string> { "weapon_defaul", "shield_8", "hat_8", "armor_6" };
+        // the player holds fire while the field fills, then fights during the timed frames
+        session.Player.HoldFire = true;
+        var r = session.Play(GAME_MODE.nightmare, 100, gear, 100, () => CountOnField() >= 7 || ++frames > 60 * 60);
+        session.Player.HoldFire = false;
         var draw = new RunMetrics(1024);
         var whole = new RunMetrics(1024);
         draw.Begin();

@@ -20,6 +20,8 @@ public sealed class AutoPlayer
 
     public int Shots { get; private set; }
     public int SupportsUsed { get; private set; }
+    /// <summary>Watch without acting (the render benchmark lets the field fill up first).</summary>
+    public bool HoldFire { get; set; }
 
     Phase _phase;
     int _phaseFrames, _idleFrames;
@@ -45,7 +47,7 @@ public sealed class AutoPlayer
                       && battle.GAME_MANAGER.IsCurrent(GameManager.GAME_STATUS.playing)
                       && archer != null && !archer.IsDestroyed && !archer.isDie
                       && (ui == null || !ui.isShowing());
-        if (!canAct)
+        if (!canAct || HoldFire)
         {
             LetGo();
             return;
