@@ -268,8 +268,12 @@ public class Arrow : Behaviour
 
     void HitBody(GameObject _other)
     {
+        var body = _other.GetComponent<BodyComponent>();
+        // an enemy's arrow leaves from the hand beside its own head: brushing the thrower on the way out
+        // would make archers drop dead by their own first shot, so the thrower is spared until it is clear
+        if (!bCanBeHitMysefl && body != null && body.m_CharacterOwer != null && body.m_CharacterOwer == _CharacterOwner) return;
         bCanCauseDamage = false;
-        _hitBodyCompoment = _other.GetComponent<BodyComponent>();
+        _hitBodyCompoment = body;
         var victim = _hitBodyCompoment?.m_CharacterOwer;
         if (_hitBodyCompoment == null || victim == null)
         {

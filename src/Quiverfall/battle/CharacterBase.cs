@@ -227,6 +227,7 @@ public class CharacterBase : Behaviour
             DEFENSE_SHIELD = 0;
             PlaySound(TheSoundManager.SOUND.sfx_drop_shield);
             m_CharacterOutfit?.DropShield();
+            _thisItemText?.HideIfShowingShield();
             SHIELD = null;
             RemoveShield();
         }
@@ -248,6 +249,7 @@ public class CharacterBase : Behaviour
             DEFENSE_HAT = 0;
             PlaySound(TheSoundManager.SOUND.sfx_drop_hat);
             m_CharacterOutfit?.DropHat();
+            _thisItemText?.HideIfShowingHat();
             HAT = null;
             RemoveHat();
         }

@@ -44,6 +44,17 @@ public class ItemText : Behaviour
         Invoke(nameof(Hide), 1.5f);
     }
 
+    /// <summary>A broken item takes its count with it, or "1/2" would float over a bare head.</summary>
+    public void HideIfShowingHat()
+    {
+        if (m_sprRenderHat != null && m_sprRenderHat.sprite != null) Hide();
+    }
+
+    public void HideIfShowingShield()
+    {
+        if (m_sprRenderShield != null && m_sprRenderShield.sprite != null) Hide();
+    }
+
     public void Hide()
     {
         (_thisGameobject ?? gameObject).SetActive(false);

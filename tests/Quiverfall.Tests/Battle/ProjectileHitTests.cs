@@ -100,6 +100,46 @@ public class ProjectileHitTests : IDisposable
         Assert.Equal(1f, arrow.GetComponent<Rigidbody2D>()!.mass);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheDefenseLabelShowsWhatIsLeftAndGoesWithTheItemThatBreaks(bool hat)
+    {
+        var player = w.Thrower(KIND_OF_CHARACTER.character, 10);
+        var enemy = w.Enemy("enemy_soldier", 3f, 100, hat ? HAT.hat_2 : HAT.none, hat ? 2 : 0, hat ? SHIELD.none : SHIELD.shield_1, hat ? 0 : 2);
+        var aim = CombatantTestWorld.Centre(CombatantTestWorld.Part(enemy, hat)) - new Vector2(1.6f, 0f);
+        var label = enemy.GetComponentInChildren<ItemText>(true)!;
+
+        w.Throw(WEAPON.weapon_defaul, player, aim, new Vector2(30f, 0.5f));
+        w.StepSeconds(0.2f);
+        Assert.True(label.gameObject.activeSelf);
+        Assert.Equal("1/2", label.strContent);
+
+        w.Throw(WEAPON.weapon_defaul, player, aim, new Vector2(30f, 0.5f));
+        w.StepSeconds(0.2f);
+        Assert.Equal(new[] { hat ? "hat" : "shield", hat ? "hat" : "shield" }, w.Events);
+        Assert.False(label.gameObject.activeSelf);   // no "1/2" over an item that has fallen off
+    }
+
+    [Theory]
+    [InlineData(true, 0)]     // its own arrow on the way out spares the archer
+    [InlineData(false, 1)]    // the same arrow from another enemy takes the bare head
+    public void AnArchersArrowLeavingPastItsOwnHeadSparesItButNotAnother(bool own, int headshots)
+    {
+        var archer = w.Enemy("enemy_archer_1", 3f, 100);
+        var other = w.Thrower(KIND_OF_CHARACTER.enemy_archer, 5);
+        var head = CombatantTestWorld.Centre(CombatantTestWorld.Part(archer, true));
+        var arrow = GameObject.Instantiate(BattleTemplates.GetProjectile(WEAPON.weapon_defaul)!).GetComponent<Arrow>()!;
+        arrow.Init(own ? archer : other);
+        var from = head - new Vector2(0.6f, 0f);
+        arrow.CURRENT_POS = from;
+        arrow.SetBezierPath(from, from + new Vector2(6f, 0f), 100f);
+        w.StepSeconds(0.4f);
+
+        Assert.Equal(headshots, w.Events.Count(e => e == "headshot"));
+        Assert.Equal(own ? 100 : 0, archer.CURRENT_HP);
+    }
+
     [Fact]
     public void TwoThrowsOfOneThrowerPassEachOtherButAnEnemyArrowIsKnockedAway()
     {
