@@ -151,7 +151,7 @@ public sealed class CommandLine
             var name = raw.Trim();
             if (name.Length == 0) continue;
             if (!AutoplayRunner.IsCatalogueItem(name))
-                throw new CommandLineException($"--equip: '{name}' is not a weapon, shield, hat or armor (weapon_defaul, weapon_1..14, shield_1.., hat_1.., armor_1..)");
+                throw new CommandLineException($"--equip: '{name}' is not a weapon, shield, hat or armor (weapon_defaul, weapon_2..weapon_14, shield_1..8, hat_1..8, armor_1..6)");
             items.Add(name);
         }
         if (items.Count == 0) throw new CommandLineException("--equip needs at least one item");
