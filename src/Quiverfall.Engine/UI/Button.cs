@@ -69,8 +69,11 @@ public sealed class Button : Behaviour
 
     protected override void Update() => ApplyTransition();
 
+    protected override void OnEnable() => UiInput.ButtonEnabled(this);
+
     protected override void OnDisable()
     {
+        UiInput.ButtonDisabled(this);
         if (UiInput.pressedButton == this) UiInput.CancelPress();
         RestoreScale();
         if (targetGraphic != null) targetGraphic.tint = Color.white;

@@ -105,6 +105,41 @@ public static class UiInput
         return null;
     }
 
+    static readonly List<Button> _live = new(32);
+
+    internal static void ButtonEnabled(Button b) { if (!_live.Contains(b)) _live.Add(b); }
+    internal static void ButtonDisabled(Button b) => _live.Remove(b);
+
+    // The raycast can only come out at an interactable button through a graphic at or under it.
+    static bool AnyButtonMayCatch(Vector2 screen)
+    {
+        for (int i = _live.Count - 1; i >= 0; i--)
+        {
+            var b = _live[i];
+            if (b.IsDestroyed) { _live.RemoveAt(i); continue; } // a reset engine drops objects without OnDisable
+            if (b.interactable && b.isActiveAndEnabled && MayCatch(b.transform, screen)) return true;
+        }
+        return false;
+    }
+
+    // Whether some graphic at or under t would catch a press at this screen point, were nothing over it.
+    static bool MayCatch(Transform t, Vector2 screen)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return false;
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic g || !g.raycastTarget || !g.isActiveAndEnabled) continue;
+            var c = g.canvas;
+            if (c == null || !c.isActiveAndEnabled || !c.pixelRect.Contains(screen)) continue;
+            if (g.Raycast(c.ScreenToCanvas(screen))) return true;
+        }
+        var ch = t._children;
+        for (int i = 0; i < ch.Count; i++) if (MayCatch(ch[i], screen)) return true;
+        return false;
+    }
+
     /// <summary>The interactable button under the pointer this frame (worked out once per frame).</summary>
     public static Button? HoveredButton()
     {
@@ -112,9 +147,16 @@ public static class UiInput
         {
             _hoverFrame = Time.frameCount;
             var m = Input.mousePosition;
-            var hit = Raycast(new Vector2(m.X, m.Y), out _);
-            var b = hit != null ? ButtonOf(hit) : null;
-            _hovered = b != null && b.interactable ? b : null;
+            var sp = new Vector2(m.X, m.Y);
+            // most frames the pointer is over no button at all: the buttons' own graphics say so for much
+            // less than a raycast over every graphic of every canvas, which was a good part of a quiet frame
+            if (!AnyButtonMayCatch(sp)) _hovered = null;
+            else
+            {
+                var hit = Raycast(sp, out _);
+                var b = hit != null ? ButtonOf(hit) : null;
+                _hovered = b != null && b.interactable ? b : null;
+            }
         }
         return _hovered != null && !_hovered.IsDestroyed ? _hovered : null;
     }

@@ -201,4 +201,38 @@ public class UiInputTests
         Release(start);
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void HoverHighlightsOnlyTheButtonTheRaycastWouldReach()
+    {
+        var canvas = Ui.CreateCanvas("Menu");
+        var play = Ui.CreateButton(canvas, "Play", "PLAY", new Vector2(-400, 0), new Vector2(300, 100));
+        var icon = Ui.CreateImage(play, "Icon", null, new Vector2(0, 120), new Vector2(60, 60), raycastTarget: true);
+        var shop = Ui.CreateButton(canvas, "Shop", "SHOP", new Vector2(400, 0), new Vector2(300, 100));
+        Ui.CreatePanel(canvas, "Cover", new Vector2(400, 0), new Vector2(400, 200), Color.white); // drawn over the shop button
+        var highlighted = ColorBlock.defaultColorBlock.highlightedColor;
+        var normal = ColorBlock.defaultColorBlock.normalColor;
+
+        SelectionState[] At(Vector2 p) { Input.MovePointer(p); Runtime.Frame(0.016f); return new[] { play.state, shop.state }; }
+
+        Assert.Equal(new[] { SelectionState.Highlighted, SelectionState.Normal }, At(Centre + new Vector2(-400, 0)));
+        Assert.Equal(highlighted, play.targetGraphic!.tint);
+        // through a child graphic that sticks out of the button's own rectangle
+        Assert.Equal(new[] { SelectionState.Highlighted, SelectionState.Normal }, At(Centre + new Vector2(-400, 120)));
+        // the cover catches the pointer first, and empty canvas highlights nothing
+        Assert.Equal(new[] { SelectionState.Normal, SelectionState.Normal }, At(Centre + new Vector2(400, 0)));
+        Assert.Equal(normal, shop.targetGraphic!.tint);
+        Assert.Equal(new[] { SelectionState.Normal, SelectionState.Normal }, At(Centre));
+        Assert.Equal(normal, play.targetGraphic!.tint);
+
+        // switched off and on again it still answers the pointer; a child switched off no longer catches it
+        play.gameObject.SetActive(false);
+        play.gameObject.SetActive(true);
+        Assert.Equal(SelectionState.Highlighted, At(Centre + new Vector2(-400, 0))[0]);
+        icon.gameObject.SetActive(false);
+        Assert.Equal(SelectionState.Normal, At(Centre + new Vector2(-400, 120))[0]);
+        play.interactable = false;
+        Assert.Equal(SelectionState.Disabled, At(Centre + new Vector2(-400, 0))[0]);
+        Assert.Null(UiInput.HoveredButton());
+    }
 }
