@@ -113,14 +113,22 @@ public static class UiInput
     // The raycast can only come out at an interactable button through a graphic at or under it.
     static bool AnyButtonMayCatch(Vector2 screen)
     {
-        for (int i = _live.Count - 1; i >= 0; i--)
+        try
         {
-            var b = _live[i];
-            if (b.IsDestroyed) { _live.RemoveAt(i); continue; } // a reset engine drops objects without OnDisable
-            if (b.interactable && b.isActiveAndEnabled && MayCatch(b.transform, screen)) return true;
+            for (int i = _live.Count - 1; i >= 0; i--)
+            {
+                var b = _live[i];
+                if (b.IsDestroyed) { _live.RemoveAt(i); continue; } // a reset engine drops objects without OnDisable
+                if (b.interactable && b.isActiveAndEnabled && MayCatch(b.transform, screen)) return true;
+            }
+            return false;
         }
-        return false;
+        finally { _mayCanvas = null; }
     }
+
+    static Canvas? _mayCanvas;
+    static bool _mayOn;
+    static Vector2 _mayPoint;
 
     // Whether some graphic at or under t would catch a press at this screen point, were nothing over it.
     static bool MayCatch(Transform t, Vector2 screen)
@@ -132,8 +140,15 @@ public static class UiInput
         {
             if (comps[i] is not Graphic g || !g.raycastTarget || !g.isActiveAndEnabled) continue;
             var c = g.canvas;
-            if (c == null || !c.isActiveAndEnabled || !c.pixelRect.Contains(screen)) continue;
-            if (g.Raycast(c.ScreenToCanvas(screen))) return true;
+            if (c == null) continue;
+            if (c != _mayCanvas)
+            {
+                // the buttons' graphics mostly share a canvas: its placing of the point is worked out once
+                _mayCanvas = c;
+                _mayOn = c.isActiveAndEnabled && c.pixelRect.Contains(screen);
+                if (_mayOn) _mayPoint = c.ScreenToCanvas(screen);
+            }
+            if (_mayOn && g.Raycast(_mayPoint)) return true;
         }
         var ch = t._children;
         for (int i = 0; i < ch.Count; i++) if (MayCatch(ch[i], screen)) return true;
