@@ -72,6 +72,19 @@ public sealed class SceneRenderer : IDisposable
         Blend(false);
         RenderProfile.Add(RenderProfile.Section.Overlay, t1);
         _stills.EndFrame();
+        if (RenderProfile.Enabled && Time.frameCount == MemoryReportFrame) ReportMemory();
+    }
+
+    /// <summary>Late enough for a battle's warm-up to have finished.</summary>
+    const int MemoryReportFrame = 600;
+
+    void ReportMemory()
+    {
+        static string Mb(long bytes) => $"{bytes / (1024.0 * 1024.0):0.0} MB";
+        long rss = 0;
+        try { rss = System.Diagnostics.Process.GetCurrentProcess().WorkingSet64; } catch (InvalidOperationException) { }
+        Console.Error.WriteLine($"memory at frame {Time.frameCount}: {_sprites.Count} sprite textures {Mb(_sprites.Texels() * 4)}, "
+            + $"{_stills.Count} still copies {Mb(_stills.Texels() * 4)}, .NET heap {Mb(GC.GetTotalMemory(false))}, resident {Mb(rss)}");
     }
 
     (int x, int y, int w, int h) ToWindow(Rect r)

@@ -17,6 +17,23 @@ public sealed class SpriteRasterizer : IDisposable
     readonly List<SpriteTexture> _all = new();
 
     public int Count => _all.Count;
+
+    /// <summary>Texels held by the live textures, mip levels included (four bytes each).</summary>
+    public long Texels()
+    {
+        long n = 0;
+        foreach (var st in _all) if (st.Valid) n += MipTexels(st.Texture);
+        return n;
+    }
+
+    internal static long MipTexels(Texture2D t)
+    {
+        long n = 0;
+        int w = t.Width, h = t.Height;
+        for (int i = 0; i < Math.Max(1, t.Mipmaps); i++) { n += (long)w * h; w = Math.Max(1, w / 2); h = Math.Max(1, h / 2); }
+        return n;
+    }
+
     /// <summary>Rasterisations so far; the renderer restores its scissor and blend state when this moves.</summary>
     public int Generation { get; private set; }
     /// <summary>Told the texture id of art that was remade, before the id is given back.</summary>
@@ -29,9 +46,12 @@ public sealed class SpriteRasterizer : IDisposable
         if (art == null) return null;
         if (sprite.nativeHandle is SpriteTexture st && st.Owner == this)
         {
-            if (st.ArtVersion == art.version) return st.Valid ? st.Target.Texture : null;
-            if (st.Valid) Unloaded?.Invoke(st.Target.Texture.Id);
-            UnloadRenderTexture(st.Target);
+            if (st.ArtVersion == art.version) return st.Valid ? st.Texture : null;
+            if (st.Valid)
+            {
+                Unloaded?.Invoke(st.Texture.Id);
+                UnloadTexture(st.Texture);
+            }
             st.Owner = null;
             _all.Remove(st);
         }
@@ -39,11 +59,11 @@ public sealed class SpriteRasterizer : IDisposable
         long t0 = RenderProfile.Now();
         st = Rasterize(sprite, art);
         RenderProfile.Add(RenderProfile.Section.Rasterise, t0);
-        if (RenderProfile.Enabled) Console.Error.WriteLine($"rasterised {sprite.name} frame {Time.frameCount} {(RenderProfile.Now() - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency:0.0} ms");
+        if (RenderProfile.Enabled) Console.Error.WriteLine($"rasterised {sprite.name} {st.Texture.Width}x{st.Texture.Height} frame {Time.frameCount} {(RenderProfile.Now() - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency:0.0} ms");
         st.Owner = this;
         sprite.nativeHandle = st;
         _all.Add(st);
-        return st.Valid ? st.Target.Texture : null;
+        return st.Valid ? st.Texture : null;
     }
 
     public static (int w, int h) TextureSize(Sprite sprite, VectorArt art)
@@ -58,14 +78,19 @@ public sealed class SpriteRasterizer : IDisposable
     {
         var mesh = art.Tessellate();
         var (tw, th) = TextureSize(sprite, art);
-        var st = new SpriteTexture { ArtVersion = art.version, Target = LoadRenderTexture(tw, th) };
-        st.Valid = IsRenderTextureValid(st.Target);
-        if (!st.Valid) return st;
+        var st = new SpriteTexture { ArtVersion = art.version };
+        var target = LoadRenderTexture(tw, th);
+        if (!IsRenderTextureValid(target))
+        {
+            if (target.Id != 0) UnloadRenderTexture(target);
+            return st;
+        }
+        st.Valid = true;
         float sx = tw / art.width, sy = th / art.height;
 
         // the window's scissor would clip the texture too
         EndScissorMode();
-        BeginTextureMode(st.Target);
+        BeginTextureMode(target);
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         // colour blends as usual, alpha accumulates: the texture ends up premultiplied
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -82,11 +107,14 @@ public sealed class SpriteRasterizer : IDisposable
         EndBlendMode();
         EndTextureMode();
 
-        var tex = st.Target.Texture;
+        // drawn once, sampled ever after: the framebuffer and its depth buffer (as big as the texture, and
+        // never used in 2D) go now; unloading the framebuffer takes its depth attachment and leaves the colour
+        Rlgl.UnloadFramebuffer(target.Id);
+        var tex = target.Texture;
         GenTextureMipmaps(ref tex);
-        st.Target.Texture = tex;
-        SetTextureFilter(st.Target.Texture, TextureFilter.Trilinear);
-        SetTextureWrap(st.Target.Texture, TextureWrap.Clamp);
+        SetTextureFilter(tex, TextureFilter.Trilinear);
+        SetTextureWrap(tex, TextureWrap.Clamp);
+        st.Texture = tex;
         return st;
     }
 
@@ -94,7 +122,7 @@ public sealed class SpriteRasterizer : IDisposable
     {
         foreach (var st in _all)
         {
-            if (st.Valid) UnloadRenderTexture(st.Target);
+            if (st.Valid) UnloadTexture(st.Texture);
             st.Owner = null;
         }
         _all.Clear();

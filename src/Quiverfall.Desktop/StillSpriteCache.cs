@@ -22,7 +22,7 @@ public sealed class StillSpriteCache : IDisposable
 
     sealed class Entry
     {
-        public RenderTexture2D Target;
+        public Texture2D Texture;
         public bool Built;
         public int FirstFrame, LastFrame;
         public int X0, Y0, X1, Y1;
@@ -35,6 +35,14 @@ public sealed class StillSpriteCache : IDisposable
     /// <summary>Copies made so far; the renderer puts its scissor and blend state back when this moves.</summary>
     public int Builds { get; private set; }
     public int Count => _entries.Count;
+
+    /// <summary>Texels held by the still copies made so far and not yet let go.</summary>
+    public long Texels()
+    {
+        long n = 0;
+        foreach (var e in _entries.Values) if (e.Built) n += (long)e.Texture.Width * e.Texture.Height;
+        return n;
+    }
 
     /// <summary>
     /// Draws the quad from its still copy when it has one (making it on the quad's second still frame) and
@@ -65,29 +73,36 @@ public sealed class StillSpriteCache : IDisposable
             if (!Build(e, t, a, b, c, d)) return false;
         }
         // texel centres on pixel centres: nearest sampling copies the first draw exactly
-        SceneRenderer.TexturedQuad(e.Target.Texture, new Vector2(e.X0, e.Y1), new Vector2(e.X1, e.Y1),
+        SceneRenderer.TexturedQuad(e.Texture, new Vector2(e.X0, e.Y1), new Vector2(e.X1, e.Y1),
             new Vector2(e.X1, e.Y0), new Vector2(e.X0, e.Y0), tint);
         return true;
     }
 
     bool Build(Entry e, Texture2D t, Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
-        e.Target = LoadRenderTexture(e.X1 - e.X0, e.Y1 - e.Y0);
-        if (!IsRenderTextureValid(e.Target)) return false;
+        var target = LoadRenderTexture(e.X1 - e.X0, e.Y1 - e.Y0);
+        if (!IsRenderTextureValid(target))
+        {
+            if (target.Id != 0) UnloadRenderTexture(target);
+            return false;
+        }
+        e.Texture = target.Texture;
         e.Built = true;
         Builds++;
-        SetTextureFilter(e.Target.Texture, TextureFilter.Point);
-        SetTextureWrap(e.Target.Texture, TextureWrap.Clamp);
+        SetTextureFilter(e.Texture, TextureFilter.Point);
+        SetTextureWrap(e.Texture, TextureWrap.Clamp);
         // whole-pixel shift only, so every pixel samples the art just as it would on screen
         var o = new Vector2(e.X0, e.Y0);
         EndScissorMode();
-        BeginTextureMode(e.Target);
+        BeginTextureMode(target);
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         // premultiplied over nothing leaves the sample itself, untinted
         BeginBlendMode(BlendMode.AlphaPremultiply);
         SceneRenderer.TexturedQuad(t, a - o, b - o, c - o, d - o, EColor.white);
         EndBlendMode();
         EndTextureMode();
+        // drawn into once: the framebuffer and its screen-sized depth buffer go, the colour stays
+        Rlgl.UnloadFramebuffer(target.Id);
         return true;
     }
 
@@ -99,7 +114,7 @@ public sealed class StillSpriteCache : IDisposable
             if (_frame - e.LastFrame > (e.Built ? KeepFrames : 2)) _stale.Add(key);
         foreach (var key in _stale)
         {
-            if (_entries.Remove(key, out var e) && e.Built) UnloadRenderTexture(e.Target);
+            if (_entries.Remove(key, out var e) && e.Built) UnloadTexture(e.Texture);
         }
         _stale.Clear();
     }
@@ -109,13 +124,13 @@ public sealed class StillSpriteCache : IDisposable
     {
         foreach (var (key, _) in _entries) if (key.Texture == texture) _stale.Add(key);
         foreach (var key in _stale)
-            if (_entries.Remove(key, out var e) && e.Built) UnloadRenderTexture(e.Target);
+            if (_entries.Remove(key, out var e) && e.Built) UnloadTexture(e.Texture);
         _stale.Clear();
     }
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) if (e.Built) UnloadRenderTexture(e.Target);
+        foreach (var e in _entries.Values) if (e.Built) UnloadTexture(e.Texture);
         _entries.Clear();
     }
 }
