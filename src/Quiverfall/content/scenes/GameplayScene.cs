@@ -149,11 +149,7 @@ public static class GameplayScene
     }
 
     /// <summary>The run-long services, made here when a battle is the first scene (command line, tests).</summary>
-    public static void EnsureServices()
-    {
-        SceneServices.Ensure();
-        AnalyticsReporter.Ensure();
-    }
+    public static void EnsureServices() => SceneServices.Ensure();
 
     /// <summary>Starts a battle at once at a mode and level (0 keeps the record's level): for the command line.</summary>
     public static void StartBattle(GAME_MODE mode, int level)

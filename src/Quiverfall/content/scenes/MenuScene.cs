@@ -35,7 +35,6 @@ public static class MenuScene
     static void Build()
     {
         SceneServices.Ensure();
-        AnalyticsReporter.Ensure();
 
         var backdrop = new GameObject("Backdrop Camera").AddComponent<Camera>();
         backdrop.orthographicSize = 5f;

@@ -12,5 +12,6 @@ public static class SceneServices
         if (TheDataManager.Instance == null || TheDataManager.Instance.IsDestroyed) DataServices.Create();
         if (TheUiManager.Instance == null || TheUiManager.Instance.IsDestroyed) PersistentServices.Create();
         RewardServices.Ensure();
+        AnalyticsReporter.Ensure();
     }
 }

@@ -16,7 +16,6 @@ public sealed class SplashScene : Behaviour
     static void Build()
     {
         SceneServices.Ensure();
-        AnalyticsReporter.Ensure();
         var cam = TitleView.CreateCameras(Color.Hex("#141a2e"));
         var canvas = Ui.CreateCanvas("Splash Canvas", cam);
         var rays = Ui.CreateImage(canvas, "Rays", SmallArt.Rays(), new Vector2(0, 40), new Vector2(1300, 1300), new Color(1f, 0.85f, 0.45f, 0.22f));
