@@ -153,8 +153,8 @@ internal static class MusicInstruments
     {
         var b = Buffer(0.5f);
         var r = new SynthRandom(301);
-        Tone(b, 0f, 0.5f, 120f, 52f, 0.04f, 1f, 0.002f, 0.18f);
-        Noise(b, ref r, 0f, 0.05f, 0.4f, 0.0005f, 0.015f, Low, 1500f, 400f, 0.7f);
+        Tone(b, new() { Length = 0.5f, Pitch = 120f, PitchEnd = 52f, Glide = 0.04f, Level = 1f, Attack = 0.002f, Decay = 0.18f });
+        Noise(b, ref r, new() { Length = 0.05f, Level = 0.4f, Attack = 0.0005f, Decay = 0.015f, Filter = Low, Cutoff = 1500f, CutoffEnd = 400f });
         return b;
     }
 
@@ -162,9 +162,9 @@ internal static class MusicInstruments
     {
         var b = Buffer(0.3f);
         var r = new SynthRandom(302);
-        Tone(b, 0f, 0.15f, 240f, 185f, 0.03f, 0.6f, 0.001f, 0.05f, 2, 0.4f);
-        Noise(b, ref r, 0f, 0.25f, 0.8f, 0.001f, 0.07f, Band, 3500f, 2500f, 0.9f);
-        Noise(b, ref r, 0f, 0.15f, 0.4f, 0.001f, 0.04f, High, 6000f, 6000f, 0.7f);
+        Tone(b, new() { Length = 0.15f, Pitch = 240f, PitchEnd = 185f, Glide = 0.03f, Level = 0.6f, Attack = 0.001f, Decay = 0.05f, Harmonics = 2, Rolloff = 0.4f });
+        Noise(b, ref r, new() { Length = 0.25f, Level = 0.8f, Attack = 0.001f, Decay = 0.07f, Filter = Band, Cutoff = 3500f, CutoffEnd = 2500f, Q = 0.9f });
+        Noise(b, ref r, new() { Length = 0.15f, Level = 0.4f, Attack = 0.001f, Decay = 0.04f, Filter = High, Cutoff = 6000f });
         return b;
     }
 
@@ -172,10 +172,10 @@ internal static class MusicInstruments
     {
         var b = Buffer(0.2f);
         var r = new SynthRandom(303);
-        Noise(b, ref r, 0f, 0.2f, 0.6f, 0.002f, 0.05f, High, 7000f, 7000f, 0.8f);
-        Ring(b, 0.002f, 7600f, 0.12f, 0.05f);
-        Ring(b, 0.003f, 9150f, 0.1f, 0.04f);
-        Ring(b, 0.001f, 10400f, 0.08f, 0.035f);
+        Noise(b, ref r, new() { Length = 0.2f, Level = 0.6f, Attack = 0.002f, Decay = 0.05f, Filter = High, Cutoff = 7000f, Q = 0.8f });
+        Ring(b, new() { At = 0.002f, Pitch = 7600f, Level = 0.12f, Decay = 0.05f });
+        Ring(b, new() { At = 0.003f, Pitch = 9150f, Level = 0.1f, Decay = 0.04f });
+        Ring(b, new() { At = 0.001f, Pitch = 10400f, Level = 0.08f, Decay = 0.035f });
         return b;
     }
 
@@ -183,8 +183,8 @@ internal static class MusicInstruments
     {
         var b = Buffer(0.6f);
         var r = new SynthRandom(304);
-        Tone(b, 0f, 0.6f, 105f, 72f, 0.05f, 1f, 0.002f, 0.25f, 2, 0.25f);
-        Noise(b, ref r, 0f, 0.08f, 0.3f, 0.001f, 0.03f, Low, 800f, 500f, 0.7f);
+        Tone(b, new() { Length = 0.6f, Pitch = 105f, PitchEnd = 72f, Glide = 0.05f, Level = 1f, Attack = 0.002f, Decay = 0.25f, Harmonics = 2, Rolloff = 0.25f });
+        Noise(b, ref r, new() { Length = 0.08f, Level = 0.3f, Attack = 0.001f, Decay = 0.03f, Filter = Low, Cutoff = 800f, CutoffEnd = 500f });
         return b;
     }
 
@@ -192,8 +192,8 @@ internal static class MusicInstruments
     {
         var b = Buffer(0.25f);
         var r = new SynthRandom(305);
-        Tone(b, 0f, 0.2f, 310f, 260f, 0.02f, 0.5f, 0.001f, 0.04f);
-        Noise(b, ref r, 0f, 0.2f, 0.7f, 0.001f, 0.04f, Band, 1800f, 1500f, 1.2f);
+        Tone(b, new() { Length = 0.2f, Pitch = 310f, PitchEnd = 260f, Glide = 0.02f, Level = 0.5f, Attack = 0.001f, Decay = 0.04f });
+        Noise(b, ref r, new() { Length = 0.2f, Level = 0.7f, Attack = 0.001f, Decay = 0.04f, Filter = Band, Cutoff = 1800f, CutoffEnd = 1500f, Q = 1.2f });
         return b;
     }
 
@@ -201,8 +201,8 @@ internal static class MusicInstruments
     {
         var b = Buffer(0.45f);
         var r = new SynthRandom(306);
-        Tone(b, 0f, 0.45f, 175f, 125f, 0.04f, 1f, 0.002f, 0.15f, 2, 0.25f);
-        Noise(b, ref r, 0f, 0.05f, 0.3f, 0.001f, 0.02f, Low, 1500f, 700f, 0.7f);
+        Tone(b, new() { Length = 0.45f, Pitch = 175f, PitchEnd = 125f, Glide = 0.04f, Level = 1f, Attack = 0.002f, Decay = 0.15f, Harmonics = 2, Rolloff = 0.25f });
+        Noise(b, ref r, new() { Length = 0.05f, Level = 0.3f, Attack = 0.001f, Decay = 0.02f, Filter = Low, Cutoff = 1500f, CutoffEnd = 700f });
         return b;
     }
 
@@ -210,7 +210,7 @@ internal static class MusicInstruments
     {
         var b = Buffer(0.1f);
         var r = new SynthRandom(307);
-        Noise(b, ref r, 0f, 0.1f, 1f, 0.012f, 0.02f, Band, 6000f, 6000f, 1.5f);
+        Noise(b, ref r, new() { Length = 0.1f, Level = 1f, Attack = 0.012f, Decay = 0.02f, Filter = Band, Cutoff = 6000f, Q = 1.5f });
         return b;
     }
 

@@ -21,9 +21,12 @@ internal static class SynthOps
     /// f(t) = f1 + (f0 - f1)·e^(-t/glide).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Tone(float[] buf, float start, float dur, float f0, float f1, float glide, float amp,
-        float attack, float decay, int harmonics = 1, float rolloff = 0.5f)
+    public static void Tone(float[] buf, ToneLayer layer)
     {
+        float start = layer.At, dur = layer.Length, f0 = layer.Pitch, f1 = layer.PitchEnd ?? layer.Pitch;
+        float glide = layer.Glide, amp = layer.Level, attack = layer.Attack, decay = layer.Decay;
+        int harmonics = layer.Harmonics;
+        float rolloff = layer.Rolloff;
         int s0 = ToSample(start);
         int n = Math.Min(ToSample(dur), buf.Length - s0);
         if (n <= 0)
@@ -61,7 +64,9 @@ internal static class SynthOps
     }
 
     /// <summary>One exponentially decaying sine partial.</summary>
-    public static void Ring(float[] buf, float start, float freq, float amp, float decay)
+    public static void Ring(float[] buf, RingLayer layer) => Ring(buf, layer.At, layer.Pitch, layer.Level, layer.Decay);
+
+    private static void Ring(float[] buf, float start, float freq, float amp, float decay)
     {
         if (freq <= 0f || freq >= 0.45f * Fs || amp == 0f)
         {
@@ -128,28 +133,35 @@ internal static class SynthOps
     }
 
     /// <summary>A struck body: a set of partials at freq·ratio, each with its own gain and decay.</summary>
-    public static void Strike(float[] buf, float start, float freq, float amp,
-        ReadOnlySpan<float> ratios, ReadOnlySpan<float> gains, ReadOnlySpan<float> decays)
+    public static void Strike(float[] buf, StrikeLayer layer)
     {
-        for (int k = 0; k < ratios.Length; k++)
+        for (int k = 0; k < layer.Ratios.Length; k++)
         {
-            Ring(buf, start, freq * ratios[k], amp * gains[k], decays[k]);
+            Ring(buf, layer.At, layer.Pitch * layer.Ratios[k], layer.Level * layer.Gains[k], layer.Decays[k]);
         }
     }
 
     /// <summary>Glockenspiel-like bell; decay scales the whole set of partial decays.</summary>
-    public static void Bell(float[] buf, float start, float freq, float amp, float decay) =>
-        Strike(buf, start, freq, amp, [1f, 2.76f, 5.40f, 8.93f], [1f, 0.4f, 0.18f, 0.07f],
-            [decay, decay * 0.45f, decay * 0.22f, decay * 0.12f]);
+    public static void Bell(float[] buf, BellLayer layer) => Strike(buf, new()
+    {
+        At = layer.At,
+        Pitch = layer.Pitch,
+        Level = layer.Level,
+        Ratios = [1f, 2.76f, 5.40f, 8.93f],
+        Gains = [1f, 0.4f, 0.18f, 0.07f],
+        Decays = [layer.Decay, layer.Decay * 0.45f, layer.Decay * 0.22f, layer.Decay * 0.12f],
+    });
 
     /// <summary>
     /// White noise through a state-variable filter whose cutoff sweeps exponentially from f0 to f1
     /// over the duration.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Noise(float[] buf, ref SynthRandom rng, float start, float dur, float amp, float attack,
-        float decay, FilterResponse mode, float f0, float f1, float q)
+    public static void Noise(float[] buf, ref SynthRandom rng, NoiseLayer layer)
     {
+        float start = layer.At, dur = layer.Length, amp = layer.Level, attack = layer.Attack, decay = layer.Decay;
+        FilterResponse mode = layer.Filter;
+        float f0 = layer.Cutoff, f1 = layer.CutoffEnd ?? layer.Cutoff, q = layer.Q;
         int s0 = ToSample(start);
         int n = Math.Min(ToSample(dur), buf.Length - s0);
         if (n <= 0)
@@ -178,9 +190,10 @@ internal static class SynthOps
     /// note, delayed vibrato and an optional bend (semitones over the note).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Horn(float[] buf, float start, float dur, float freq, float amp, float bright,
-        float vibrato = 0.004f, float bend = 0f)
+    public static void Horn(float[] buf, HornLayer layer)
     {
+        float start = layer.At, dur = layer.Length, freq = layer.Pitch, amp = layer.Level, bright = layer.Brightness;
+        float vibrato = layer.Vibrato, bend = layer.Bend;
         int s0 = ToSample(start);
         int hold = ToSample(dur);
         int release = ToSample(0.08f);
