@@ -4,6 +4,8 @@ public interface IAudioBackend
 {
     void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale);
     void Play(AudioSource source, AudioClip clip);
+    /// <summary>A streamed source has started a clip on its stream; the backend keeps pulling from it.</summary>
+    void PlayStream(AudioSource source, LoopingStream stream, AudioClip clip);
     void Stop(AudioSource source);
     void SourceChanged(AudioSource source);
     /// <summary>Answers whether the backend knows; false leaves the source to judge by the clip's length.</summary>
@@ -23,6 +25,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
         => Add(new PlayedSound(clip.name, source.name, true, source.mute, Time.unscaledTime));
     public void Play(AudioSource source, AudioClip clip)
+        => Add(new PlayedSound(clip.name, source.name, false, source.mute, Time.unscaledTime));
+    public void PlayStream(AudioSource source, LoopingStream stream, AudioClip clip)
         => Add(new PlayedSound(clip.name, source.name, false, source.mute, Time.unscaledTime));
     public void Stop(AudioSource source) { }
     public void SourceChanged(AudioSource source) { }

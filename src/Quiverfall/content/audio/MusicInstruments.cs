@@ -4,6 +4,28 @@ using static Quiverfall.SynthOps;
 
 namespace Quiverfall;
 
+/// <summary>How a plucked string speaks: where it is plucked, how long it rings, how fast its highs die.</summary>
+internal sealed record PluckVoice
+{
+    /// <summary>0..0.5 along the string: near the end is bright and thin, near the middle round.</summary>
+    public required float PluckPosition { get; init; }
+    public required float Decay { get; init; }
+    /// <summary>How much faster each higher partial dies than the one below.</summary>
+    public required float Damping { get; init; }
+    public required int Harmonics { get; init; }
+    /// <summary>Level of the finger or plectrum click.</summary>
+    public required float Noise { get; init; }
+}
+
+/// <summary>How a wind instrument speaks: its harmonic mix, breath, vibrato depth and attack time.</summary>
+internal sealed record WindVoice
+{
+    public required WaveTable Wave { get; init; }
+    public required float Breath { get; init; }
+    public required float Vibrato { get; init; }
+    public required float Attack { get; init; }
+}
+
 /// <summary>The voices of the music: each renders one note or one drum hit into its own buffer.</summary>
 internal static class MusicInstruments
 {
@@ -12,9 +34,10 @@ internal static class MusicInstruments
     /// spectrum and higher partials die faster, as on a real string.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] Pluck(float freq, int length, float pluckPos, float decay, float damping, int maxHarmonics,
-        float noise, uint seed)
+    public static float[] Pluck(float freq, int length, PluckVoice voice, uint seed)
     {
+        float pluckPos = voice.PluckPosition, decay = voice.Decay, damping = voice.Damping, noise = voice.Noise;
+        int maxHarmonics = voice.Harmonics;
         var o = new float[length];
         for (int h = 1; h <= maxHarmonics; h++)
         {
@@ -46,9 +69,10 @@ internal static class MusicInstruments
     /// soft release after the written length.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] Wind(float freq, int noteLength, WaveTable wave, float breath, float vibrato,
-        float attack, uint seed)
+    public static float[] Wind(float freq, int noteLength, WindVoice voice, uint seed)
     {
+        WaveTable wave = voice.Wave;
+        float breath = voice.Breath, vibrato = voice.Vibrato, attack = voice.Attack;
         int release = (int)(0.07f * Fs);
         var o = new float[noteLength + release];
         var rng = new SynthRandom(seed);

@@ -48,6 +48,7 @@ internal static class SoundEffects
         39 => HitShield(),
         40 => DropHat(),
         41 => DropShield(),
+        42 => Death(),
         _ => throw new ArgumentOutOfRangeException(nameof(index)),
     };
 
@@ -88,7 +89,7 @@ internal static class SoundEffects
         // Kettle drum on the first note and on the final chord, cymbal shimmer on the chord.
         Tone(b, new() { Length = 0.5f, Pitch = 140f, PitchEnd = 98f, Glide = 0.04f, Level = 0.5f, Attack = 0.002f, Decay = 0.2f, Harmonics = 3, Rolloff = 0.3f });
         Tone(b, new() { At = 0.74f, Length = 0.9f, Pitch = 140f, PitchEnd = 65f, Glide = 0.05f, Level = 0.8f, Attack = 0.002f, Decay = 0.3f, Harmonics = 3, Rolloff = 0.3f });
-        Noise(b, ref r, new() { At = 0.74f, Length = 1.3f, Level = 0.12f, Attack = 0.004f, Decay = 0.45f, Filter = High, Cutoff = 7000f, CutoffEnd = 5000f });
+        Cymbal(b, ref r, 0.74f, 0.22f);
         Room(b, wet: 0.3f, size: 0.8f);
         return b;
     }
@@ -561,6 +562,41 @@ internal static class SoundEffects
             Noise(b, ref r, new() { At = t, Length = 0.05f, Level = 0.4f * l, Attack = 0.0003f, Decay = 0.012f, Filter = Band, Cutoff = 2000f, CutoffEnd = 1500f, Q = 0.9f });
         }
         return b;
+    }
+
+    private static float[] Death()
+    {
+        var b = Buffer(0.5f);
+        var r = new SynthRandom(135);
+        // The wind knocked out of him: a short breathy "huh" falling away over the body giving way,
+        // and a falling whistle so a kill reads as one under the din of a battle.
+        Groan(b, ref r, new()
+        {
+            Length = 0.3f, Pitch = 150f, PitchEnd = 85f, Breath = 0.5f,
+            Formant1 = 700f, Formant2 = 1220f, Formant3 = 2600f,
+            Formant1End = 450f, Formant2End = 820f, Formant3End = 2400f,
+        });
+        Tone(b, new() { At = 0.03f, Length = 0.3f, Pitch = 115f, PitchEnd = 48f, Glide = 0.06f, Level = 0.9f, Attack = 0.002f, Decay = 0.09f });
+        Noise(b, ref r, new() { At = 0.03f, Length = 0.1f, Level = 0.5f, Attack = 0.001f, Decay = 0.03f, Filter = Low, Cutoff = 900f, CutoffEnd = 250f });
+        Tone(b, new() { At = 0.06f, Length = 0.36f, Pitch = 1250f, PitchEnd = 330f, Glide = 0.12f, Level = 0.22f, Attack = 0.01f, Decay = 0.14f, Harmonics = 2, Rolloff = 0.25f });
+        return b;
+    }
+
+    // ---- shared ----
+
+    /// <summary>
+    /// A crash cymbal: a bright splash at the strike, a cluster of inharmonic metal partials that
+    /// shimmer and die at their own rates, and a noise wash whose brightness falls as it fades.
+    /// </summary>
+    private static void Cymbal(float[] b, ref SynthRandom r, float at, float level)
+    {
+        Noise(b, ref r, new() { At = at, Length = 0.08f, Level = level * 1.2f, Attack = 0.0005f, Decay = 0.02f, Filter = High, Cutoff = 6000f });
+        Noise(b, ref r, new() { At = at, Length = 1.1f, Level = level * 0.55f, Attack = 0.002f, Decay = 0.3f, Filter = Band, Cutoff = 9000f, CutoffEnd = 4200f, Q = 1.1f });
+        for (int i = 0; i < 28; i++)
+        {
+            float f = r.Range(2600f, 9500f);
+            Ring(b, new() { At = at + r.Range(0f, 0.004f), Pitch = f, Level = level * r.Range(0.04f, 0.11f), Decay = r.Range(0.18f, 0.55f) * 4000f / f });
+        }
     }
 
     // ---- voice ----

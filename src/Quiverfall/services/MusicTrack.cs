@@ -1,0 +1,42 @@
+namespace Quiverfall;
+
+/// <summary>When a track suits: the menu, an ordinary battle, or a boss battle.</summary>
+public enum MusicMood
+{
+    Menu,
+    Battle,
+    Boss,
+}
+
+/// <summary>
+/// One background track and the moment it is for. Its samples are made on first use, on a worker
+/// thread, so minutes of music never hold up start-up; every caller gets the same task.
+/// </summary>
+public sealed class MusicTrack
+{
+    public readonly string name;
+    public readonly MusicMood mood;
+    readonly Func<AudioClip> _make;
+    Task<AudioClip>? _made;
+    readonly object _gate = new();
+
+    public MusicTrack(string name, MusicMood mood, Func<AudioClip> make)
+    {
+        this.name = name;
+        this.mood = mood;
+        _make = make;
+    }
+
+    /// <summary>A track whose clip is ready now.</summary>
+    public MusicTrack(AudioClip clip, MusicMood mood) : this(clip.name, mood, () => clip)
+    {
+        _made = Task.FromResult(clip);
+    }
+
+    public Task<AudioClip> Load()
+    {
+        lock (_gate) return _made ??= Task.Run(_make);
+    }
+
+    public override string ToString() => name;
+}
