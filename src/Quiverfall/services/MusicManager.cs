@@ -11,6 +11,7 @@ public class MusicManager : Behaviour
     public const string PrefKey = "Music";
     public const float FadeInSeconds = 0.6f;
     public const float FadeOutSeconds = 0.2f;
+    const int FirstFrameToMake = 2;
 
     public static MusicManager? Instance;
 
@@ -50,6 +51,8 @@ public class MusicManager : Behaviour
     {
         var wanted = _wanted;
         if (wanted == null || m_audioSource == null || (m_audioSource.clip?.name == wanted.name && m_audioSource.isPlaying)) return;
+        // Making a track takes a core for a second or so: not before the first frame is on screen.
+        if (!wanted.IsReady && Time.frameCount < FirstFrameToMake) return;
         var made = wanted.Load();
         if (!made.IsCompleted) return;
         if (!made.IsCompletedSuccessfully)
@@ -98,9 +101,9 @@ public class MusicManager : Behaviour
         var track = mood == MusicMood.Battle && _nextBattle != null ? _nextBattle : Pick(mood);
         if (mood == MusicMood.Battle) _nextBattle = null;
         _wanted = track;
-        var made = track.Load();
-        if (made.IsCompletedSuccessfully) Start(made.Result);
-        // otherwise Update starts it the first frame it is ready
+        if (track.IsReady) Start(track.Load().Result);
+        else if (Time.frameCount >= FirstFrameToMake) track.Load();
+        // either way Update starts it the first frame it is ready
     }
 
     /// <summary>Fades the music out (or drops a track still being made).</summary>
@@ -127,7 +130,7 @@ public class MusicManager : Behaviour
         if (mood == MusicMood.Menu && _nextBattle == null && LIST_SOUND_TRACK.Any(t => t.mood == MusicMood.Battle))
         {
             _nextBattle = Pick(MusicMood.Battle);
-            _nextBattle.Load();
+            if (Time.frameCount >= FirstFrameToMake) _nextBattle.Load();
         }
     }
 }

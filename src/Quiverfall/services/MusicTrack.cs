@@ -33,6 +33,9 @@ public sealed class MusicTrack
         _made = Task.FromResult(clip);
     }
 
+    /// <summary>Whether the samples are there already (asking does not start making them).</summary>
+    public bool IsReady { get { lock (_gate) return _made is { IsCompletedSuccessfully: true }; } }
+
     public Task<AudioClip> Load()
     {
         lock (_gate) return _made ??= Task.Run(_make);
