@@ -33,18 +33,29 @@ public sealed class LoopingStream
     public int SampleRate { get; }
 
     /// <summary>The clip that is playing or fading in (not one on its way out).</summary>
-    public AudioClip? Current { get { lock (_gate) return _voices.LastOrDefault(v => !v.Leaving)?.Clip; } }
+    public AudioClip? Current { get { lock (_gate) return Live()?.Clip; } }
 
-    public bool IsPlaying { get { lock (_gate) return _voices.Any(v => !v.Leaving); } }
+    public bool IsPlaying { get { lock (_gate) return Live() != null; } }
 
     /// <summary>Whether anything is still audible, fading voices included.</summary>
     public bool IsSounding { get { lock (_gate) return _voices.Count > 0; } }
+
+    /// <summary>How many clips are sounding, those fading out included.</summary>
+    public int Voices { get { lock (_gate) return _voices.Count; } }
 
     /// <summary>Output volume (0 with mute); applied with a short glide.</summary>
     public float Volume { get { lock (_gate) return _volume; } set { lock (_gate) _volume = Math.Clamp(value, 0f, 1f); } }
 
     /// <summary>Where the current clip is, in samples from its start.</summary>
-    public int Position { get { lock (_gate) return _voices.LastOrDefault(v => !v.Leaving)?.Position ?? 0; } }
+    public int Position { get { lock (_gate) return Live()?.Position ?? 0; } }
+
+    // asked every frame by the game: a plain loop, no allocation
+    Voice? Live()
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--)
+            if (!_voices[i].Leaving) return _voices[i];
+        return null;
+    }
 
     /// <summary>Starts the clip from its beginning, fading in; whatever plays now fades out meanwhile.</summary>
     public void Play(AudioClip clip, bool loop, float fadeInSeconds)
@@ -54,6 +65,9 @@ public sealed class LoopingStream
             throw new ArgumentException($"the stream plays mono {SampleRate} Hz; '{clip.name}' is {clip.channels} channel(s) at {clip.frequency} Hz");
         lock (_gate)
         {
+            // Voices on their way out are dropped by the reader; with nobody reading (headless) keep
+            // only the last few so they cannot pile up.
+            while (_voices.Count >= 4 && _voices.FindIndex(v => v.Leaving) is int old and >= 0) _voices.RemoveAt(old);
             FadeAllOut(CrossFadeSeconds);
             int fade = Samples(fadeInSeconds);
             _voices.Add(new Voice { Clip = clip, Loop = loop, Gain = fade > 0 ? 0f : 1f, Step = fade > 0 ? 1f / fade : 0f });

@@ -72,6 +72,21 @@ public class LoopingStreamTests
     }
 
     [Fact]
+    public void WithNobodyReadingOldVoicesDoNotPileUp()
+    {
+        // headless runs start a track every battle and never pull samples
+        var s = new LoopingStream(Rate);
+        var clips = Enumerable.Range(0, 50).Select(i => Constant("c" + i, 100, Rate)).ToArray();
+        foreach (var c in clips) s.Play(c, loop: true, fadeInSeconds: 0.6f);
+        Assert.Equal("c49", s.Current!.name);
+        Assert.InRange(s.Voices, 1, 4);
+        var o = Read(s, Rate);
+        // once the crossfade is over only the newest voice is left, at its full level
+        Assert.Equal(1, s.Voices);
+        Assert.All(o[(Rate * 7 / 10)..], v => Assert.Equal(100 / 32767f, v, 1e-6f));
+    }
+
+    [Fact]
     public void VolumeAndMuteGlideInsteadOfStepping()
     {
         var s = new LoopingStream(Rate);
