@@ -81,12 +81,18 @@ public class RecordKeeper : Behaviour
         Book.SecondsPlayed += dt;
         _unsavedSeconds += dt;
         TrackCoins();
+    }
+
+    // After the frame's updates and delayed calls, so the score and the outcome are the frame's last word
+    // even when the battle is left straight after it.
+    protected override void LateUpdate()
+    {
         if (_battle == null) return;
         var controller = MainCode_Gameplay.Instance;
         if (controller == null || controller.IsDestroyed || controller != _battleController) { Settle(); return; }
         if (TheLevel.Instance is { IsDestroyed: false } level) _battle.Score = level.iPlayerScore;
-        _battle.Won = controller.GAME_MANAGER.IsCurrent(GameManager.GAME_STATUS.victory)
-            && TheUiManager.Instance is { IsDestroyed: false } ui && ui.isShowing(TheUiManager.POP_UP.victory);
+        // a win turns into a game over if the archer falls before the victory shows, and back after a continue
+        _battle.Won = controller.GAME_MANAGER.IsCurrent(GameManager.GAME_STATUS.victory);
     }
 
     // Coins are counted where they land, whatever gave them: victories, gifts, videos. Spending is not earning.

@@ -19,7 +19,7 @@ public class RecordsPanel : Behaviour
     public readonly List<Text> BarLabels = new();
     public Text? txtChartEmpty, txtChartBest;
 
-    public const float ChartHeight = 230f;
+    public const float ChartHeight = 190f;
 
     protected override void Awake()
     {
@@ -104,24 +104,18 @@ public class RecordsPanel : Behaviour
             float h = best > 0 ? MathF.Max(6f, ChartHeight * scores[k] / best) : 6f;
             var rt = bar.rectTransform;
             rt.sizeDelta = new Vector2(rt.sizeDelta.X, h);
-            rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, -ChartHeight * 0.5f + h * 0.5f);
+            rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, -ChartHeight * 0.5f - 14f + h * 0.5f);
             // the newest battle stands out in gold, the rest in blue
             bar.color = k == scores.Count - 1 ? Color.Hex("#ffc83a") : Color.Hex("#3a9af0");
-            if (k == scores.Count - 1)
-            {
-                var label = BarLabels[i];
-                label.text = scores[k].ToString();
-                label.rectTransform.anchoredPosition = new Vector2(rt.anchoredPosition.X, -ChartHeight * 0.5f + h + 22f);
-                label.gameObject.SetActive(true);
-            }
         }
         if (txtChartEmpty != null) txtChartEmpty.gameObject.SetActive(scores.Count == 0);
-        if (txtChartBest != null) txtChartBest.text = scores.Count > 0 ? "BEST " + best : "";
+        if (txtChartBest != null) txtChartBest.text = scores.Count > 0 ? $"BEST {best}    LAST {scores[^1]}" : "";
     }
 
     public static string FormatTime(double seconds)
     {
         long s = (long)Math.Max(0, seconds);
+        if (s < 60) return $"{s} s";
         if (s < 3600) return $"{s / 60} min";
         return $"{s / 3600} h {s % 3600 / 60:00} min";
     }

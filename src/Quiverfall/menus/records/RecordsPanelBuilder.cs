@@ -3,7 +3,7 @@ namespace Quiverfall;
 /// <summary>Lays the RECORDS panel out on the menu's panel canvas, hidden until its button is pressed.</summary>
 public static class RecordsPanelBuilder
 {
-    static readonly Vector2 PanelSize = new(1500f, 880f);
+    static readonly Vector2 PanelSize = new(1440f, 820f);
 
     public static RecordsPanel Build(Canvas canvas)
     {
@@ -12,11 +12,11 @@ public static class RecordsPanelBuilder
         go.AddComponent<RectTransform>();
 
         var root = PopupLook.Backdrop(canvas, "objRecords");
-        var panel = PopupLook.Frame(root, new Vector2(0f, -30f), PanelSize, "RECORDS");
+        var panel = PopupLook.Frame(root, new Vector2(0f, -60f), PanelSize, "RECORDS");
         root.gameObject.SetActive(false);
 
         // one column of figures at the left, the kills and the chart at the right
-        var left = Ui.CreateRect(panel, "Figures", new Vector2(-370f, -20f), new Vector2(640f, 640f));
+        var left = Ui.CreateRect(panel, "Figures", new Vector2(-350f, -30f), new Vector2(640f, 640f));
         var values = new Dictionary<string, Text>();
         var rows = new (string key, string caption)[]
         {
@@ -25,22 +25,22 @@ public static class RecordsPanelBuilder
             ("streak", "BEST WIN STREAK"), ("coins", "COINS EARNED"), ("time", "TIME PLAYED"),
         };
         for (int i = 0; i < rows.Length; i++)
-            values[rows[i].key] = Row(left, rows[i].key, rows[i].caption, new Vector2(0f, 290f - i * 64f), 640f);
+            values[rows[i].key] = Row(left, rows[i].key, rows[i].caption, new Vector2(0f, 276f - i * 61f), 620f);
 
-        var right = Ui.CreateRect(panel, "Right", new Vector2(370f, -20f), new Vector2(640f, 640f));
+        var right = Ui.CreateRect(panel, "Right", new Vector2(350f, -30f), new Vector2(640f, 640f));
         Heading(right, "KillsTitle", "ENEMIES DEFEATED", new Vector2(0f, 290f));
         values["kills_soldier"] = Row(right, "kills_soldier", "SOLDIERS", new Vector2(0f, 228f), 560f);
         values["kills_archer"] = Row(right, "kills_archer", "ARCHERS", new Vector2(0f, 172f), 560f);
         values["kills_magic"] = Row(right, "kills_magic", "MAGES", new Vector2(0f, 116f), 560f);
 
         Heading(right, "FavouriteTitle", "FAVOURITE WEAPON", new Vector2(0f, 48f));
-        var favIcon = Ui.CreateImage(right, "imaFavourite", null, new Vector2(-220f, -8f), new Vector2(64f, 64f));
+        var favIcon = Ui.CreateImage(right, "imaFavourite", null, new Vector2(-240f, -8f), new Vector2(72f, 56f));
         favIcon.preserveAspect = true;
-        var fav = Ui.CreateText(right, "txtFavourite", "-", new Vector2(40f, -8f), new Vector2(460f, 56f), 32, PopupLook.BodyText, TextAnchor.MiddleLeft, FontStyle.Bold);
+        var fav = Ui.CreateText(right, "txtFavourite", "-", new Vector2(50f, -8f), new Vector2(460f, 56f), 32, PopupLook.BodyText, TextAnchor.MiddleLeft, FontStyle.Bold);
         fav.bestFit = true; fav.minFontSize = 20; fav.outlineWidth = 0f;
 
-        Heading(right, "ChartTitle", "LAST 20 BATTLES", new Vector2(0f, -78f));
-        var chart = Ui.CreatePanel(right, "Chart", new Vector2(0f, -230f), new Vector2(600f, RecordsPanel.ChartHeight + 20f), new Color(0.42f, 0.25f, 0.09f, 0.16f));
+        Heading(right, "ChartTitle", "LAST 20 BATTLES", new Vector2(0f, -54f));
+        var chart = Ui.CreatePanel(right, "Chart", new Vector2(0f, -192f), new Vector2(600f, RecordsPanel.ChartHeight + 40f), new Color(0.42f, 0.25f, 0.09f, 0.16f));
         var keeper = go.AddComponent<RecordsPanel>();
         float step = 600f / RecordBook.ScoreHistory;
         for (int i = 0; i < RecordBook.ScoreHistory; i++)
@@ -55,8 +55,8 @@ public static class RecordsPanelBuilder
             keeper.BarLabels.Add(label);
         }
         var empty = PopupLook.Body(chart, "txtChartEmpty", "Play a battle to start the chart", Vector2.Zero, new Vector2(560f, 60f), 30);
-        var bestText = Ui.CreateText(chart, "txtChartBest", "", new Vector2(190f, RecordsPanel.ChartHeight * 0.5f - 4f), new Vector2(220f, 36f), 24,
-            PopupLook.BodyText, TextAnchor.MiddleRight, FontStyle.Bold);
+        var bestText = Ui.CreateText(chart, "txtChartBest", "", new Vector2(-10f, RecordsPanel.ChartHeight * 0.5f + 4f), new Vector2(560f, 32f), 24,
+            PopupLook.BodyText, TextAnchor.MiddleLeft, FontStyle.Bold);
         bestText.outlineWidth = 0f;
 
         var close = PopupLook.CloseButton(panel, "buClose", PanelSize);
