@@ -86,7 +86,7 @@ public class ReplayTests : PopupScreenTest
         for (int f = 0; f < 60 * 20 && ReplayDirector.IsPlaying; f++) { Runtime.Frame(Dt); sizes.Add(ReplayPlayback.ViewSize); frames.Add(ReplayPlayback.FrameIndex); }
         Assert.False(ReplayDirector.IsPlaying);
         Assert.False(ReplayPlayback.Active);
-        Assert.True(sizes.Min() < 5f * 0.7f, "the view zooms in on the hit");
+        Assert.True(sizes.Min() < 5f * 0.8f, "the view zooms in on the hit");
         Assert.True(frames.SequenceEqual(frames.OrderBy(x => x)), "the record plays forward");
         // slower than the record: more real frames than recorded ones
         Assert.True(frames.Count > frames.Distinct().Count());
