@@ -98,7 +98,7 @@ public class MusicManager : Behaviour
             Debug.LogError("MusicManager: LIST_SOUND_TRACK is empty, there is no track to play");
             return;
         }
-        var track = mood == MusicMood.Battle && _nextBattle != null ? _nextBattle : Pick(mood);
+        var track = mood == MusicMood.Battle && _nextBattle != null && LIST_SOUND_TRACK.Contains(_nextBattle) ? _nextBattle : Pick(mood);
         if (mood == MusicMood.Battle) _nextBattle = null;
         _wanted = track;
         if (track.IsReady) Start(track.Load().Result);

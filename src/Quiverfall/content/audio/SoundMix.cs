@@ -39,7 +39,12 @@ public static class SoundMix
         .SelectMany(r => r.Members.Select(m => (m, r)))
         .ToDictionary(p => p.m, p => p.r);
 
-    /// <summary>The row of an effect; every effect has exactly one.</summary>
-    public static Row Of(string member) =>
-        ByMember.TryGetValue(member, out var row) ? row : throw new ArgumentException($"'{member}' has no row in the mix table.", nameof(member));
+    /// <summary>
+    /// An effect not yet given a row plays at an ordinary hit's level rather than failing to load; the
+    /// mix test insists that every effect has its row.
+    /// </summary>
+    public static readonly Row Unlisted = new("unlisted", -18f, []);
+
+    /// <summary>The row of an effect.</summary>
+    public static Row Of(string member) => ByMember.TryGetValue(member, out var row) ? row : Unlisted;
 }
