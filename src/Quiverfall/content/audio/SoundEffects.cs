@@ -591,11 +591,11 @@ internal static class SoundEffects
     private static void Cymbal(float[] b, ref SynthRandom r, float at, float level)
     {
         Noise(b, ref r, new() { At = at, Length = 0.08f, Level = level * 1.2f, Attack = 0.0005f, Decay = 0.02f, Filter = High, Cutoff = 6000f });
-        Noise(b, ref r, new() { At = at, Length = 1.1f, Level = level * 0.55f, Attack = 0.002f, Decay = 0.3f, Filter = Band, Cutoff = 9000f, CutoffEnd = 4200f, Q = 1.1f });
+        Noise(b, ref r, new() { At = at, Length = 1f, Level = level * 0.4f, Attack = 0.002f, Decay = 0.22f, Filter = Band, Cutoff = 9000f, CutoffEnd = 4200f, Q = 1.1f });
         for (int i = 0; i < 28; i++)
         {
             float f = r.Range(2600f, 9500f);
-            Ring(b, new() { At = at + r.Range(0f, 0.004f), Pitch = f, Level = level * r.Range(0.04f, 0.11f), Decay = r.Range(0.18f, 0.55f) * 4000f / f });
+            Ring(b, new() { At = at + r.Range(0f, 0.004f), Pitch = f, Level = level * r.Range(0.05f, 0.14f), Decay = r.Range(0.18f, 0.55f) * 4000f / f });
         }
     }
 
