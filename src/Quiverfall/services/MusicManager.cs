@@ -132,5 +132,8 @@ public class MusicManager : Behaviour
             _nextBattle = Pick(MusicMood.Battle);
             if (Time.frameCount >= FirstFrameToMake) _nextBattle.Load();
         }
+        // A track is a dozen megabytes: keep the menu's, the one playing and the one made ahead.
+        foreach (var t in LIST_SOUND_TRACK)
+            if (t.mood != MusicMood.Menu && t != _wanted && t != _nextBattle) t.Release();
     }
 }

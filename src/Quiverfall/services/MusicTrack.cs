@@ -31,7 +31,11 @@ public sealed class MusicTrack
     public MusicTrack(AudioClip clip, MusicMood mood) : this(clip.name, mood, () => clip)
     {
         _made = Task.FromResult(clip);
+        _given = true;
     }
+
+    // a track handed its clip has nothing to make again, so it keeps it
+    readonly bool _given;
 
     /// <summary>Whether the samples are there already (asking does not start making them).</summary>
     public bool IsReady { get { lock (_gate) return _made is { IsCompletedSuccessfully: true }; } }
@@ -39,6 +43,13 @@ public sealed class MusicTrack
     public Task<AudioClip> Load()
     {
         lock (_gate) return _made ??= Task.Run(_make);
+    }
+
+    /// <summary>Lets go of the samples (a voice still fading keeps its own hold); the next Load makes them again.</summary>
+    public void Release()
+    {
+        lock (_gate)
+            if (!_given && _made is { IsCompleted: true }) _made = null;
     }
 
     public override string ToString() => name;

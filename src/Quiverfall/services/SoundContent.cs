@@ -52,8 +52,12 @@ public static class SoundContent
         lock (Gate) _effectsWarmUp ??= Task.Run(() => Parallel.ForEach(Effects, l => _ = l.Value));
     }
 
-    /// <summary>The music player's list: every track with its moment, each made when first played.</summary>
+    /// <summary>
+    /// The music player's list: every track with its moment, each made when first played. These are
+    /// the player's own copies, so it can let go of a track it no longer needs.
+    /// </summary>
     public static List<MusicTrack> MusicList() => Enumerable.Range(0, Tracks.Length)
-        .Select(i => new MusicTrack(TrackName(i), SoundBank.MusicMood(i), () => Tracks[i].Value))
+        .Select(i => new MusicTrack(TrackName(i), SoundBank.MusicMood(i),
+            () => new AudioClip(TrackName(i), SoundBank.MusicTrack(i), SoundBank.SampleRate)))
         .ToList();
 }

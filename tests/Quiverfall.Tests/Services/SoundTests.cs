@@ -176,6 +176,35 @@ public class SoundTests : EngineTest
     }
 
     [Fact]
+    public async Task OnlyTheMenuTrackThePlayingOneAndTheOneMadeAheadAreKept()
+    {
+        int made = 0;
+        MusicTrack Made(string name, MusicMood mood) => new(name, mood, () => { Interlocked.Increment(ref made); return Clip(name, 30f); });
+        var tracks = new[] { Made("menu", MusicMood.Menu), Made("battle", MusicMood.Battle), Made("boss", MusicMood.Boss) };
+        var mm = MakeMusic(tracks);
+        async Task Ready(MusicMood mood)
+        {
+            mm.Play(mood);
+            Run(0.05f);
+            await Task.WhenAll(tracks.Where(t => t.mood == mood).Select(t => t.Load())).WaitAsync(TimeSpan.FromSeconds(10));
+            Run(0.05f);
+            // watching, not asking: IsReady never starts the making itself
+            for (int i = 0; i < 500 && mood == MusicMood.Menu && !tracks[1].IsReady; i++) await Task.Delay(10);
+        }
+        await Ready(MusicMood.Menu);
+        Assert.True(tracks[0].IsReady && tracks[1].IsReady);   // the battle track is made while the menu plays
+        await Ready(MusicMood.Battle);
+        await Ready(MusicMood.Boss);
+        Assert.Equal(new[] { "menu", "battle", "boss" }, MusicStarts);
+        Assert.True(tracks[0].IsReady && tracks[2].IsReady);
+        Assert.False(tracks[1].IsReady);                         // the battle track went with its battle
+        Assert.Equal(3, made);
+        await Ready(MusicMood.Menu);
+        Assert.Equal(4, made);                                   // only the battle track is made again, ahead
+        Assert.False(tracks[2].IsReady);
+    }
+
+    [Fact]
     public void AMomentWithoutTracksOfItsOwnKeepsWhateverPlays()
     {
         var mm = MakeMusic(Track("battle", MusicMood.Battle));

@@ -13,16 +13,17 @@ public static class Loudness
     /// <summary>The loudest 400 ms of the clip (a short effect counts as its energy spread over the window).</summary>
     public static double MomentaryMax(ReadOnlySpan<float> x, int sampleRate)
     {
-        var sums = WeightedPrefix(x, sampleRate);
-        int w = sampleRate * WindowMs / 1000, hop = Math.Max(1, sampleRate * HopMs / 1000);
-        double best = 0;
+        int hop = Math.Max(1, sampleRate * HopMs / 1000), perWindow = WindowMs / HopMs;
+        var hops = HopEnergies(x, sampleRate, hop);
+        double best = 0, window = 0;
         // Windows may hang over either end: a click shorter than the window is measured whole.
-        for (int end = hop; end < x.Length + w; end += hop)
+        for (int k = 0; k < hops.Length + perWindow; k++)
         {
-            int a = Math.Max(0, end - w), b = Math.Min(x.Length, end);
-            best = Math.Max(best, (sums[b] - sums[a]) / w);
+            if (k < hops.Length) window += hops[k];
+            if (k >= perWindow) window -= hops[k - perWindow];
+            best = Math.Max(best, window);
         }
-        return ToDb(best);
+        return ToDb(best / (hop * perWindow));
     }
 
     /// <summary>
@@ -31,26 +32,27 @@ public static class Loudness
     /// </summary>
     public static double Integrated(ReadOnlySpan<float> x, int sampleRate)
     {
-        var sums = WeightedPrefix(x, sampleRate);
-        int w = sampleRate * WindowMs / 1000, hop = w / 4;
-        var blocks = new List<double>();
-        for (int a = 0; a + w <= x.Length; a += hop) blocks.Add((sums[a + w] - sums[a]) / w);
-        if (blocks.Count == 0) return ToDb(x.Length > 0 ? sums[x.Length] / w : 0);
+        var blocks = BlockEnergies(x, sampleRate, overlapping: true);
+        if (blocks.Length == 0) return MomentaryMax(x, sampleRate);
         var loud = blocks.Where(m => ToDb(m) > -70).ToList();
         if (loud.Count == 0) return -100;
         double gate = ToDb(loud.Average()) - 10;
-        var kept = loud.Where(m => ToDb(m) > gate).ToList();
-        return ToDb(kept.Average());
+        return ToDb(loud.Where(m => ToDb(m) > gate).Average());
     }
 
     /// <summary>The loudness of each successive 400 ms block, for checking that a piece holds its level.</summary>
-    public static double[] Blocks(ReadOnlySpan<float> x, int sampleRate)
+    public static double[] Blocks(ReadOnlySpan<float> x, int sampleRate) =>
+        BlockEnergies(x, sampleRate, overlapping: false).Select(ToDb).ToArray();
+
+    // Mean squares of 400 ms blocks, every 100 ms or end to end.
+    static double[] BlockEnergies(ReadOnlySpan<float> x, int sampleRate, bool overlapping)
     {
-        var sums = WeightedPrefix(x, sampleRate);
-        int w = sampleRate * WindowMs / 1000;
-        var o = new double[x.Length / w];
-        for (int k = 0; k < o.Length; k++) o[k] = ToDb((sums[(k + 1) * w] - sums[k * w]) / w);
-        return o;
+        int hop = sampleRate / 10;
+        var hops = HopEnergies(x, sampleRate, hop);
+        int step = overlapping ? 1 : 4;
+        var o = new List<double>();
+        for (int k = 0; k + 4 <= hops.Length; k += step) o.Add((hops[k] + hops[k + 1] + hops[k + 2] + hops[k + 3]) / (4.0 * hop));
+        return o.ToArray();
     }
 
     /// <summary>The loudness of a run of blocks taken together (their energies averaged, not their dB).</summary>
@@ -77,19 +79,18 @@ public static class Loudness
 
     public static double ToDb(double meanSquare) => meanSquare > 1e-12 ? -0.691 + 10 * Math.Log10(meanSquare) : -100;
 
-    static double[] WeightedPrefix(ReadOnlySpan<float> x, int fs)
+    // Energy of the K-weighted signal in each run of `hop` samples (the last run may be short).
+    static double[] HopEnergies(ReadOnlySpan<float> x, int fs, int hop)
     {
         var shelf = Biquad.HighShelf(fs, 1681.97, 3.9998, 0.70718);
         var highPass = Biquad.HighPass(fs, 38.135, 0.50033);
-        var sums = new double[x.Length + 1];
-        double acc = 0;
+        var o = new double[(x.Length + hop - 1) / hop];
         for (int i = 0; i < x.Length; i++)
         {
             double z = highPass.Process(shelf.Process(x[i]));
-            acc += z * z;
-            sums[i + 1] = acc;
+            o[i / hop] += z * z;
         }
-        return sums;
+        return o;
     }
 
     struct Biquad

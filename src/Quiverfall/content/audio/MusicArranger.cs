@@ -58,6 +58,7 @@ internal static class MusicArranger
         var m = new MusicTrackBuilder(style.Bpm, BeatsPerBar, bars, style.Seed);
         var all = progressions.SelectMany(p => p).ToList();
         var kit = new Drums(style.Drums);
+        var windNotes = new Dictionary<(WindVoice, int, int), float[]>();
         int bar = 0;
         for (int s = 0; s < sections.Length; s++)
         {
@@ -84,7 +85,11 @@ internal static class MusicArranger
                 foreach (var (note, beat, len) in notes)
                 {
                     int pitch = note + section.Octave;
-                    var clip = MusicInstruments.Wind(Midi(pitch), m.SamplesOf(len * 0.92), section.Lead, (uint)(pitch * 31 + beat * 8));
+                    int samples = m.SamplesOf(len * 0.92);
+                    // a tune comes back many times: each note of each length is made once
+                    var key = (section.Lead, pitch, samples);
+                    if (!windNotes.TryGetValue(key, out var clip))
+                        windNotes[key] = clip = MusicInstruments.Wind(Midi(pitch), samples, section.Lead, (uint)(pitch * 31 + samples));
                     m.Place(clip, start + beat, m.Vary(style.MelodyLevel * section.LeadLevel, 0.04f), 0.35f);
                 }
             }

@@ -33,9 +33,9 @@ internal static class MusicTracks
     static readonly WaveTable Shawm = new([1f, 0.55f, 0.42f, 0.3f, 0.22f, 0.15f, 0.1f, 0.06f]);
     static readonly WaveTable Brass = new([1f, 0.8f, 0.62f, 0.5f, 0.38f, 0.28f, 0.2f, 0.14f, 0.09f, 0.06f]);
 
-    static WindVoice RecorderVoice => new() { Wave = Recorder, Breath = 0.05f, Vibrato = 0.005f, Attack = 0.03f };
-    static WindVoice ShawmVoice => new() { Wave = Shawm, Breath = 0.03f, Vibrato = 0.006f, Attack = 0.04f };
-    static WindVoice BrassVoice => new() { Wave = Brass, Breath = 0.02f, Vibrato = 0.004f, Attack = 0.05f };
+    static readonly WindVoice RecorderVoice = new() { Wave = Recorder, Breath = 0.05f, Vibrato = 0.005f, Attack = 0.03f };
+    static readonly WindVoice ShawmVoice = new() { Wave = Shawm, Breath = 0.03f, Vibrato = 0.006f, Attack = 0.04f };
+    static readonly WindVoice BrassVoice = new() { Wave = Brass, Breath = 0.02f, Vibrato = 0.004f, Attack = 0.05f };
 
     /// <summary>"The Green at Dawn": the menu's gentle G major air, 92 BPM, harp and recorder over soft strings.</summary>
     static short[] Green()
