@@ -27,7 +27,11 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void Play(AudioSource source, AudioClip clip)
         => Add(new PlayedSound(clip.name, source.name, false, source.mute, Time.unscaledTime));
     public void PlayStream(AudioSource source, LoopingStream stream, AudioClip clip)
-        => Add(new PlayedSound(clip.name, source.name, false, source.mute, Time.unscaledTime));
+    {
+        Add(new PlayedSound(clip.name, source.name, false, source.mute, Time.unscaledTime));
+        // nothing pulls samples here, so a fade would never finish: let the old clips go now
+        stream.DropFadingVoices();
+    }
     public void Stop(AudioSource source) { }
     public void SourceChanged(AudioSource source) { }
     public bool IsPlaying(AudioSource source, out bool playing) { playing = false; return false; }

@@ -74,6 +74,12 @@ public sealed class LoopingStream
         }
     }
 
+    /// <summary>Drops the voices on their way out at once: for a host that never reads, so nothing is heard anyway.</summary>
+    public void DropFadingVoices()
+    {
+        lock (_gate) _voices.RemoveAll(v => v.Leaving);
+    }
+
     /// <summary>Fades everything out over the given time (0 stops at once).</summary>
     public void Stop(float fadeOutSeconds)
     {
