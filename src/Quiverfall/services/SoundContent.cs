@@ -57,7 +57,19 @@ public static class SoundContent
     /// the player's own copies, so it can let go of a track it no longer needs.
     /// </summary>
     public static List<MusicTrack> MusicList() => Enumerable.Range(0, Tracks.Length)
-        .Select(i => new MusicTrack(TrackName(i), SoundBank.MusicMood(i),
-            () => new AudioClip(TrackName(i), SoundBank.MusicTrack(i), SoundBank.SampleRate)))
+        .Select(i => new MusicTrack(TrackName(i), SoundBank.MusicMood(i), () => HeldTrack(i)))
         .ToList();
+
+    // A track someone still holds (a player, a voice still fading) is handed out again rather than
+    // made twice; once nobody holds it, it can go.
+    static readonly WeakReference<AudioClip>?[] Held = new WeakReference<AudioClip>?[MusicTracks.Count];
+
+    static AudioClip HeldTrack(int i)
+    {
+        lock (Held)
+            if (Held[i] is { } weak && weak.TryGetTarget(out var held)) return held;
+        var clip = new AudioClip(TrackName(i), SoundBank.MusicTrack(i), SoundBank.SampleRate);
+        lock (Held) Held[i] = new WeakReference<AudioClip>(clip);
+        return clip;
+    }
 }
