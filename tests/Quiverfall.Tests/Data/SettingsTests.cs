@@ -62,6 +62,7 @@ public class SettingsTests : IDisposable
     {
         TheEncryptionManager.KEY_FOR_ENCRYPTION = "our-second-key-for-tests";
         var dm = DataTestEnv.NewDataManager();
+        DataTestEnv.Settle();
         Assert.Contains("<iCoin>200</iCoin>", DataTestEnv.Decrypt(File.ReadAllText(env.SavePath), "our-second-key-for-tests"));
         Assert.ThrowsAny<Exception>(() => env.DecryptSave());
         // Only the first 16 bytes of the key count.
