@@ -37,8 +37,9 @@ public static class PlayerDataXml
     }
 
     /// <summary>
-    /// The deepest element a record may hold. The record itself is three levels deep (root, list, entry,
-    /// field); the rest is room for unknown elements a later build might add, which are skipped.
+    /// How deep elements may nest: the root is at depth 0 and nothing may reach this depth. The record itself
+    /// is three levels deep (list, entry, field under the root); the rest is room for unknown elements a
+    /// later build might add, which are skipped.
     /// </summary>
     public const int MaxDepth = 16;
 

@@ -75,7 +75,12 @@ public abstract class PopupScreenTest : EngineTest
     }
 
     protected int Plays(string clip) => Audio.Played.Count(p => p.oneShot && p.clip == clip);
-    protected static int Saves() => CountLines("SERIALZER: SAVE DONE!!!!");
+    /// <summary>Writes so far, once every save asked for has been written (the game writes in the background).</summary>
+    protected static int Saves()
+    {
+        Quiverfall.Tests.Data.DataTestEnv.Settle();
+        return CountLines("SERIALZER: SAVE DONE!!!!");
+    }
 
     public override void Dispose()
     {
