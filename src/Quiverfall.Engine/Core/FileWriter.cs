@@ -21,6 +21,7 @@ public static class FileWriter
     static readonly Queue<string> Order = new();
     static Thread? _thread;
     static bool _busy;
+    static string? _writing;
     static string? _disabled;
 
     public static int Written { get; private set; }
@@ -60,7 +61,13 @@ public static class FileWriter
         }
     }
 
-    /// <summary>Whether anything is waiting or being written.</summary>
+    /// <summary>The file being written at this moment, or none.</summary>
+    public static string? Writing
+    {
+        get { lock (Gate) return _writing; }
+    }
+
+    /// <summary>Whether nothing is waiting or being written.</summary>
     public static bool Idle
     {
         get { lock (Gate) return Order.Count == 0 && !_busy; }
@@ -87,12 +94,14 @@ public static class FileWriter
                 job = Pending[path];
                 Pending.Remove(path);
                 _busy = true;
+                _writing = path;
             }
             bool ok = Perform(job);
             lock (Gate)
             {
                 if (ok) Written++; else Failed++;
                 _busy = false;
+                _writing = null;
                 Monitor.PulseAll(Gate);
             }
         }

@@ -211,8 +211,14 @@ public partial class TheDataManager : Behaviour
         Debug.LogError($"SERIALZER: CANNOT READ PLAYER DATA ({path}): {problem}");
         if (SavingOffReason != null) return;
         // a file too large to read is moved aside whole rather than copied
-        var keptAs = SetAside.Keep(path, CorruptSuffix, move: kind == FileKind.Regular && size > SafeFile.MaxBytes, out var notKept);
-        if (keptAs != null) Debug.LogWarning($"SERIALZER: the unreadable save file is kept as {keptAs}");
+        bool move = kind == FileKind.Regular && size > SafeFile.MaxBytes;
+        var keptAs = SetAside.Keep(path, CorruptSuffix, move, out var notKept);
+        if (keptAs != null)
+        {
+            Debug.LogWarning($"SERIALZER: the unreadable save file is kept as {keptAs}");
+            // moved away, there is no save left: the new player's record takes its place
+            if (move) _savePending = true;
+        }
         else
         {
             Debug.LogError($"SERIALZER: cannot keep the unreadable save file as {path + CorruptSuffix}: {notKept}");

@@ -63,6 +63,22 @@ public class SaveFileTests : IDisposable
                 $"    <Support>\n      <_support>{s}</_support>\n      <iValue>2</iValue>\n    </Support>\n")) +
             "  </LIST_SUPPORT>\n");
         Assert.Equal(expected, plain);
+        // the new player's record and the four supports the first frame adds: one write, not five
+        Assert.Equal(1, DataTestEnv.CountLogged("SERIALZER: SAVE DONE!!!!"));
+
+        // the next start reads the record once and has nothing to write
+        Runtime.Shutdown();
+        DataTestEnv.Settle();
+        Runtime.Reset();
+        TheDataManager.Instance = null;
+        TheWeaponManager.Instance = null;
+        Debug.ClearLines();
+        DataServices.Create();
+        for (int i = 0; i < 3; i++) Runtime.Frame(0.016f);
+        DataTestEnv.Settle();
+        Assert.Equal(1, DataTestEnv.CountLogged("SERIALZER: GET PLAYER DATA DONE!"));
+        Assert.Equal(0, DataTestEnv.CountLogged("SERIALZER: SAVE DONE!!!!"));
+        Assert.Equal(expected, env.DecryptSave());
     }
 
     static TheDataManager.ThePlayerData FullRecord()

@@ -75,6 +75,14 @@ public abstract class PopupScreenTest : EngineTest
     }
 
     protected int Plays(string clip) => Audio.Played.Count(p => p.oneShot && p.clip == clip);
+    /// <summary>The save file's record text, once every save asked for is on disk.</summary>
+    protected static string SavedText()
+    {
+        Quiverfall.Tests.Data.DataTestEnv.Settle();
+        var path = Path.Combine(Application.persistentDataPath, TheDataManager.SaveFileName);
+        return TheEncryptionManager.DecryptData(File.ReadAllText(path));
+    }
+
     /// <summary>Writes so far, once every save asked for has been written (the game writes in the background).</summary>
     protected static int Saves()
     {
