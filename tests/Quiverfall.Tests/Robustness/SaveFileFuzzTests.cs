@@ -73,14 +73,20 @@ public class SaveFileFuzzTests : IDisposable
 
     static byte[] Stored(string xml) => Encoding.ASCII.GetBytes(DataTestEnv.Encrypt(xml));
 
+    // The default suite runs a sample of each corpus; the whole corpus runs as its own CI step (.ci/fuzz.sh).
     [Fact]
-    public void RandomBytesAndDamagedBase64NeverCrashTheLoader()
+    public void RandomBytesAndDamagedBase64NeverCrashTheLoader() => RandomBytesAndDamagedBase64(100);
+
+    [Fact, Trait("Category", "Fuzz")]
+    public void RandomBytesAndDamagedBase64NeverCrashTheLoader_FullCorpus() => RandomBytesAndDamagedBase64(1500);
+
+    void RandomBytesAndDamagedBase64(int cases)
     {
         DataTestEnv.NotFirstRun();
         var good = Encoding.ASCII.GetString(Stored(RichXml()));
         const string b64 = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789+/=";
         int loaded = 0;
-        for (int i = 0; i < 1500; i++)
+        for (int i = 0; i < cases; i++)
         {
             byte[] bytes;
             string kind;
@@ -125,16 +131,21 @@ public class SaveFileFuzzTests : IDisposable
             else if (outcome == Outcome.Loaded) loaded++;
         }
         // a flipped character can still decode to valid XML now and then, but nearly all damage must be refused
-        Assert.InRange(loaded, 0, 60);
+        Assert.InRange(loaded, 0, cases / 25);
     }
 
     [Fact]
-    public void ValidCipherAroundBrokenOrHostileXmlNeverCrashesTheLoader()
+    public void ValidCipherAroundBrokenOrHostileXmlNeverCrashesTheLoader() => ValidCipherAroundBrokenXml(100);
+
+    [Fact, Trait("Category", "Fuzz")]
+    public void ValidCipherAroundBrokenOrHostileXmlNeverCrashesTheLoader_FullCorpus() => ValidCipherAroundBrokenXml(1200);
+
+    void ValidCipherAroundBrokenXml(int cases)
     {
         DataTestEnv.NotFirstRun();
         var xml = RichXml();
         const string junk = "<>&;\"'/=!?-[]x \n\0\uFFFF\uD800é";
-        for (int i = 0; i < 1200; i++)
+        for (int i = 0; i < cases; i++)
         {
             string text;
             switch (i % 4)
