@@ -151,7 +151,7 @@ public class HostileFileTests : IDisposable
         Assert.Equal("what was here before", File.ReadAllText(file));
         Assert.Contains(dir, dm.SavingOffReason);
         Assert.Equal("Progress can't be saved: " + dm.SavingOffReason, SaveNotice.Instance!.txtNotice!.text);
-        Assert.True(SaveNotice.Instance.gameObject.activeInHierarchy);
+        Assert.True(SaveNotice.Instance.txtNotice.gameObject.activeInHierarchy);
         Assert.Equal(0, Runtime.ExceptionsSeen);
     }
 
