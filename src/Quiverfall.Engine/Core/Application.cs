@@ -49,7 +49,7 @@ public static class Application
         FileWriter.Disabled = problem == null ? null : $"the data directory {_dataPath} {problem}";
     }
 
-    /// <summary>Creates the folder and writes, flushes and removes a small file in it; answers why that failed, or none.</summary>
+    /// <summary>Creates the folder and writes and removes a small file in it; answers why that failed, or none.</summary>
     public static string? CheckWritable(string dir)
     {
         if (File.Exists(dir)) return "is a file, not a folder";
@@ -64,11 +64,9 @@ public static class Application
         var probe = Path.Combine(dir, $".write-check-{Environment.ProcessId}");
         try
         {
-            using (var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
+            // a full disk refuses the write itself (the file system reserves the block then), so no wait for the disk here
+            using (var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
                 fs.WriteByte(0);
-                fs.Flush(flushToDisk: true);
-            }
             File.Delete(probe);
             return null;
         }
