@@ -10,6 +10,8 @@ public interface IAudioBackend
     void SourceChanged(AudioSource source);
     /// <summary>Answers whether the backend knows; false leaves the source to judge by the clip's length.</summary>
     bool IsPlaying(AudioSource source, out bool playing);
+    /// <summary>Whether anyone can hear it: content that only matters to the ear (minutes of music) can be skipped when not.</summary>
+    bool Audible => true;
 }
 
 public readonly record struct PlayedSound(string clip, string source, bool oneShot, bool muted, float time);
@@ -35,6 +37,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void Stop(AudioSource source) { }
     public void SourceChanged(AudioSource source) { }
     public bool IsPlaying(AudioSource source, out bool playing) { playing = false; return false; }
+    public bool Audible => false;
 }
 
 public static class AudioSystem

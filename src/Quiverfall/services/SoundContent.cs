@@ -54,10 +54,14 @@ public static class SoundContent
 
     /// <summary>
     /// The music player's list: every track with its moment, each made when first played. These are
-    /// the player's own copies, so it can let go of a track it no longer needs.
+    /// the player's own copies, so it can let go of a track it no longer needs. Where nobody can hear
+    /// (headless runs, no audio device) a track is a second of silence under its name: minutes of
+    /// synthesis would only cost time and memory there.
     /// </summary>
     public static List<MusicTrack> MusicList() => Enumerable.Range(0, Tracks.Length)
-        .Select(i => new MusicTrack(TrackName(i), SoundBank.MusicMood(i), () => HeldTrack(i)))
+        .Select(i => new MusicTrack(TrackName(i), SoundBank.MusicMood(i), () => AudioSystem.Backend.Audible
+            ? HeldTrack(i)
+            : new AudioClip(TrackName(i), new short[SoundBank.SampleRate], SoundBank.SampleRate)))
         .ToList();
 
     // A track someone still holds (a player, a voice still fading) is handed out again rather than

@@ -204,6 +204,34 @@ public class SoundTests : EngineTest
         Assert.False(tracks[2].IsReady);
     }
 
+    sealed class Speaker : IAudioBackend
+    {
+        public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale) { }
+        public void Play(AudioSource source, AudioClip clip) { }
+        public void PlayStream(AudioSource source, LoopingStream stream, AudioClip clip) { }
+        public void Stop(AudioSource source) { }
+        public void SourceChanged(AudioSource source) { }
+        public bool IsPlaying(AudioSource source, out bool playing) { playing = false; return false; }
+    }
+
+    [Fact]
+    public async Task TracksAreSynthesisedOnlyWhereSomeoneCanHearThem()
+    {
+        // headless: a second of silence under the track's name, so the player's logic still runs
+        var silent = await SoundContent.MusicList()[0].Load().WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal("music_1", silent.name);
+        Assert.Equal(1f, silent.length);
+        Assert.All(silent.samples, s => Assert.Equal(0, s));
+
+        AudioSystem.Backend = new Speaker();
+        var music = await SoundContent.MusicList()[0].Load().WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.InRange(music.length, 120f, 180f);
+        Assert.Contains(music.samples, s => Math.Abs((int)s) > 1000);
+        // asked again while it is still held: the same samples, not a second synthesis
+        Assert.Same(music, await SoundContent.MusicList()[0].Load().WaitAsync(TimeSpan.FromSeconds(60)));
+        GC.KeepAlive(music);
+    }
+
     [Fact]
     public void AMomentWithoutTracksOfItsOwnKeepsWhateverPlays()
     {
