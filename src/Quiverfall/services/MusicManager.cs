@@ -11,7 +11,7 @@ public class MusicManager : Behaviour
     public const string PrefKey = "Music";
     public const float FadeInSeconds = 0.6f;
     public const float FadeOutSeconds = 0.2f;
-    const int FirstFrameToMake = 2;
+    const float SettledFrameSeconds = 0.05f;
 
     public static MusicManager? Instance;
 
@@ -25,6 +25,7 @@ public class MusicManager : Behaviour
     MusicTrack? _wanted;
     // The battle track the menu has already started making, so a battle begins with its music.
     MusicTrack? _nextBattle;
+    bool _sceneAsked;
     // The choice of track is the music's own: it never moves the game's seeded generator.
     readonly System.Random _pick = new();
 
@@ -39,7 +40,7 @@ public class MusicManager : Behaviour
         DontDestroyOnLoad(gameObject);
         m_audioSource = GetComponent<AudioSource>();
         Mute = PlayerPrefs.GetString(PrefKey) == "off";
-        Play();
+        Play(asked: false);
     }
 
     protected override void OnDestroy()
@@ -50,9 +51,13 @@ public class MusicManager : Behaviour
     protected override void Update()
     {
         var wanted = _wanted;
-        if (wanted == null || m_audioSource == null || (m_audioSource.clip?.name == wanted.name && m_audioSource.isPlaying)) return;
-        // Making a track takes a core for a second or so: not before the first frame is on screen.
-        if (!wanted.IsReady && Time.frameCount < FirstFrameToMake) return;
+        if (wanted == null || m_audioSource == null) return;
+        if (m_audioSource.clip?.name == wanted.name && m_audioSource.isPlaying)
+        {
+            if (_nextBattle is { IsReady: false } next && CanMake) next.Load();
+            return;
+        }
+        if (!wanted.IsReady && !CanMake) return;
         var made = wanted.Load();
         if (!made.IsCompleted) return;
         if (!made.IsCompletedSuccessfully)
@@ -63,6 +68,10 @@ public class MusicManager : Behaviour
         }
         Start(made.Result);
     }
+
+    // Making a track takes a core for a second or so: not until a scene has asked for music and its
+    // frames run smoothly, so the start-up and a scene's build keep the cores to themselves.
+    bool CanMake => _sceneAsked && Time.frameCount >= 2 && Time.unscaledDeltaTime < SettledFrameSeconds;
 
     public bool Mute
     {
@@ -83,14 +92,23 @@ public class MusicManager : Behaviour
     }
 
     /// <summary>Starts a random track unless one that suits the moment is playing (it carries on across scenes).</summary>
-    public void Play()
+    public void Play() => Play(asked: true);
+
+    void Play(bool asked)
     {
+        _sceneAsked |= asked;
         if (_wanted != null && Suits(_wanted)) return;
-        PlayHard();
+        StartRandom();
     }
 
     /// <summary>Starts a random track for the moment even over a playing one, which fades out meanwhile.</summary>
     public void PlayHard()
+    {
+        _sceneAsked = true;
+        StartRandom();
+    }
+
+    void StartRandom()
     {
         if (m_audioSource == null) return;
         if (LIST_SOUND_TRACK.Count == 0)
@@ -102,7 +120,7 @@ public class MusicManager : Behaviour
         if (mood == MusicMood.Battle) _nextBattle = null;
         _wanted = track;
         if (track.IsReady) Start(track.Load().Result);
-        else if (Time.frameCount >= FirstFrameToMake) track.Load();
+        else if (CanMake) track.Load();
         // either way Update starts it the first frame it is ready
     }
 
@@ -127,11 +145,9 @@ public class MusicManager : Behaviour
         m_audioSource!.clip = clip;
         m_audioSource.Play(FadeInSeconds);
         // From the menu a battle is one press away: have its track made before it is asked for.
+        // (Update makes it once the frames run smoothly.)
         if (mood == MusicMood.Menu && _nextBattle == null && LIST_SOUND_TRACK.Any(t => t.mood == MusicMood.Battle))
-        {
             _nextBattle = Pick(MusicMood.Battle);
-            if (Time.frameCount >= FirstFrameToMake) _nextBattle.Load();
-        }
         // A track is a dozen megabytes: keep the menu's, the one playing and the one made ahead.
         foreach (var t in LIST_SOUND_TRACK)
             if (t.mood != MusicMood.Menu && t != _wanted && t != _nextBattle) t.Release();

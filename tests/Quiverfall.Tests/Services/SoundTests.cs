@@ -204,6 +204,23 @@ public class SoundTests : EngineTest
         Assert.False(tracks[2].IsReady);
     }
 
+    [Fact]
+    public async Task NothingIsMadeUntilASceneAsksAndItsFramesRunSmoothly()
+    {
+        int made = 0;
+        var mm = MakeMusic(new MusicTrack("menu", MusicMood.Menu, () => { Interlocked.Increment(ref made); return Clip("menu", 30f); }));
+        Run(0.5f);                      // the player's own start asks for nothing to be made yet
+        mm.Play(MusicMood.Menu);
+        Run(0.5f, 0.1f);                // a scene still building: long frames
+        await Task.Delay(50);
+        Assert.Equal(0, made);
+        // smooth frames: now it is made (watched through IsReady, which never starts it)
+        for (int i = 0; i < 500 && !mm.LIST_SOUND_TRACK[0].IsReady; i++) { Runtime.Frame(1f / 60f); await Task.Delay(5); }
+        Run(0.05f);
+        Assert.Equal(1, made);
+        Assert.Equal(new[] { "menu" }, MusicStarts);
+    }
+
     sealed class Speaker : IAudioBackend
     {
         public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale) { }
