@@ -15,6 +15,8 @@ public sealed class WeaponData
     public string sprWeapon = "";
     /// <summary>Template id of the thrown projectile; empty for weapons that are only swung.</summary>
     public string objTemplate = "";
+    /// <summary>Colour of the flight's trail (and a fireball's embers), "#rrggbb"; white when empty.</summary>
+    public string strTrailColor = "";
     /// <summary>Base damage: read through the damage properties and shown by the shop.</summary>
     public int iBaseDamage;
 

@@ -53,7 +53,9 @@ public static class WeaponArt
             TheEnumManager.WEAPON.fireball_yellow => Fireball(n, Pal.C("#fff3a0"), Pal.C("#ffb020"), Pal.C("#ff5a1a")),
             TheEnumManager.WEAPON.fireball_blue => Fireball(n, Pal.C("#e6fbff"), Pal.C("#4ab0ff"), Pal.C("#2040d0")),
             TheEnumManager.WEAPON.fireball_freeze => Fireball(n, Pal.White, Pal.C("#aef4ff"), Pal.C("#5ac8e8")),
-            _ => Fireball(n, Pal.C("#ffb0c8"), Pal.C("#c0205a"), Pal.C("#4a0a5a")),
+            TheEnumManager.WEAPON.fireball_boss => Fireball(n, Pal.C("#ffb0c8"), Pal.C("#c0205a"), Pal.C("#4a0a5a")),
+            // a weapon without its recipe shows up as a load error, not as somebody else's picture
+            _ => throw new InvalidOperationException($"no art recipe for weapon {n}"),
         };
     }
 
