@@ -36,6 +36,8 @@ public class CharacterBase : Behaviour
     public Vector3 vEffectBloodDirection = new(-33f, 90f, 0f);
     protected Vector3 _pos;
     public GameObject? objFreeze;
+    /// <summary>The platform this combatant stands on, for the kinds that have one.</summary>
+    public GameObject? objGround;
 
     public Vector2 CURRENT_POS
     {

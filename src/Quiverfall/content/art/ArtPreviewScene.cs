@@ -12,6 +12,9 @@ public static class ArtPreviewScene
     public const int BuildIndex = 90;
     public static int? Page;
 
+    /// <summary>A look at every sprite, for us artists; not part of the game's build order.</summary>
+    public static void Register() => SceneManager.Register(SceneName, BuildIndex, Build);
+
     public static void Build()
     {
         int page = Page ?? (int.TryParse(Environment.GetEnvironmentVariable("QUIVERFALL_ART_PAGE"), out var p) ? p : 0);

@@ -14,18 +14,9 @@ public static class GameplayScene
 
     public static void Register() => SceneManager.Register(SceneName, BuildIndex, Build);
 
-    /// <summary>Content the battle loads by path; registering twice changes nothing.</summary>
-    public static void RegisterContent()
-    {
-        BattleTemplates.Register();
-        BattleBackgrounds.Register();
-        LevelLibrary.Register();
-    }
-
     static void Build()
     {
         EnsureServices();
-        RegisterContent();
         BattlePhysics.Setup();
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };

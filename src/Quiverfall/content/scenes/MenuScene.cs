@@ -23,12 +23,7 @@ public static class MenuScene
     static readonly Color Ink = Color.Hex("#3a2208");
     static readonly Color Gold = Color.Hex("#ffd34d");
 
-    public static void Register()
-    {
-        MenuArt.Register();
-        ShopPopup.Register();
-        SceneManager.Register(SceneName, BuildIndex, Build);
-    }
+    public static void Register() => SceneManager.Register(SceneName, BuildIndex, Build);
 
     static Vector3 World(Vector2 canvasPoint) => new(canvasPoint.X * UNITS_PER_PIXEL, canvasPoint.Y * UNITS_PER_PIXEL, 0f);
 

@@ -1,8 +1,8 @@
 namespace Quiverfall;
 
 /// <summary>
-/// Builds the battle's end screens (victory, game over, pause) and, with them, the reward popups, under the
-/// popup canvas. Boot registers the builders; the popup manager calls them when it makes its canvas.
+/// Builds the battle's end screens (victory, game over, pause) under the popup canvas. Boot registers the
+/// builders; the popup manager calls them when it makes its canvas.
 /// </summary>
 public static class EndScreens
 {
@@ -11,7 +11,6 @@ public static class EndScreens
         PersistentServices.PopupScreens[TheUiManager.POP_UP.victory] = BuildVictory;
         PersistentServices.PopupScreens[TheUiManager.POP_UP.gameover] = BuildGameover;
         PersistentServices.PopupScreens[TheUiManager.POP_UP.pause] = BuildPause;
-        RewardScreens.Register();
     }
 
     public static GameObject BuildVictory(Canvas canvas)

@@ -26,14 +26,10 @@ public static class BattleTemplates
     };
 
     static readonly Dictionary<TheEnumManager.POOL, ObjectTemplate> _poolTemplates = new();
-    static bool _registered;
 
-    /// <summary>Registers every battle template with Resources. Safe to call more than once.</summary>
+    /// <summary>Registers the pooled effects and the battle props.</summary>
     public static void Register()
     {
-        if (_registered) return;
-        _registered = true;
-        CharacterTemplates.Register();
         foreach (var kind in POOL_SIZES.Keys)
         {
             var t = EffectTemplates.Build(kind);
@@ -49,11 +45,7 @@ public static class BattleTemplates
     }
 
     /// <summary>The template a pool of this kind is filled from, or none for kinds the battle never asks for.</summary>
-    public static ObjectTemplate? GetPoolTemplate(TheEnumManager.POOL kind)
-    {
-        Register();
-        return _poolTemplates.TryGetValue(kind, out var t) ? t : null;
-    }
+    public static ObjectTemplate? GetPoolTemplate(TheEnumManager.POOL kind) => _poolTemplates.TryGetValue(kind, out var t) ? t : null;
 
     /// <summary>The projectile the live registry's record of this weapon names, or none.</summary>
     public static ObjectTemplate? GetProjectile(TheEnumManager.WEAPON weapon) => TheWeaponManager.Live?.GetWeapon(weapon)?.TEMPLATE;
