@@ -1,8 +1,9 @@
 namespace Quiverfall;
 
 /// <summary>
-/// The combatants: "Characters/character" (the player's archer) and the enemies "Characters/enemy_soldier",
-/// "Characters/enemy_archer_1".."_3", "Characters/enemy_magic".
+/// The combatants: "Characters/character" (the player's archer) and a template per id of every enemy kind
+/// (<see cref="EnemyTemplates.Kinds"/>): "Characters/enemy_soldier", "Characters/enemy_archer_1".."_9",
+/// "Characters/enemy_magic".
 ///
 /// A ragdoll is the art's rig with physics on its parts: torso, head and legs are targets (trigger colliders
 /// tagged is_body on the body layer), arms only land on the floor. Every part has a kinematic body while alive,
