@@ -21,7 +21,7 @@ public static class ArtPreviewScene
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
         cam.orthographicSize = 5f;
-        cam.backgroundColor = Pal.C("#30303a");
+        cam.backgroundColor = Pal.PreviewBackdrop;
         camGo.transform.position = new Vector3(0, 0, -10);
         var root = new GameObject("ArtPreview").transform;
         switch (page)

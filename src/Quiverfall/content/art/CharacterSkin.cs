@@ -25,10 +25,10 @@ public sealed record CharacterSkin(
     {
         "player" => new(name, false, 1f, false, "hood", Pal.C("#f2c29b"), Pal.C("#6b3e1f"), Pal.C("#3f9a3a"), Pal.C("#d9a441"),
             Pal.C("#4f9e3f"), Pal.C("#8a5a34"), Pal.C("#6b4226"), Pal.C("#7a5233"), Pal.C("#4a2d1a"), Pal.C("#3a6fb0"), false),
-        "soldier" => new(name, true, 1f, false, "helmet", Pal.C("#e0a57a"), Pal.C("#5a3a22"), Pal.C("#9aa6b2"), Pal.C("#e8c16a"),
+        "soldier" => new(name, true, 1f, false, "helmet", Pal.C("#e0a57a"), Pal.C("#5a3a22"), Pal.Iron, Pal.C("#e8c16a"),
             Pal.C("#c8382c"), Pal.C("#8a5634"), Pal.C("#5e3a22"), Pal.C("#5a3b28"), Pal.C("#3b2a20"), Pal.C("#3b2a20"), false),
         "archer" => new(name, true, 1f, false, "leather_hood", Pal.C("#c98a5e"), Pal.C("#3a2618"), Pal.C("#8a5a32"), Pal.C("#c9a36a"),
-            Pal.C("#4c6b3a"), Pal.C("#a87142"), Pal.C("#5a3a24"), Pal.C("#4b3a2a"), Pal.C("#35261c"), Pal.C("#2a1a16"), false),
+            Pal.C("#4c6b3a"), Pal.C("#a87142"), Pal.C("#5a3a24"), Pal.C("#4b3a2a"), Pal.C("#35261c"), Pal.Ink, false),
         "mage" => new(name, true, 1f, false, "cowl", Pal.C("#e8b896"), Pal.C("#ece6dc"), Pal.C("#6a3fa0"), Pal.C("#e0b040"),
             Pal.C("#7a4ab4"), Pal.C("#4e2a7e"), Pal.C("#e0b040"), Pal.C("#5a3490"), Pal.C("#3a2450"), Pal.C("#7ff0ff"), true),
         "soldier_boss" => new(name, true, 1.08f, true, "helmet", Pal.C("#c98c66"), Pal.C("#2a1a12"), Pal.C("#4f5663"), Pal.Gold,

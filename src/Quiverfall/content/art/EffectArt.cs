@@ -23,7 +23,7 @@ public static class EffectArt
         "blood_1" => Splat(name, 1),
         "blood_2" => Spray(name),
         "blood_3" => Splat(name, 3),
-        "explosion_yellow" => Burst(name, Pal.C("#fffbd0"), Pal.C("#ffd23f"), Pal.C("#ff6a1a")),
+        "explosion_yellow" => Burst(name, Pal.C("#fffbd0"), Pal.Flame, Pal.C("#ff6a1a")),
         "explosion_blue" => Burst(name, Pal.C("#f0fdff"), Pal.C("#6ac8ff"), Pal.C("#2a50e0")),
         "explosion_freeze" => Burst(name, Pal.White, Pal.C("#c8f6ff"), Pal.C("#5ac8e8")),
         "explosion_boss" => Burst(name, Pal.C("#ffd0e0"), Pal.C("#e0306a"), Pal.C("#4a0a5a")),

@@ -123,7 +123,7 @@ public static class OutfitArt
                 k = new Sketch(62, 94, L);
                 k.Halo(31, 50, 30, Pal.Gold, 0.35f);
                 var s = Trace.From(31, 2).Q(8, 14, 4, 30).L(4, 84).Q(31, 94, 58, 84).L(58, 30).Q(54, 14, 31, 2).Pts();
-                k.GradientPart(s, k.Vertical(2, Pal.C("#c07f14"), 92, Pal.C("#ffe27a")));
+                k.GradientPart(s, k.Vertical(2, Pal.GoldDeep, 92, Pal.C("#ffe27a")));
                 var inner = Scale(s, V(31, 48), 0.8f);
                 k.Part(inner, Pal.C("#8a1a3a"), 0.9f, false, true, 2f);
                 k.Part(Star(31, 50, 16, 7, 4), Pal.Gold, 0.85f, false, true, 2f);
@@ -255,7 +255,7 @@ public static class OutfitArt
                 k.Stroke(new[] { V(32, 12), V(32, 58) }, 1.4f, Pal.A(Pal.InkSoft, 0.6f));
                 break;
             case 2: // leather jerkin with straps
-                k.Part(chest, Pal.C("#8c5a34"), 0.86f);
+                k.Part(chest, Pal.Leather, 0.86f);
                 k.Part(Taper(V(18, 54), V(46, 16), 6, 6), Pal.C("#5a3a24"), 0.8f, false, true, 2f);
                 k.Part(Circle(32, 35, 4, 14), Pal.Gold, 0.8f, false, true, 1.6f);
                 break;
@@ -343,7 +343,7 @@ public static class OutfitArt
                     k.Ink(v, 5f);
                     k.Stroke(v, 2.6f, Pal.White);
                 }
-                k.Part(Circle(50, 50, 8, 20), Pal.C("#bff1ff"), 0.8f, false, true, 2.4f);
+                k.Part(Circle(50, 50, 8, 20), Pal.Ice, 0.8f, false, true, 2.4f);
                 break;
             case TheEnumManager.SUPPORT.more_hp:
                 var heart = Trace.From(50, 20).Q(22, 40, 22, 58).Q(24, 76, 38, 76).Q(46, 76, 50, 66).Q(54, 76, 62, 76).Q(76, 76, 78, 58).Q(78, 40, 50, 20).Pts();

@@ -133,7 +133,7 @@ public static class PropArt
                 k.Part(Circle(35, 24, 22, 36), Pal.White, 0.88f);
                 k.Part(Circle(35, 58, 16, 32), Pal.White, 0.88f);
                 k.Part(Circle(35, 84, 12, 28), Pal.White, 0.88f);
-                k.Fill(new[] { V(38, 84), V(54, 81), V(38, 80) }, Pal.C("#ff8a1e"));
+                k.Fill(new[] { V(38, 84), V(54, 81), V(38, 80) }, Pal.Fire);
                 k.Dot(31, 88, 1.8f, Pal.Ink); k.Dot(39, 88, 1.8f, Pal.Ink);
                 foreach (var y in new[] { 62f, 54f }) k.Dot(35, y, 2.2f, Pal.Ink);
                 k.Part(RoundRect(20, 70, 30, 6, 3), Pal.C("#c0392b"), 0.85f, false, true, 2.4f);

@@ -32,7 +32,7 @@ public static class UiArt
             case "button_green": k = Button(Pal.C("#5cc83a"), Pal.C("#2f8a24")); break;
             case "button_red": k = Button(Pal.C("#f0503a"), Pal.C("#a82020")); break;
             case "button_blue": k = Button(Pal.C("#3a9af0"), Pal.C("#1a58b0")); break;
-            case "button_gold": k = Button(Pal.C("#ffc83a"), Pal.C("#c07f14")); break;
+            case "button_gold": k = Button(Pal.C("#ffc83a"), Pal.GoldDeep); break;
             case "button_round": k = RoundButton(); break;
             case "bar_bg": k = Bar(null); break;
             case "bar_fill_red": k = Bar(Pal.C("#f0403a")); break;

@@ -103,12 +103,12 @@ public static class WeaponArt
     {
         float len = 118, h = 26, y = h / 2;
         var k = new Sketch(len, h, L);
-        Fletch(k, 4, y, 22, 8, Pal.C("#ffd23f"), Pal.C("#e0483a"));
+        Fletch(k, 4, y, 22, 8, Pal.Flame, Pal.FeatherRed);
         Shaft(k, 2, len - 14, y, 3.6f, Pal.C("#6b4a30"));
         // flames licking back along the shaft from the oiled rag
         var flame = Trace.From(len - 16, y - 6).Q(len - 40, y - 8, len - 52, y - 2).Q(len - 42, y + 1, len - 46, y + 6)
             .Q(len - 34, y + 4, len - 36, y + 12).Q(len - 24, y + 6, len - 16, y + 7).Pts();
-        k.Fill(flame, k.Horizontal(len - 52, Pal.A(Pal.C("#ff3a10"), 0.2f), len - 16, Pal.C("#ff8a1e")));
+        k.Fill(flame, k.Horizontal(len - 52, Pal.A(Pal.C("#ff3a10"), 0.2f), len - 16, Pal.Fire));
         var inner = Scale(flame, V(len - 18, y), 0.6f);
         k.Fill(inner, Pal.A(Pal.Flame, 0.9f));
         k.Part(RoundRect(len - 26, y - 4.5f, 12, 9, 3), Pal.C("#7a4a2a"), 0.8f, false, true, L);
@@ -151,7 +151,7 @@ public static class WeaponArt
         var k = new Sketch(len, h, L);
         Shaft(k, 2, len - 6, y, 6, Pal.Wood);
         k.Part(RoundRect(2, y - 4, 12, 8, 3), Pal.Leather, 0.8f, false, true, L);
-        var head = dbl ? Pal.C("#c9d3dc") : Pal.Iron;
+        var head = dbl ? Pal.Steel : Pal.Iron;
         float hx = len - 18;
         var blade = Trace.From(hx - 2, y + 3).Q(hx - 10, y + 16, hx - 14, y + 28).Q(hx + 6, y + 30, hx + 14, y + 22)
             .Q(hx + 6, y + 14, hx + 8, y + 3).Pts();

@@ -8,7 +8,6 @@ public static class MenuArt
 {
     public const string Folder = "Sprites/Menu/";
 
-    static readonly Color Ink = Color.Hex("#3a2208");
 
     public static void Register()
     {
@@ -54,7 +53,7 @@ public static class MenuArt
     {
         var a = new VectorArt(230, 300);
         a.RoundedRect(4, 0, 226, 294, 26, new Color(0f, 0f, 0f, 0.3f));
-        a.RoundedRect(2, 6, 226, 292, 26, rim, new Outline(Ink, 4));
+        a.RoundedRect(2, 6, 226, 292, 26, rim, new Outline(Pal.Ink, 4));
         a.RoundedRect(12, 16, 206, 272, 20, Paint.Vertical(16, face, 288, light));
         a.RoundedRect(24, 120, 182, 150, 18, Paint.Radial(new Vector2(115, 195), 110, new Color(1f, 1f, 1f, 0.55f), new Color(1f, 1f, 1f, 0.08f)));
         a.Highlight(115, 272, 80, 9, 0.45f);
@@ -81,7 +80,7 @@ public static class MenuArt
     {
         var a = new VectorArt(w, h);
         a.RoundedRect(2, 0, w - 4, h - 4, h * 0.32f, new Color(0f, 0f, 0f, 0.3f));
-        a.RoundedRect(2, 6, w - 4, h - 8, h * 0.32f, Paint.Vertical(6, Color.Hex("#d9d2c0"), h, Color.white), new Outline(Ink, 4));
+        a.RoundedRect(2, 6, w - 4, h - 8, h * 0.32f, Paint.Vertical(6, Color.Hex("#d9d2c0"), h, Color.white), new Outline(Pal.Ink, 4));
         a.Highlight(w * 0.5f, h - 20, w * 0.36f, 8, 0.6f);
         return Ui("tab", w, h, a);
     }
@@ -90,7 +89,7 @@ public static class MenuArt
     {
         var a = new VectorArt(440, 110);
         a.Ellipse(220, 44, 214, 40, new Color(0f, 0f, 0f, 0.25f));
-        a.Ellipse(220, 56, 200, 44, Paint.Vertical(12, Color.Hex("#6d5a48"), 100, Color.Hex("#a48c72")), new Outline(Ink, 4));
+        a.Ellipse(220, 56, 200, 44, Paint.Vertical(12, Color.Hex("#6d5a48"), 100, Color.Hex("#a48c72")), new Outline(Pal.Ink, 4));
         a.Ellipse(220, 66, 180, 32, Paint.Vertical(34, Color.Hex("#6fbf3a"), 98, Color.Hex("#a6e06a")));
         a.Highlight(190, 84, 90, 8, 0.4f);
         return Ui("pedestal", 440, 110, a);
@@ -100,7 +99,7 @@ public static class MenuArt
     {
         var a = new VectorArt(190, 52);
         a.RoundedRect(2, 0, 186, 48, 24, new Color(0f, 0f, 0f, 0.3f));
-        a.RoundedRect(2, 4, 186, 46, 23, Paint.Vertical(4, Color.Hex("#e8d9b0"), 50, Color.Hex("#fff8e4")), new Outline(Ink, 3));
+        a.RoundedRect(2, 4, 186, 46, 23, Paint.Vertical(4, Color.Hex("#e8d9b0"), 50, Color.Hex("#fff8e4")), new Outline(Pal.Ink, 3));
         return Ui("price_bar", 190, 52, a);
     }
 
@@ -115,7 +114,7 @@ public static class MenuArt
     {
         var a = new VectorArt(64, 66);
         a.Circle(33, 30, 30, new Color(0f, 0f, 0f, 0.3f));
-        a.Circle(32, 34, 30, deep, new Outline(Ink, 3));
+        a.Circle(32, 34, 30, deep, new Outline(Pal.Ink, 3));
         a.Circle(32, 37, 25, Paint.Vertical(12, face, 62, Color.Lerp(face, Color.white, 0.35f)));
         a.Highlight(32, 52, 14, 5, 0.5f);
         return Ui("round", 64, 66, a);
@@ -124,9 +123,9 @@ public static class MenuArt
     static Sprite Eye()
     {
         var a = new VectorArt(64, 64);
-        a.Path().MoveTo(4, 32).CubicTo(18, 54, 46, 54, 60, 32).CubicTo(46, 10, 18, 10, 4, 32).Close().Fill(Color.white, new Outline(Ink, 3));
+        a.Path().MoveTo(4, 32).CubicTo(18, 54, 46, 54, 60, 32).CubicTo(46, 10, 18, 10, 4, 32).Close().Fill(Color.white, new Outline(Pal.Ink, 3));
         a.Circle(32, 32, 11, Color.Hex("#2a5a9a"));
-        a.Circle(32, 32, 5, Ink);
+        a.Circle(32, 32, 5, Pal.Ink);
         a.Circle(36, 36, 3, Color.white);
         return Ui("icon_eye", 64, 64, a);
     }
@@ -149,7 +148,7 @@ public static class MenuArt
     {
         var a = new VectorArt(300, 340);
         a.RoundedRect(4, 0, 294, 334, 30, new Color(0f, 0f, 0f, 0.3f));
-        a.RoundedRect(2, 6, 294, 332, 30, Paint.Vertical(6, Color.Hex("#27304a"), 338, Color.Hex("#3e4b70")), new Outline(Ink, 4));
+        a.RoundedRect(2, 6, 294, 332, 30, Paint.Vertical(6, Color.Hex("#27304a"), 338, Color.Hex("#3e4b70")), new Outline(Pal.Ink, 4));
         a.RoundedRect(16, 20, 266, 304, 22, Paint.Radial(new Vector2(150, 180), 170, Color.Hex("#5a6d9c"), Color.Hex("#2a3350")));
         return Ui("frame", 300, 340, a);
     }
@@ -165,9 +164,9 @@ public static class MenuArt
     {
         var a = new VectorArt(240, 260);
         a.Circle(120, 130, 118, Paint.Radial(new Vector2(120, 130), 118, new Color(1f, 0.25f, 0.2f, 0.55f), new Color(0.6f, 0f, 0.1f, 0f)));
-        var bone = Paint.Vertical(40, Color.Hex("#d8d0c0"), 220, Color.Hex("#fffaf0"));
-        a.RoundedRect(82, 40, 76, 60, 14, bone, new Outline(Ink, 5));
-        a.Circle(120, 145, 72, bone, new Outline(Ink, 5));
+        var bone = Paint.Vertical(40, Color.Hex("#d8d0c0"), 220, Pal.White);
+        a.RoundedRect(82, 40, 76, 60, 14, bone, new Outline(Pal.Ink, 5));
+        a.Circle(120, 145, 72, bone, new Outline(Pal.Ink, 5));
         a.RoundedRect(86, 74, 68, 40, 10, bone);
         a.Ellipse(92, 140, 20, 24, Color.Hex("#2a0a10"));
         a.Ellipse(148, 140, 20, 24, Color.Hex("#2a0a10"));

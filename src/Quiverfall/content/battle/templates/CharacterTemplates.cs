@@ -181,7 +181,7 @@ public static class CharacterTemplates
         text.anchor = TextAnchor.MiddleLeft;
         text.fontStyle = FontStyle.Bold;
         text.color = Color.white;
-        text.outlineColor = Color.Hex("#2a1a16");
+        text.outlineColor = Pal.Ink;
         text.outlineWidth = 0.05f;
         text.sortingOrder = 62;
         SpriteRenderer Icon(string name)
