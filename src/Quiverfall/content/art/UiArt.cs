@@ -30,13 +30,13 @@ public static class UiArt
             case "panel": k = Panel(Pal.C("#f4e2b8"), Pal.C("#e0c48a"), Pal.C("#9a6234")); break;
             case "panel_dark": k = Panel(Pal.C("#3a3a5a"), Pal.C("#2a2a44"), Pal.C("#1a1a2a")); break;
             case "button_green": k = Button(Pal.C("#5cc83a"), Pal.C("#2f8a24")); break;
-            case "button_red": k = Button(Pal.C("#f0503a"), Pal.C("#a82020")); break;
-            case "button_blue": k = Button(Pal.C("#3a9af0"), Pal.C("#1a58b0")); break;
+            case "button_red": k = Button(Pal.Vermilion, Pal.Garnet); break;
+            case "button_blue": k = Button(Pal.Azure, Pal.Cobalt); break;
             case "button_gold": k = Button(Pal.C("#ffc83a"), Pal.GoldDeep); break;
             case "button_round": k = RoundButton(); break;
             case "bar_bg": k = Bar(null); break;
             case "bar_fill_red": k = Bar(Pal.C("#f0403a")); break;
-            case "bar_fill_blue": k = Bar(Pal.C("#3a9af0")); break;
+            case "bar_fill_blue": k = Bar(Pal.Azure); break;
             case "bar_fill_yellow": k = Bar(Pal.C("#ffc83a")); break;
             case "bar_fill_green": k = Bar(Pal.C("#5cc83a")); break;
             case "title_logo": k = Banner(); break;

@@ -12,15 +12,15 @@ public static class MenuArt
     public static void Register()
     {
         Add("track_blue", () => Track(Color.Hex("#3f8fe0"), Color.Hex("#86c8ff"), Color.Hex("#1d4f8f")));
-        Add("track_yellow", () => Track(Color.Hex("#f0a92a"), Color.Hex("#ffe27a"), Color.Hex("#9a5a10")));
+        Add("track_yellow", () => Track(Color.Hex("#f0a92a"), Pal.PaleGold, Color.Hex("#9a5a10")));
         Add("ray", Ray);
         Add("tab", () => Tab(300, 96));
         Add("cat_tab", () => Tab(196, 78));
         Add("pedestal", Pedestal);
         Add("price_bar", PriceBar);
         Add("chip", Chip);
-        Add("round_red", () => Round(Color.Hex("#f0503a"), Color.Hex("#a82020")));
-        Add("round_blue", () => Round(Color.Hex("#3a9af0"), Color.Hex("#1a58b0")));
+        Add("round_red", () => Round(Pal.Vermilion, Pal.Garnet));
+        Add("round_blue", () => Round(Pal.Azure, Pal.Cobalt));
         Add("icon_eye", Eye);
         Add("pill", Pill);
         Add("spot", Spot);
@@ -156,7 +156,7 @@ public static class MenuArt
     static Sprite Badge()
     {
         var a = new VectorArt(92, 56);
-        a.RoundedRect(2, 2, 88, 52, 26, Paint.Vertical(2, Color.Hex("#c0392b"), 54, Color.Hex("#ff6b4a")), new Outline(Color.white, 3));
+        a.RoundedRect(2, 2, 88, 52, 26, Paint.Vertical(2, Pal.Crimson, 54, Color.Hex("#ff6b4a")), new Outline(Color.white, 3));
         return Ui("badge", 92, 56, a);
     }
 
@@ -170,8 +170,8 @@ public static class MenuArt
         a.RoundedRect(86, 74, 68, 40, 10, bone);
         a.Ellipse(92, 140, 20, 24, Color.Hex("#2a0a10"));
         a.Ellipse(148, 140, 20, 24, Color.Hex("#2a0a10"));
-        a.Circle(92, 136, 7, Color.Hex("#ff4a3a"));
-        a.Circle(148, 136, 7, Color.Hex("#ff4a3a"));
+        a.Circle(92, 136, 7, Pal.Scarlet);
+        a.Circle(148, 136, 7, Pal.Scarlet);
         a.Polygon(new[] { new Vector2(120, 118), new Vector2(110, 98), new Vector2(130, 98) }, Color.Hex("#2a0a10"));
         for (int i = 0; i < 4; i++) a.Rect(94 + i * 15, 44, 4, 22, Color.Hex("#6a5a50"));
         a.Highlight(98, 190, 26, 12, 0.5f);
@@ -181,8 +181,8 @@ public static class MenuArt
     public static VectorArt Landscape()
     {
         var a = new VectorArt(1780, 1000, "menu_bg");
-        a.Rect(0, 0, 1780, 1000, Paint.Vertical(300, Color.Hex("#bfe6ff"), 1000, Color.Hex("#4a9fe0")));
-        a.Circle(1420, 800, 150, Paint.Radial(new Vector2(1420, 800), 150, Color.Hex("#fff6c2"), Color.Hex("#ffd24a")));
+        a.Rect(0, 0, 1780, 1000, Paint.Vertical(300, Pal.SkyPale, 1000, Pal.SkyBlue));
+        a.Circle(1420, 800, 150, Paint.Radial(new Vector2(1420, 800), 150, Color.Hex("#fff6c2"), Pal.Sunflower));
         a.Circle(1420, 800, 230, Paint.Radial(new Vector2(1420, 800), 230, new Color(1f, 0.95f, 0.6f, 0.35f), new Color(1f, 0.95f, 0.6f, 0f)));
         Cloud(a, 300, 780, 1.0f);
         Cloud(a, 820, 870, 0.7f);
@@ -190,7 +190,7 @@ public static class MenuArt
         a.Path().MoveTo(0, 300).CubicTo(300, 520, 600, 420, 900, 380).CubicTo(1200, 340, 1500, 520, 1780, 420).LineTo(1780, 0).LineTo(0, 0).Close()
             .Fill(Paint.Vertical(0, Color.Hex("#5b9c6a"), 520, Color.Hex("#8cc9a0")));
         a.Path().MoveTo(0, 230).CubicTo(400, 330, 800, 250, 1100, 260).CubicTo(1400, 270, 1600, 330, 1780, 300).LineTo(1780, 0).LineTo(0, 0).Close()
-            .Fill(Paint.Vertical(0, Color.Hex("#3f8a2c"), 330, Color.Hex("#77c24a")));
+            .Fill(Paint.Vertical(0, Pal.Fern, 330, Pal.Lime));
         a.Rect(0, 0, 1780, 170, Paint.Vertical(0, Color.Hex("#7a4f2a"), 170, Color.Hex("#9c6b3c")));
         a.Rect(0, 150, 1780, 30, Paint.Vertical(150, Color.Hex("#4f9a2e"), 180, Color.Hex("#86d04f")));
         for (int i = 0; i < 24; i++)
@@ -217,14 +217,14 @@ public static class MenuArt
         a.Polygon(new[] { new Vector2(60, 0), new Vector2(80, 0), new Vector2(130, 200), new Vector2(110, 200) }, wood);
         a.Polygon(new[] { new Vector2(160, 0), new Vector2(180, 0), new Vector2(130, 200), new Vector2(110, 200) }, wood);
         var edge = new Outline(Color.Hex("#5a3a17"), 6);
-        a.Circle(120, 200, 110, Paint.Radial(new Vector2(110, 215), 115, Color.Hex("#f3dc9a"), Color.Hex("#d9b560")), edge);
-        a.Circle(120, 200, 82, Color.Hex("#e2473d"));
-        a.Circle(120, 200, 58, Color.Hex("#fbf3e0"));
-        a.Circle(120, 200, 34, Color.Hex("#e2473d"));
-        a.Circle(120, 200, 12, Color.Hex("#ffd24a"));
+        a.Circle(120, 200, 110, Paint.Radial(new Vector2(110, 215), 115, Pal.Parchment, Pal.Sand), edge);
+        a.Circle(120, 200, 82, Pal.Poppy);
+        a.Circle(120, 200, 58, Pal.Ivory);
+        a.Circle(120, 200, 34, Pal.Poppy);
+        a.Circle(120, 200, 12, Pal.Sunflower);
         a.Highlight(90, 240, 45, 25, 0.4f);
         // an arrow in the gold
-        a.Line(new Vector2(124, 204), new Vector2(235, 262), 7, Color.Hex("#8a5a2b"), true);
+        a.Line(new Vector2(124, 204), new Vector2(235, 262), 7, Pal.Oak, true);
         a.Polygon(new[] { new Vector2(215, 252), new Vector2(238, 280), new Vector2(230, 250) }, Color.Hex("#f4f4f4"));
         a.Polygon(new[] { new Vector2(215, 252), new Vector2(240, 240), new Vector2(230, 250) }, Color.Hex("#d94a3a"));
         return a;
