@@ -143,7 +143,7 @@ public class CharacterBase : Behaviour
         if (Vector2.Distance(_fireball.CURRENT_POS, CURRENT_POS) >= 3f) return;
 
         int damage = _fireball._CharacterOwner?.DAMAGE ?? 0;
-        if (_fireball.eWeapon == TheEnumManager.WEAPON.fireball_freeze)
+        if (_fireball.DATA?.bFreeze == true)
         {
             if (isDie || IsFreezeActived) return;
             Freeze();

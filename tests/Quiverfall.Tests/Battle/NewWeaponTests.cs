@@ -55,6 +55,11 @@ public class NewWeaponTests : GameplaySceneTest
         UseTestCatalogue();
         GameplayScene.EnsureServices();
         Assert.DoesNotContain(Debug.Lines, l => l.Contains("Catalogue:"));
+        // last in the archer's list, so last to unlock in the shop, whatever its place in the enumeration
+        var record = TheWeaponManager.Instance!.GetWeapon(Newcomer)!;
+        var list = TheWeaponManager.Instance.GetCharacterData(KIND_OF_CHARACTER.character)!._LIST_CONFIG_WEAPON;
+        Assert.Equal(GameMath.GetLevelToUnlockWeapon(list.Count - 1), record.LEVEL_UNLOCK);
+        Assert.True(record.LEVEL_UNLOCK > TheWeaponManager.Instance.GetWeapon(list[^2])!.LEVEL_UNLOCK);
         TheDataManager.Instance!.THE_DATA_PLAYER.WEAPON_IN_USE = Newcomer;
         StartBattle(GAME_MODE.campain, 1);
         WaitForWalkIn();

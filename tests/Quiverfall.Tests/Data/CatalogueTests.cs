@@ -267,6 +267,7 @@ public class CatalogueTests : IDisposable
     [InlineData("\"sprWeapon\": \"weapon_2\", \"objTemplate\": \"Projectiles/weapon_2\"", "data/weapons.json: record 1 (weapon_2), field objTemplate:")]
     [InlineData("\"sprWeapon\": \"weapon_2\", \"objTemplate\": \"weapon_2\", \"strTrailColor\": \"orange\"", "data/weapons.json: record 1 (weapon_2), field strTrailColor:")]
     [InlineData("\"sprWeapon\": \"weapon_2\", \"objTemplate\": \"\"", "data/characters.json: character, field _LIST_CONFIG_WEAPON[1]: weapon_2 has no projectile")]
+    [InlineData("\"sprWeapon\": \"weapon_2\", \"objTemplate\": \"weapon_2\", \"eKindOfArrow\": \"fireball\"", "data/weapons.json: record 1 (weapon_2), field eExplosion: empty")]
     public void AWeaponWhoseProjectileCannotBeMadeIsALoadErrorThatNamesIt(string secondWeapon, string error)
     {
         Resources.Register("data/weapons", new TextAsset("weapons",

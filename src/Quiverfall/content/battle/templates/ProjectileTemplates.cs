@@ -44,6 +44,7 @@ public static class ProjectileTemplates
         if (w.objTemplate.Length == 0) return null;
         if (w.objTemplate.Contains('/') || w.objTemplate.Trim() != w.objTemplate) return ("objTemplate", $"'{w.objTemplate}' is not a plain id");
         if (string.IsNullOrWhiteSpace(w.sprWeapon)) return ("sprWeapon", "empty; a thrown weapon needs its picture");
+        if (w.eKindOfArrow == TheEnumManager.KIND_OF_ARROW.fireball && w.eExplosion == null) return ("eExplosion", "empty; a fireball needs its blast");
         if (w.strTrailColor.Length > 0 && !IsHex(w.strTrailColor)) return ("strTrailColor", $"'{w.strTrailColor}' is not a colour like #ff8a3a");
         return null;
     }
