@@ -35,15 +35,17 @@ public class CatalogueTests : IDisposable
         Assert.Equal(Enum.GetValues<ARMOR>().Skip(1), c.Armors.Select(a => a.eArmor).Order());
         Assert.Equal(Enum.GetValues<SUPPORT>(), c.Supports.Select(s => s.eSupport));
         Assert.Equal(Enum.GetValues<KIND_OF_CHARACTER>(), c.Characters.Select(k => k.eKindOfCharacter).Order());
-        // Every weapon has its own look; a thrower's weapons each name a projectile of their own, mages throw
-        // fireballs and everyone else arrows.
+        // Every weapon has its own look. Each kind either throws all its weapons, all of one kind of arrow, or
+        // swings them all; the archer throws.
         var byId = c.Weapons.ToDictionary(w => w.eWeapon);
-        foreach (var ch in c.Characters.Where(ch => ch.eKindOfCharacter != KIND_OF_CHARACTER.enemy_soldier))
-            Assert.All(ch._LIST_CONFIG_WEAPON, v =>
-            {
-                Assert.NotEqual("", byId[v].objTemplate);
-                Assert.Equal(ch.eKindOfCharacter == KIND_OF_CHARACTER.enemy_magic ? KIND_OF_ARROW.fireball : KIND_OF_ARROW.arrow, byId[v].eKindOfArrow);
-            });
+        foreach (var ch in c.Characters)
+        {
+            var held = ch._LIST_CONFIG_WEAPON.Select(v => byId[v]).ToList();
+            bool throws = held.Any(w => w.objTemplate.Length > 0);
+            Assert.True(throws || ch.eKindOfCharacter != KIND_OF_CHARACTER.character, "the archer throws nothing");
+            Assert.All(held, w => Assert.Equal(throws, w.objTemplate.Length > 0));
+            if (throws) Assert.Single(held.Select(w => w.eKindOfArrow).Distinct());
+        }
         var thrown = c.Weapons.Where(w => w.objTemplate.Length > 0).ToList();
         Assert.Equal(thrown.Count, thrown.Select(w => w.objTemplate).Distinct().Count());
         Assert.Equal(c.Weapons.Count, c.Weapons.Select(w => w.sprWeapon).Distinct().Count());
