@@ -49,6 +49,9 @@ public static class Pal
     public static readonly Color NightmareGlow = C("#ff6a5a");
     public static readonly Color NightmareCaption = C("#ffb0a0");
     public static readonly Color CloseTint = C("#ff8a7a");        // the close button's red
+    public static readonly Color HeadingRed = C("#9a3a1a");       // section headings on parchment
+    public static readonly Color ChartLatest = C("#ffc83a");      // the newest bar of a chart
+    public static readonly Color ChartBar = C("#3a9af0");         // the other bars
 
     // Ink of the kit's button labels, by button
     public static readonly Color ButtonInkGreen = C("#1e4d12");
