@@ -59,6 +59,29 @@ public static class Pal
     public static readonly Color ButtonInkBlue = C("#0e3570");
     public static readonly Color ButtonInkGold = C("#6a3e06");
 
+    // The UI kit's parts (drawn in UiArt)
+    public static readonly Color Paper = C("#f4e2b8");            // the parchment panel
+    public static readonly Color PaperShade = C("#e0c48a");
+    public static readonly Color PaperEdge = C("#9a6234");
+    public static readonly Color PanelDark = C("#3a3a5a");        // the night panel
+    public static readonly Color PanelDarkShade = C("#2a2a44");
+    public static readonly Color PanelDarkEdge = C("#1a1a2a");
+    public static readonly Color ButtonGreen = C("#5cc83a");
+    public static readonly Color ButtonGreenDeep = C("#2f8a24");
+    public static readonly Color ButtonGold = C("#ffc83a");
+    public static readonly Color BarRed = C("#f0403a");
+    public static readonly Color BarTrack = C("#2a1e24");
+    public static readonly Color BarTrackLight = C("#4a3a44");
+    public static readonly Color RoundEdge = C("#a86a20");        // the round gold button
+    public static readonly Color RoundFace = C("#ffb030");
+    public static readonly Color RoundLight = C("#ffe07a");
+    public static readonly Color Ribbon = C("#d0382c");           // the title banner
+    public static readonly Color Overlay = C("#0a0a14");          // the radial dimming
+    public static readonly Color IconSteel = C("#5a6a8a");
+    public static readonly Color IconLock = C("#c8d0dc");
+    public static readonly Color IconRed = C("#e8403a");
+    public static readonly Color IconRedLight = C("#f0605a");
+
     // Behind the scenes
     public static readonly Color SkyMenu = C("#7cc4f0");
     public static readonly Color SkyBattle = C("#8fc7ee");
