@@ -23,7 +23,6 @@ public static class PersistentServices
 
     public static Services Create()
     {
-        SoundContent.Register();
         SoundContent.WarmUpEffects();
         Runtime.BeginBuild();
         try
