@@ -21,6 +21,7 @@ public static class ArtContent
         BackgroundArt.Register();
         PropArt.Register();
         UiArt.Register();
+        MotionArt.Register();
         // A look at every sprite, for us artists; not part of the game's build order.
         SceneManager.Register(ArtPreviewScene.SceneName, ArtPreviewScene.BuildIndex, ArtPreviewScene.Build);
     }
