@@ -95,7 +95,8 @@ public sealed class CombatantMotion : Behaviour
     void HandleHitBody(CharacterBase c, Arrow a)
     {
         if (c != owner || rig == null) return;
-        Flash(NearestPart(a.CURRENT_POS));
+        // a soldier's blow carries a weapon record that is in no scene: it lands on the body
+        Flash(a == null || a.IsDestroyed ? rig.body : NearestPart(a.CURRENT_POS));
     }
 
     void HandleHitHead(CharacterBase c, Arrow a)
@@ -124,7 +125,7 @@ public sealed class CombatantMotion : Behaviour
 
     void HandleBlast(Fireball fb)
     {
-        if (owner == null || rig == null || fb == null) return;
+        if (owner == null || rig == null || fb == null || fb.IsDestroyed || owner.IsDestroyed) return;
         // the same reach as the rule's, read only
         if (Vector2.Distance(fb.CURRENT_POS, owner.CURRENT_POS) < 3f) Flash(rig.body);
     }
@@ -168,7 +169,8 @@ public sealed class CombatantMotion : Behaviour
 
         if (!frozen)
         {
-            Advance(ref _windT, dt, WINDUP);
+            // the draw holds until the projectile leaves (the rules release it a frame or so after the windup)
+            Advance(ref _windT, dt, WINDUP * 3f);
             Advance(ref _swingT, dt, SWING);
             Advance(ref _popT, dt, POP);
             Advance(ref _lungeT, dt, LUNGE_OUT + 0.35f + LUNGE_BACK);
@@ -246,7 +248,8 @@ public sealed class CombatantMotion : Behaviour
         {
             // swing through in 3-4 frames, overshoot below the line, settle back; the body rocks back with it
             float t = _swingT;
-            arm = t < 0.06f ? Mathf.Lerp(40f, -45f, t / 0.06f) : Mathf.Lerp(-45f, 0f, Ease((t - 0.06f) / (SWING - 0.06f)));
+            // the hand passes the release point as the projectile appears there
+            arm = t < 0.06f ? Mathf.Lerp(12f, -45f, t / 0.06f) : Mathf.Lerp(-45f, 0f, Ease((t - 0.06f) / (SWING - 0.06f)));
             float k = t < 0.04f ? t / 0.04f : 1f - (t - 0.04f) / (SWING - 0.04f);
             lean = 6f * Mathf.Clamp01(k);
             shift = -0.05f * Mathf.Clamp01(k);
@@ -358,6 +361,13 @@ public sealed class CombatantMotion : Behaviour
                     if (t != null) t.renderAngle = track.curve.Evaluate(shifted) - track.curve.Evaluate(now % len);
                 }
             }
+        }
+        else if (_deadT < 0f && _lungeT >= 0f && (_lungeT < LUNGE_OUT || _lungeT > LUNGE_OUT + 0.35f))
+        {
+            // a step in and a step back, not a slide
+            float step = 22f * MathF.Sin(MathF.Min(1f, (_lungeT < LUNGE_OUT ? _lungeT / LUNGE_OUT : (_lungeT - LUNGE_OUT - 0.35f) / LUNGE_BACK)) * MathF.PI);
+            r.leg_front.renderAngle = step;
+            r.leg_back.renderAngle = -step;
         }
         else if (_deadT < 0f) { r.leg_front.renderAngle = 0f; r.leg_back.renderAngle = 0f; }
     }
