@@ -177,6 +177,32 @@ public class MotionTests : IDisposable
         Assert.True(Vector2.Distance(p, new Vector2(3.2f, 0.1f)) < 2.5f);
     }
 
+    [Theory]
+    [InlineData("enemy_soldier")]
+    [InlineData("enemy_archer_1")]
+    [InlineData("enemy_magic")]
+    public void EveryBossKindIsDrawnBigInItsBossSkinWithItsBarUnderTheTitle(string template)
+    {
+        var cam = new GameObject("Main Camera").AddComponent<Camera>();
+        var hud = new GameObject("BossHud").AddComponent<BossHud>();
+        hud.canvas = Ui.CreateCanvas(BossHud.CANVAS, cam, 10);
+        var boss = f.Enter<CharacterBase>(template, boss: true);
+        f.W.Step(2);
+        Assert.Equal(1.5f, boss.transform.localScale.X, 3);
+        Assert.True(boss.GetComponent<CombatantMotion>()!.WearsBossLook);
+        Assert.Same(boss, hud.Boss);
+        Assert.True(hud.Showing);
+        Assert.Equal(1, hud.Stings);
+        boss.CURRENT_HP = boss.ORIGINAL_HP / 2;
+        f.W.StepSeconds(1f);
+        Assert.Equal(0.5f, hud.Fill, 2);
+        TheEventManager.PostEnemy_OnWeaponHitHeadshot(boss, f.PlayerThrow());
+        f.W.Step(1);
+        Assert.Null(hud.Boss);
+        Assert.False(hud.Showing);
+        Assert.Equal(1, hud.Stings);
+    }
+
     [Fact]
     public void TheBossStingIsShortNotSilentAndNeverClips()
     {

@@ -54,6 +54,7 @@ public sealed class BossHud : Behaviour
     {
         _boss = boss;
         _shown = 0f;
+        Debug.Log($"boss entered: {boss.name}, drawn at {boss.transform.localScale.X:0.##}x");
         if (_fill != null) _fill.fillAmount = 1f;
         Stings++;
         var sound = TheSoundManager.Instance;

@@ -163,6 +163,7 @@ public sealed class CombatantMotion : Behaviour
         float dt = Time.deltaTime;
         bool frozen = cb.IsFreezeActived && !cb.isDie;
 
+        if (cb.IsBoss && !_bossLook) WearBossLook(r);
         if (cb.isDie && _deadT < 0f) StartDeath();
         if (_deadT >= 0f) _deadT += dt;
         else if (!frozen) WatchThrows(cb);
@@ -381,6 +382,38 @@ public sealed class CombatantMotion : Behaviour
         if (_flashT < 0f) { _flashPart.renderFlash = 0f; _flashPart = null; return; }
         _flashPart.renderFlash = 0.8f * (1f - _flashT / FLASH);
     }
+
+    // ---------------- boss look ----------------
+
+    bool _bossLook;
+    static readonly Dictionary<string, Sprite> _bossSprites = new();
+
+    /// <summary>
+    /// A boss wears its kind's boss skin (gold trim, red eyes) on top of the rules' 1.5× scale. The boss art
+    /// is drawn 8% larger; here it is sized back to the rig the common kinds share, so every joint still meets.
+    /// </summary>
+    void WearBossLook(CharacterRig r)
+    {
+        _bossLook = true;
+        var skin = CharacterSkin.Get(r.skin);
+        string boss = r.skin + "_boss";
+        if (skin.Boss || !CharacterSkin.All.Contains(boss)) return;
+        float k = CharacterSkin.Get(boss).Scale / skin.Scale;
+        foreach (var (renderer, part) in new[] { (r.headRenderer, "head"), (r.bodyRenderer, "body"), (r.armFrontRenderer, "arm_front"),
+                     (r.armBackRenderer, "arm_back"), (r.legFrontRenderer, "leg_front"), (r.legBackRenderer, "leg_back") })
+        {
+            string key = boss + "/" + part;
+            if (!_bossSprites.TryGetValue(key, out var sprite))
+            {
+                var art = Resources.Load<Sprite>($"Sprites/Characters/{boss}/{part}");
+                if (art?.art == null) continue;
+                _bossSprites[key] = sprite = Sprite.Create(art.name + "_battle", art.size / k, art.pivot, art.art);
+            }
+            renderer.sprite = sprite;
+        }
+    }
+
+    public bool WearsBossLook => _bossLook && rig != null && rig.bodyRenderer.sprite?.name.Contains("_boss") == true;
 
     // ---------------- death ----------------
 
