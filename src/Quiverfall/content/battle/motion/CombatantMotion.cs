@@ -54,7 +54,6 @@ public sealed class CombatantMotion : Behaviour
     // death
     float _deadT = -1f;
     bool _collapseSet;
-    Vector2 _pivot;
     float _tipSign;
 
     public float DeadTime => _deadT;
@@ -422,6 +421,7 @@ public sealed class CombatantMotion : Behaviour
         _deadT = 0f;
         _windT = _swingT = _popT = -1f;
         _collapseSet = false;
+        _tipSign = 0f;
         var r = rig!;
         r.arm_front.renderAngle = 0f; r.arm_back.renderAngle = 0f;
         r.body.renderAngle = 0f; r.body.renderOffset = Vector2.Zero;
@@ -432,14 +432,23 @@ public sealed class CombatantMotion : Behaviour
     {
         if (_deadT < 0f) return;
         // the rules fold the ragdoll; the eye wants it on the ground: the whole body tips over its lowest point
-        if (_deadT >= COLLAPSE_AT)
+        // the body tips over once the ragdoll has come to rest (a fall from a platform first lands), at the latest at 1 s
+        if (!_collapseSet && _deadT >= COLLAPSE_AT && (_deadT >= COLLAPSE_LATEST || Settled(cb)))
         {
-            if (!_collapseSet) SetCollapse(r);
-            float u = Mathf.Clamp01((_deadT - COLLAPSE_AT) / COLLAPSE);
+            SetCollapse(r);
+            _collapseAt = _deadT;
+        }
+        if (_collapseSet)
+        {
+            float u = Mathf.Clamp01((_deadT - _collapseAt) / COLLAPSE);
             // falls like a weight, with a little bounce as it lands
             float k = u < 0.85f ? (u / 0.85f) * (u / 0.85f) : 1f - 0.06f * MathF.Sin((u - 0.85f) / 0.15f * MathF.PI);
-            float angle = COLLAPSE_DEGREES * k * _tipSign;
-            foreach (var t in new[] { r.leg_back, r.leg_front, r.body }) TipAbout(t, _pivot, angle);
+            // every frame toward lying on the fall's side, from wherever physics has the body now: a body
+            // that lands lying by itself is not turned back up
+            float lean = Lean(r, out var pivot, out _);
+            float need = MathF.Max(0f, _tipSign * (_tipSign * LYING - lean));
+            float angle = -_tipSign * MathF.Min(need, COLLAPSE_DEGREES) * k;
+            foreach (var t in new[] { r.leg_back, r.leg_front, r.body }) TipAbout(t, pivot, angle);
             Pin(r.head);
         }
         bool removed = !cb.IsPlayer;
@@ -459,26 +468,45 @@ public sealed class CombatantMotion : Behaviour
         }
     }
 
+    /// <summary>The fall's side, chosen once: the way the figure leans when it starts to go down.</summary>
     void SetCollapse(CharacterRig r)
     {
         _collapseSet = true;
-        // tip the way the torso already leans; in the root's own space, where the rig's offsets live
-        var up = r.body.up;
-        _tipSign = up.X > 0.05f ? -1f : up.X < -0.05f ? 1f : f;
-        var pts = new[]
-        {
-            r.leg_back.TransformPoint(new Vector3(0f, -0.52f, 0f)), r.leg_front.TransformPoint(new Vector3(0f, -0.52f, 0f)),
-            r.body.position, r.body.TransformPoint(new Vector3(0f, 0.56f, 0f)),
-        };
-        float minY = float.MaxValue, edge = _tipSign < 0f ? float.MinValue : float.MaxValue;
-        foreach (var w in pts)
-        {
-            var l = r.root.InverseTransformPoint(w);
-            minY = MathF.Min(minY, l.Y);
-            edge = _tipSign < 0f ? MathF.Max(edge, l.X) : MathF.Min(edge, l.X);
-        }
-        // tipping clockwise (sign −1) falls to +x, so the pivot is the body's +x edge, and the other way round
-        _pivot = new Vector2(edge, minY);
+        float lean = Lean(r, out _, out _);
+        _tipSign = MathF.Abs(lean) > 3f ? MathF.Sign(lean) : -f;
+    }
+
+    /// <summary>
+    /// How far the figure, feet to neck, leans from upright (degrees, positive toward +x), and the point it tips
+    /// over (its lowest, on the side it falls to), in the root's own space, where the rig's offsets live.
+    /// </summary>
+    float Lean(CharacterRig r, out Vector2 pivot, out float edgeSign)
+    {
+        Vector2 L(Vector3 w) { var l = r.root.InverseTransformPoint(w); return new Vector2(l.X, l.Y); }
+        var footB = L(r.leg_back.TransformPoint(new Vector3(0f, -0.52f, 0f)));
+        var footF = L(r.leg_front.TransformPoint(new Vector3(0f, -0.52f, 0f)));
+        var hips = L(r.body.position);
+        var neck = L(r.body.TransformPoint(new Vector3(0f, 0.56f, 0f)));
+        var axis = neck - (footB + footF) * 0.5f;
+        float lean = MathF.Atan2(axis.X, axis.Y) * Mathf.Rad2Deg;
+        edgeSign = _tipSign != 0f ? _tipSign : MathF.Sign(lean);
+        float minY = MathF.Min(MathF.Min(footB.Y, footF.Y), MathF.Min(hips.Y, neck.Y));
+        float edge = edgeSign > 0f ? MathF.Max(MathF.Max(footB.X, footF.X), MathF.Max(hips.X, neck.X))
+                                   : MathF.Min(MathF.Min(footB.X, footF.X), MathF.Min(hips.X, neck.X));
+        pivot = new Vector2(edge, minY);
+        return lean;
+    }
+
+    float _collapseAt;
+    /// <summary>The drawn lean of a body that has gone down.</summary>
+    public const float LYING = 86f;
+    public const float COLLAPSE_LATEST = 1f, SETTLED_SPEED = 0.8f;
+
+    /// <summary>The torso barely moves (read from physics, never written).</summary>
+    static bool Settled(CharacterBase cb)
+    {
+        var torso = cb.LIST_RIGI_BODY.Count > 0 ? cb.LIST_RIGI_BODY[0] : null;
+        return torso == null || torso.velocity.Length() < SETTLED_SPEED;
     }
 
     /// <summary>Draws a child of the root turned by <paramref name="degrees"/> about a point of the root's space.</summary>
