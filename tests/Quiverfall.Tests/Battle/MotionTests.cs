@@ -77,6 +77,23 @@ public class MotionTests : IDisposable
     }
 
     [Fact]
+    public void TwoSoldiersOnOneStopPointAreDrawnApartWithTheirBarsStacked()
+    {
+        var a = f.Enter<EnemySoldier>("enemy_soldier");
+        var b = f.Enter<EnemySoldier>("enemy_soldier");
+        b.vTargetPos = a.vTargetPos;
+        b.fMovingSpeed = a.fMovingSpeed;
+        f.W.StepSeconds(8f);
+        Assert.Equal(a.CURRENT_POS, b.CURRENT_POS);
+        var barA = Drawn(a.m_TranHP!.parent!);
+        var barB = Drawn(b.m_TranHP!.parent!);
+        Assert.True(MathF.Abs(Drawn(a.transform).X - Drawn(b.transform).X) >= CombatantMotion.SPACING - 0.01f);
+        Assert.True(MathF.Abs(barA.Y - barB.Y) >= CombatantMotion.SPACING_BAR - 0.01f);
+        // where they really stand is the rules' business: both still on the one stop point
+        Assert.Equal(a.vTargetPos.X, b.CURRENT_POS.X);
+    }
+
+    [Fact]
     public void ADeadBodyLiesDownAndFadesButGoesAtTheRulesTime()
     {
         var s = f.Enter<EnemySoldier>("enemy_soldier");

@@ -44,16 +44,34 @@ public static class BattleJuice
         return pe.gameObject;
     }
 
+    static readonly Dictionary<string, List<ParticleEmitter>> _pools = new();
+
+    /// <summary>A burst object of this kind that is free (kept between bursts, put away by its TimeLife).</summary>
     static ParticleEmitter Burst(string name, Vector2 at, int count, float life)
     {
-        var go = new GameObject("juice_" + name);
-        go.transform.position = new Vector3(at.X, at.Y, 0f);
-        var pe = go.AddComponent<ParticleEmitter>();
-        pe.Seed(_seed++ * 2654435761u);
-        pe.burst = count;
-        pe.maxParticles = count;
-        pe.sortingOrder = ORDER;
-        GameObject.Destroy(go, life);
+        if (!_pools.TryGetValue(name, out var pool)) _pools[name] = pool = new List<ParticleEmitter>();
+        ParticleEmitter? pe = null;
+        for (int i = pool.Count - 1; i >= 0; i--)
+        {
+            if (pool[i].IsDestroyed) { pool.RemoveAt(i); continue; }
+            if (!pool[i].gameObject.activeSelf) pe = pool[i];
+        }
+        if (pe == null)
+        {
+            var go = new GameObject("juice_" + name);
+            go.SetActive(false);
+            pe = go.AddComponent<ParticleEmitter>();
+            pe.Seed(_seed++ * 2654435761u);
+            var t = go.AddComponent<TimeLife>();
+            t.eActive = TimeLife.ACTIVE.ACTIVE;
+            t.fTimelife = life;
+            pe.burst = count;
+            pe.maxParticles = count;
+            pe.sortingOrder = ORDER;
+            pool.Add(pe);
+        }
+        pe.transform.position = new Vector3(at.X, at.Y, 0f);
+        pe.gameObject.SetActive(true);
         return pe;
     }
 }

@@ -30,11 +30,12 @@ public sealed class BossHud : Behaviour
         if (_boss != null && (_boss.IsDestroyed || _boss.isDie || !_boss.gameObject.activeInHierarchy)) _boss = null;
         if (_boss == null)
         {
-            foreach (var m in CombatantMotion.Live)
+            var live = CombatantMotion.Live;
+            for (int i = 0; i < live.Count; i++)
             {
-                var o = m.owner;
+                var o = live[i].owner;
                 // a boss counts from its entrance: IsBoss is set and it has its boss health
-                if (o != null && o.IsBoss && !o.isDie && o.gameObject.activeInHierarchy && o.iOriginal_hp > 0) { Enter(o); break; }
+                if (o != null && !o.IsDestroyed && o.IsBoss && !o.isDie && o.gameObject.activeInHierarchy && o.iOriginal_hp > 0) { Enter(o); break; }
             }
         }
         if (_boss == null) { if (_frame != null) _frame.gameObject.SetActive(false); return; }

@@ -325,9 +325,10 @@ public sealed class CombatantMotion : Behaviour
         float space = 0f, lift = 0f;
         if (!cb.isDie && cb.gameObject.activeInHierarchy)
         {
+            Prune();
             foreach (var o in _live)
             {
-                if (o == this || o.kind != KIND_OF_CHARACTER.enemy_soldier || o.owner == null || o.owner.isDie) continue;
+                if (o == this || o.kind != KIND_OF_CHARACTER.enemy_soldier || o.IsDestroyed || o.owner == null || o.owner.IsDestroyed || o.owner.isDie) continue;
                 if (o._serial > _serial) continue;
                 float dx = MathF.Abs(o.owner.CURRENT_POS.X - cb.CURRENT_POS.X);
                 if (dx < SPACING) { space = MathF.Max(space, SPACING - dx + o._spacingTarget); lift = MathF.Max(lift, o._liftTarget + SPACING_BAR); }
@@ -354,8 +355,10 @@ public sealed class CombatantMotion : Behaviour
             {
                 float now = info.normalizedTime * info.length, len = info.length;
                 float shifted = (now + _walkPhase * len) % len;
-                foreach (var track in clip.tracks)
+                var tracks = clip.tracks;
+                for (int ti = 0; ti < tracks.Count; ti++)
                 {
+                    var track = tracks[ti];
                     if (track.property != AnimatedProperty.Angle) continue;
                     var t = track.path == "leg_front" ? r.leg_front : track.path == "leg_back" ? r.leg_back : null;
                     if (t != null) t.renderAngle = track.curve.Evaluate(shifted) - track.curve.Evaluate(now % len);
@@ -448,7 +451,8 @@ public sealed class CombatantMotion : Behaviour
             float lean = Lean(r, out var pivot, out _);
             float need = MathF.Max(0f, _tipSign * (_tipSign * LYING - lean));
             float angle = -_tipSign * MathF.Min(need, COLLAPSE_DEGREES) * k;
-            foreach (var t in new[] { r.leg_back, r.leg_front, r.body }) TipAbout(t, pivot, angle);
+            _fallers ??= new[] { r.leg_back, r.leg_front, r.body };
+            foreach (var t in _fallers) TipAbout(t, pivot, angle);
             Pin(r.head);
         }
         bool removed = !cb.IsPlayer;
@@ -498,6 +502,7 @@ public sealed class CombatantMotion : Behaviour
     }
 
     float _collapseAt;
+    Transform[]? _fallers;
     /// <summary>The drawn lean of a body that has gone down.</summary>
     public const float LYING = 86f;
     public const float COLLAPSE_LATEST = 1f, SETTLED_SPEED = 0.8f;
@@ -567,5 +572,11 @@ public sealed class CombatantMotion : Behaviour
     }
 
     /// <summary>Every motion of the battle still alive (for the director's look-ups and tests).</summary>
-    public static IReadOnlyList<CombatantMotion> Live => _live;
+    public static IReadOnlyList<CombatantMotion> Live { get { Prune(); return _live; } }
+
+    // an engine reset marks objects destroyed without disabling them
+    static void Prune()
+    {
+        for (int i = _live.Count - 1; i >= 0; i--) if (_live[i].IsDestroyed) _live.RemoveAt(i);
+    }
 }
