@@ -18,6 +18,8 @@ public sealed class CommandLine
     public int WindowWidth = 1280;
     public int WindowHeight = 720;
     public bool Fullscreen;
+    /// <summary>--window was given: it wins over the fullscreen kept in the preferences.</summary>
+    public bool WindowGiven;
     public bool Autoplay;
     public (int From, int To)? Levels;
     public List<string> Equip = new();
@@ -37,7 +39,7 @@ public sealed class CommandLine
         new("--data-dir", "DIR", "keep saves, preferences and Player.log in DIR", (c, v) => c.DataDir = NonEmpty(v, "--data-dir")),
         new("--screenshot", "FILE", "write a PNG of the window after frame --screenshot-frame", (c, v) => c.Screenshot = NonEmpty(v, "--screenshot")),
         new("--screenshot-frame", "N", "the frame the screenshot is taken after (default 90)", (c, v) => c.ScreenshotFrame = Int(v, "--screenshot-frame", 1)),
-        new("--window", "WxH", "window size in pixels (default 1280x720)", (c, v) => (c.WindowWidth, c.WindowHeight) = Size(v)),
+        new("--window", "WxH", "window size in pixels (default 1280x720)", (c, v) => { (c.WindowWidth, c.WindowHeight) = Size(v); c.WindowGiven = true; }),
         new("--fullscreen", null, "start in fullscreen (F11 toggles)", (c, _) => c.Fullscreen = true),
         new("--scene", "NAME", "start in the named scene instead of the splash (Menu, ArtPreview, ...)", (c, v) => c.Scene = NonEmpty(v, "--scene")),
         new("--mode", "campain|nightmare", "start a battle straight away in this mode (pair with --data-dir)", (c, v) => c.Mode = GameMode(v)),

@@ -44,7 +44,10 @@ public static class Application
 
     public static void Quit() => isQuitting = true;
 
+    /// <summary>The window has the keyboard and is not minimised; the host keeps it current.</summary>
+    public static bool isFocused { get; set; } = true;
+
     public static void OpenURL(string url) => Platform.UrlOpener.Open(url);
 
-    internal static void Reset() => isQuitting = false;
+    internal static void Reset() { isQuitting = false; isFocused = true; }
 }

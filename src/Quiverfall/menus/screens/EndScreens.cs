@@ -54,6 +54,7 @@ public static class EndScreens
         screen.buContinue = PopupKit.Button(body, "buContinue", "NEXT", new Vector2(230f, -215f), size, "green", "icon_next");
         screen.buWatchAds = PopupKit.Button(root, "buWatchAds", "x2 COINS", new Vector2(0f, -445f), new Vector2(440f, 124f), "gold", "icon_video");
         ConsumeAbleAds.AddTo(screen.buWatchAds, TheAdsManager.REWARED_VIDEO.x2_giftcoin.ToString());
+        KeyScreen.AddTo(root.gameObject, null, screen.buContinue);
         return root.gameObject;
     }
 
@@ -77,6 +78,8 @@ public static class EndScreens
         var size = new Vector2(360f, 124f);
         screen.buMenu = PopupKit.Button(body, "buMenu", "MENU", new Vector2(-210f, -200f), size, "red", "icon_home");
         screen.buReplay = PopupKit.Button(body, "buReplay", "RETRY", new Vector2(210f, -200f), size, "blue", "icon_retry");
+        // the continue offer when it shows, else a retry
+        KeyScreen.AddTo(root.gameObject, null, screen.buWatched, screen.buReplay);
         return root.gameObject;
     }
 
@@ -96,6 +99,7 @@ public static class EndScreens
         screen.buMenu = PopupKit.Button(body, "buMenu", "MENU", new Vector2(170f, -15f), size, "red", "icon_home", 44);
         screen.buSetting = PopupKit.Button(body, "buSetting", "SETTINGS", new Vector2(-170f, -160f), size, "gold", "icon_settings", 36);
         screen.buTutorial = PopupKit.Button(body, "buTutorial", "HOW TO", new Vector2(170f, -160f), size, "gold", "icon_star", 36);
+        KeyScreen.AddTo(root.gameObject, screen.buBack, screen.buBack).pauseKeys = true;
         return root.gameObject;
     }
 }
