@@ -150,12 +150,15 @@ public static class Input
         }
         _queue.RemoveRange(0, taken);
 
-        // the pointer stays at its last press or release while one of its transitions still waits
-        int waiting = -1;
-        for (int i = 0; i < _queue.Count && waiting < 0; i++)
-            if (_queue[i].kind is Kind.PointerDown or Kind.PointerUp) waiting = i;
-        if (waiting < 0) _pos = _feedPos;
-        else if (!pointerChanged) _pos = _queue[waiting].pos;
+        // a frame with a press or release sees the pointer where that happened; one waiting for its
+        // turn holds the pointer at its place; otherwise the pointer is where the feeder says now
+        if (!pointerChanged)
+        {
+            int waiting = -1;
+            for (int i = 0; i < _queue.Count && waiting < 0; i++)
+                if (_queue[i].kind is Kind.PointerDown or Kind.PointerUp) waiting = i;
+            _pos = waiting < 0 ? _feedPos : _queue[waiting].pos;
+        }
 
         _down = _held && !_prevHeld;
         _up = !_held && _prevHeld;
