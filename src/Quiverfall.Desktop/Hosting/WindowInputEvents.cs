@@ -8,7 +8,8 @@ namespace Quiverfall.Desktop;
 /// - the left mouse button from the X server's raw button events (<see cref="X11PointerButtons"/>), each
 ///   press and release in order; without them, from the window library's state and its pressed flag;
 /// - keys from the library's queue of key presses (every press, even one already let go) and their state;
-/// - the first gamepad's buttons and sticks from its state at each poll (pads report no events).
+/// - the first gamepad's buttons and sticks from its state at each poll (pads report no events, so a button
+///   pressed and let go between two polls is not seen).
 /// The engine's queue then shows each transition on a frame of its own.
 /// </summary>
 public sealed class WindowInputEvents : IDisposable
@@ -91,9 +92,7 @@ public sealed class WindowInputEvents : IDisposable
         bool pad = IsGamepadAvailable(0);
         foreach (var (code, button) in KeyMap.Buttons)
         {
-            bool down = pad && IsGamepadButtonDown(0, button);
-            if (pad && !down && IsGamepadButtonPressed(0, button)) { Input.SetKey(code, true); Input.SetKey(code, false); }
-            else Input.SetKey(code, down);
+            Input.SetKey(code, pad && IsGamepadButtonDown(0, button));
         }
         Input.SetAxis(0, pad ? GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f);
         Input.SetAxis(1, pad ? -GetGamepadAxisMovement(0, GamepadAxis.LeftY) : 0f);

@@ -8,7 +8,7 @@ public sealed class FocusRing
 {
     public static readonly Color RingColor = Color.Hex("#fff36b");
     static readonly Color Shade = new(0.1f, 0.06f, 0.02f, 0.85f);
-    const float Margin = 10f, Thickness = 8f;
+    const float Margin = 10f, Thickness = 10f;
 
     GameObject? _root;
     Image[] _bars = Array.Empty<Image>(), _shades = Array.Empty<Image>();
@@ -27,7 +27,7 @@ public sealed class FocusRing
         var size = b.rectTransform.sizeDelta;
         Place(size);
         // a gentle pulse, in real time, so it reads also on a frozen battle
-        float a = 0.75f + 0.25f * MathF.Sin(Time.unscaledTime * 6f);
+        float a = 0.85f + 0.15f * MathF.Sin(Time.unscaledTime * 6f);
         foreach (var bar in _bars) bar.color = RingColor.WithAlpha(a);
         if (!root.activeSelf) root.SetActive(true);
     }
