@@ -9,13 +9,18 @@ public sealed class WindowHost : IGameHost
     readonly CommandLine _options;
     readonly HostOverlay _overlay;
     readonly FontLibrary _fonts = new();
+    ReplayFrameWriter? _replayFrames;
     SceneRenderer? _renderer;
     RaylibAudioBackend? _audio;
     readonly WindowInputEvents _input = new();
     readonly WindowChrome _chrome = new();
     bool _windowOpen, _audioOpen;
 
-    public WindowHost(CommandLine options, HostOverlay overlay) { _options = options; _overlay = overlay; }
+    public WindowHost(CommandLine options, HostOverlay overlay)
+    {
+        _options = options; _overlay = overlay;
+        if (options.ReplayFrames != null) _replayFrames = new ReplayFrameWriter(options.ReplayFrames);
+    }
 
     public bool ScreenshotTaken { get; private set; }
 
@@ -68,7 +73,8 @@ public sealed class WindowHost : IGameHost
 
     public bool BeginFrame(out float realDelta)
     {
-        realDelta = FixedStep ? 1f / 60f : GetFrameTime();
+        // frames written out are a film: each is 1/60 s whatever the time to write it
+        realDelta = FixedStep || (_replayFrames != null && ReplayPlayback.Active) ? 1f / 60f : GetFrameTime();
         if (WindowShouldClose()) return false;
         _chrome.BeginFrame();
         UpdateScreen();
@@ -89,6 +95,7 @@ public sealed class WindowHost : IGameHost
         EndDrawing();
         RenderProfile.Add(RenderProfile.Section.Swap, t0);
         RenderProfile.EndFrame();
+        _replayFrames?.AfterFrame();
         if (_options.Screenshot != null && !ScreenshotTaken && frame >= _options.ScreenshotFrame)
         {
             var image = LoadImageFromScreen();

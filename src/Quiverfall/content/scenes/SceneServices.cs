@@ -13,6 +13,7 @@ public static class SceneServices
         if (TheUiManager.Instance == null || TheUiManager.Instance.IsDestroyed) PersistentServices.Create();
         RewardServices.Ensure();
         AnalyticsReporter.Ensure();
+        RecordKeeper.Ensure();
         ControlRouter.Ensure();
     }
 }

@@ -16,6 +16,7 @@ public class ControlRouter : Behaviour
     Button? _focus;
     bool _wasFocused = true;
     bool _stickOut;
+    int _replayUntil = -1;
     readonly FocusRing _ring = new();
 
     /// <summary>The button the focus ring is on, while the ring shows.</summary>
@@ -48,6 +49,8 @@ public class ControlRouter : Behaviour
         _wasFocused = Application.isFocused;
         if (Input.pointerMoved || Input.GetMouseButtonDown(0)) _ring.Hide();
 
+        // a replay takes every press to skip itself; the press that skips it does nothing else
+        if (ReplayDirector.IsPlaying || Time.frameCount <= _replayUntil) { _ring.Hide(); return; }
         var ui = TheUiManager.Instance;
         bool loading = ui is { IsDestroyed: false } && (ui.isShowing(TheUiManager.POP_UP.loading) || ui.bLoadingScene);
         var top = loading ? null : Topmost();
@@ -73,6 +76,7 @@ public class ControlRouter : Behaviour
 
     protected override void LateUpdate()
     {
+        if (ReplayDirector.IsPlaying) _replayUntil = Time.frameCount + 1;
         if (UiInput.HoveredButton() != null) Cursor.shape = CursorShape.Hand;
         else if (MainCode_Gameplay.Instance is { IsDestroyed: false } battle && battle.m_PlayerInput.isTouching && Input.GetMouseButton(0))
             Cursor.shape = CursorShape.Crosshair;
