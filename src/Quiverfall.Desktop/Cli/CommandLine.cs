@@ -30,6 +30,7 @@ public sealed class CommandLine
     public string? Mode;
     public int? Level;
     public string? ReplayFrames;
+    public AutoPlayer.Device AutoplayInput = AutoPlayer.Device.Pointer;
 
     public static readonly IReadOnlyList<CommandOption> Options = new List<CommandOption>
     {
@@ -48,6 +49,9 @@ public sealed class CommandLine
         new("--export-sounds", "DIR", "write every sound effect and music track as a WAV file into DIR and exit", (c, v) => c.ExportSounds = NonEmpty(v, "--export-sounds")),
         new("--autoplay", null, "the game plays itself through pointer input; one JSON line per battle, then a summary", (c, _) => c.Autoplay = true),
         new("--levels", "A-B", "with --autoplay: play each level from A to B once, in order", (c, v) => c.Levels = Range(v)),
+        new("--autoplay-input", "pointer|keys|pad", "with --autoplay: play with the pointer (default), the keyboard alone or a gamepad alone",
+            (c, v) => c.AutoplayInput = Enum.TryParse<AutoPlayer.Device>(v, true, out var d) && !int.TryParse(v, out _) ? d
+                : throw new CommandLineException($"--autoplay-input expects pointer, keys or pad, not '{v}'")),
         new("--equip", "ITEM,...", "with --autoplay: the run's player owns and wears these catalogue items", (c, v) => c.Equip = Items(v)),
         new("--replay-frames", "DIR", "write each frame of the last final-shot replay as a PNG into DIR (window runs; with --autoplay the last victory is replayed)",
             (c, v) => c.ReplayFrames = NonEmpty(v, "--replay-frames")),

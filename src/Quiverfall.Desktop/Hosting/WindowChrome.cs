@@ -11,6 +11,9 @@ public sealed class WindowChrome
 {
     CursorShape _shown = CursorShape.Arrow;
     bool _fullscreen;
+    // switching fullscreen can take the focus away and back for a moment: that is no reason to pause
+    int _focusGrace;
+    const int FocusGraceFrames = 30;
 
     /// <summary>Fullscreen at start: the command line wins, else the choice kept in the preferences.</summary>
     public static bool StartFullscreen(CommandLine options) =>
@@ -27,7 +30,9 @@ public sealed class WindowChrome
     {
         if (Screen.fullScreen != _fullscreen) Toggle();
         Screen.fullScreen = _fullscreen;
-        Application.isFocused = IsWindowFocused() && !IsWindowMinimized();
+        bool focused = IsWindowFocused();
+        if (_focusGrace > 0) { _focusGrace--; focused = true; }
+        Application.isFocused = focused && !IsWindowMinimized();
     }
 
     /// <summary>After the frame: the pointer shape the game wants now.</summary>
@@ -48,5 +53,6 @@ public sealed class WindowChrome
     {
         ToggleBorderlessWindowed();
         _fullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
+        _focusGrace = FocusGraceFrames;
     }
 }

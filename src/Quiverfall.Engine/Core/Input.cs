@@ -56,16 +56,6 @@ public static class Input
     /// <summary>The pointer stands somewhere else than on the frame before.</summary>
     public static bool pointerMoved => _pos != _prevPos;
 
-    /// <summary>Some key or pad button went down this frame.</summary>
-    public static bool anyKeyDown
-    {
-        get
-        {
-            foreach (var k in _keys) if (!_prevKeys.Contains(k)) return true;
-            return false;
-        }
-    }
-
     public static bool GetKey(KeyCode k) => _keys.Contains(k);
     public static bool GetKeyDown(KeyCode k) => _keys.Contains(k) && !_prevKeys.Contains(k);
     public static bool GetKeyUp(KeyCode k) => !_keys.Contains(k) && _prevKeys.Contains(k);

@@ -65,7 +65,10 @@ public class MenuKeysTests : MenuSceneFixture
 
         TheUiManager.Instance!.ShowPopup(POP_UP.setting);
         Run(0.5f);
-        Assert.Same(TheUiManager.Instance.LIST_POP_UP[(int)POP_UP.setting].objPopup!.GetComponent<KeyScreen>(), Router.TopScreen);
+        var settings = TheUiManager.Instance.LIST_POP_UP[(int)POP_UP.setting].objPopup!.GetComponent<KeyScreen>();
+        Assert.Same(settings, Router.TopScreen);
+        // the ring, showing on the menu, moved over to the popup that opened
+        Assert.Same(settings, Router.FocusedButton!.gameObject.GetComponentInParent<KeyScreen>());
         AssertReachesEveryButton("settings");
     }
 

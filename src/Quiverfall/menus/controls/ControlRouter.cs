@@ -54,9 +54,14 @@ public class ControlRouter : Behaviour
         var ui = TheUiManager.Instance;
         bool loading = ui is { IsDestroyed: false } && (ui.isShowing(TheUiManager.POP_UP.loading) || ui.bLoadingScene);
         var top = loading ? null : Topmost();
-        if (top != _top) { _top = top; _focus = null; }
-        if (top == null) { _ring.Hide(); return; }
-        if (!Usable(_focus, top)) _focus = null;
+        if (top == null) { _top = null; _focus = null; _ring.Hide(); return; }
+        // a new screen on top, or the ringed button gone: the ring moves on to the new screen's first choice
+        if (top != _top || !Usable(_focus, top))
+        {
+            _top = top;
+            _focus = null;
+            if (_ring.Visible) { if (top.navigation) ShowRing(top); else _ring.Hide(); }
+        }
 
         if (Down(KeyCode.Escape) || Down(KeyCode.JoystickButton1)
             || (top.pauseKeys && (Down(KeyCode.P) || Down(KeyCode.JoystickButton7)))) { Back(top); return; }
