@@ -77,6 +77,10 @@ public class WholeSessionTests : PopupScreenTest
         RunUntil(() => Loaded("Menu") && MainMenuButtons.Instance is { } m && m.GDPRPanel!.activeSelf, 20f, "the menu with its privacy panel");
         Tap(k.confirm);                                           // ACCEPT
         Assert.Equal(1, PlayerPrefs.GetInt("privacy", 0));
+        // the rating reminder comes up on some starts (its counter lives as long as the program): LATER
+        var reminder = GameObject.Find("RateUsSelection")!.GetComponent<RateUsSelection>()!.RateusObj!;
+        if (reminder.activeSelf) Tap(k.back);
+        Assert.False(reminder.activeSelf);
 
         // the shop: the weapons, a locked card says why in a note, back closes it
         Tap(k.tab);

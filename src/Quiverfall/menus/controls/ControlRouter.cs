@@ -21,7 +21,8 @@ public class ControlRouter : Behaviour
 
     /// <summary>The button the focus ring is on, while the ring shows.</summary>
     public Button? FocusedButton => _ring.Visible ? _focus : null;
-    public KeyScreen? TopScreen => _top;
+    /// <summary>The screen that gets the keys now.</summary>
+    public KeyScreen? TopScreen => Topmost();
 
     public static void Ensure()
     {
@@ -49,6 +50,9 @@ public class ControlRouter : Behaviour
         _wasFocused = Application.isFocused;
         if (Input.pointerMoved || Input.GetMouseButtonDown(0)) _ring.Hide();
 
+        // most frames no key went down and no ring shows: nothing to work out (and nothing allocated)
+        var dir = NavigationDirection();
+        if (!_ring.Visible && dir == Vector2.Zero && !AnyKeyDown()) return;
         // a replay takes every press to skip itself; the press that skips it does nothing else
         if (ReplayDirector.IsPlaying || Time.frameCount <= _replayUntil) { _ring.Hide(); return; }
         var ui = TheUiManager.Instance;
@@ -74,7 +78,6 @@ public class ControlRouter : Behaviour
             if ((Down(KeyCode.Tab) && shift) || Down(KeyCode.JoystickButton4)) { StepTab(top, -1); return; }
         }
         if (!top.navigation) { _ring.Hide(); return; }
-        var dir = NavigationDirection();
         if (dir != Vector2.Zero) Navigate(top, dir);
         else if (_ring.Visible && _focus != null) _ring.Show(_focus);
     }
@@ -89,6 +92,18 @@ public class ControlRouter : Behaviour
     }
 
     static bool Down(KeyCode k) => Input.GetKeyDown(k);
+
+    static readonly KeyCode[] Handled =
+    {
+        KeyCode.Escape, KeyCode.JoystickButton1, KeyCode.P, KeyCode.JoystickButton7, KeyCode.Return, KeyCode.KeypadEnter,
+        KeyCode.Space, KeyCode.JoystickButton0, KeyCode.Tab, KeyCode.JoystickButton4, KeyCode.JoystickButton5,
+    };
+
+    static bool AnyKeyDown()
+    {
+        foreach (var k in Handled) if (Input.GetKeyDown(k)) return true;
+        return false;
+    }
 
     Vector2 NavigationDirection()
     {
