@@ -14,6 +14,7 @@ public static class SceneServices
         RewardServices.Ensure();
         AnalyticsReporter.Ensure();
         RecordKeeper.Ensure();
+        SaveNotice.Ensure();
         ControlRouter.Ensure();
     }
 }
