@@ -134,6 +134,33 @@ public class MenuKeysTests : MenuSceneFixture
     }
 
     [Fact]
+    public void TheBuyingFrameOfACardTakesTheKeysWhileItIsOpen()
+    {
+        Player.iCampaint_CurrentLevel = 10;   // the first weapons unlocked, and coins for one
+        EnterMenu();
+        Tap(KeyCode.Tab);
+        Tap(KeyCode.Tab);
+        var track = Menu.m_ItemPanelManager.LIST_ITEMS_PANEL[0].mTranParent!.GetComponentsInChildren<ShopTrackWeapon>()
+            .First(t => t.WEAPON_DATA!.UNLOCK && !t.WEAPON_DATA.ACTIVED);
+        RingWalk.To(track.buChoose!, Tap);
+        Tap(KeyCode.Return);
+        Assert.True(track.objBuyingFrame!.activeSelf);
+        // Escape is its BACK, and only that: no quit question behind it
+        Tap(KeyCode.Escape);
+        Assert.False(track.objBuyingFrame.activeSelf);
+        Assert.False(MainMenuButtons.Instance!.ExistPanel!.activeSelf);
+
+        // open again: the ring goes into the frame, and Enter there buys
+        Tap(KeyCode.Return);
+        Assert.True(track.objBuyingFrame.activeSelf);
+        Assert.Same(track.objBuyingFrame.GetComponent<KeyScreen>(), Router.TopScreen);
+        RingWalk.To(track.buBuy!, Tap);
+        Tap(KeyCode.Return);
+        Assert.True(track.WEAPON_DATA!.ACTIVED);
+        Assert.False(track.objBuyingFrame.activeSelf);
+    }
+
+    [Fact]
     public void EscapeOnTheMenuAsksToQuitAndTheQuestionTakesItBack()
     {
         EnterMenu();

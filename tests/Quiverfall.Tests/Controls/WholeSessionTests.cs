@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quiverfall.Engine;
 using Xunit;
 using POP_UP = Quiverfall.TheUiManager.POP_UP;
@@ -40,29 +39,7 @@ public class WholeSessionTests : PopupScreenTest
 
     static ControlRouter Router => ControlRouter.Instance!;
 
-    // the arrows along the shortest way the ring can go to a button
-    void WalkTo(Button target, Keys k)
-    {
-        if (Router.FocusedButton == null) Tap(k.down);
-        var moves = new (Vector2 dir, KeyCode key)[] { (new(0, 1), k.up), (new(0, -1), k.down), (new(-1, 0), k.left), (new(1, 0), k.right) };
-        var screen = Router.TopScreen!;
-        var from = new Dictionary<Button, (Button prev, KeyCode key)>();
-        var todo = new Queue<Button>();
-        todo.Enqueue(Router.FocusedButton!);
-        from[Router.FocusedButton!] = (Router.FocusedButton!, KeyCode.None);
-        while (todo.Count > 0 && !from.ContainsKey(target))
-        {
-            var b = todo.Dequeue();
-            foreach (var (dir, key) in moves)
-                if (ControlRouter.Neighbour(screen, b, dir) is { } n && from.TryAdd(n, (b, key))) todo.Enqueue(n);
-        }
-        Assert.True(from.ContainsKey(target), "no way to " + target.name);
-        var path = new List<KeyCode>();
-        for (var b = target; b != Router.FocusedButton; b = from[b].prev) path.Add(from[b].key);
-        path.Reverse();
-        foreach (var key in path) Tap(key);
-        Assert.Same(target, Router.FocusedButton);
-    }
+    void WalkTo(Button target, Keys k) => RingWalk.To(target, Tap, k.up, k.down, k.left, k.right);
 
     bool Loaded(string scene) => SceneManager.GetActiveScene().name == scene && !Ui.bLoadingScene && !Ui.isShowing(POP_UP.loading);
 

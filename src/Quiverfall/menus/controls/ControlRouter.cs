@@ -18,6 +18,8 @@ public class ControlRouter : Behaviour
     bool _stickOut;
     int _replayUntil = -1;
     readonly FocusRing _ring = new();
+    // where the ring was on each screen, so closing a popup brings it back to the button that opened it
+    readonly Dictionary<KeyScreen, Button> _lastFocus = new();
 
     /// <summary>The button the focus ring is on, while the ring shows.</summary>
     public Button? FocusedButton => _ring.Visible ? _focus : null;
@@ -63,7 +65,7 @@ public class ControlRouter : Behaviour
         if (top != _top || !Usable(_focus, top))
         {
             _top = top;
-            _focus = null;
+            _focus = _lastFocus.TryGetValue(top, out var was) && Usable(was, top) ? was : null;
             if (_ring.Visible) { if (top.navigation) ShowRing(top); else _ring.Hide(); }
         }
 
@@ -160,6 +162,12 @@ public class ControlRouter : Behaviour
     void Focus(Button b)
     {
         _focus = b;
+        if (_top != null)
+        {
+            if (_lastFocus.Count > 32)
+                foreach (var dead in _lastFocus.Keys.Where(k => k.IsDestroyed).ToList()) _lastFocus.Remove(dead);
+            _lastFocus[_top] = b;
+        }
         ScrollIntoView(b);
         _ring.Show(b);
     }
