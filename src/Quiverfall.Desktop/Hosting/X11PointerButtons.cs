@@ -65,6 +65,8 @@ public sealed class X11PointerButtons : IDisposable
             _event = Marshal.AllocHGlobal(256);   // an XEvent is 192 bytes on 64-bit
             _title = windowTitle;
             _window = FindWindow(_root, 0);
+            // without our window's id no press could be told to be ours: the library's state is better than nothing
+            if (_window == 0) { Dispose(); return false; }
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
