@@ -1,3 +1,4 @@
+using Quiverfall.Tools;
 using static Quiverfall.TheEnumManager;
 
 namespace Quiverfall.Desktop;
@@ -86,6 +87,7 @@ public static class PhysicsBench
     {
         var point = new Point { Enemies = n };
         var frameUs = new List<double>(TimedFrames);
+        var floor = new AetherFloor(Time.fixedDeltaTime);
         int waited = 0;
         double onField = 0;
         bool limitSet = false;
@@ -96,14 +98,31 @@ public static class PhysicsBench
             if (!limitSet && level != null) { level.FieldLimit = n; limitSet = true; }
             KeepStanding(level);
             if (frameUs.Count == 0 && Bench.CountOnField() < n && ++waited < 60 * 60 * 6) return false;
+            if (PhysicsProbe.AfterStep == null)
+            {
+                // from the next frame on, every step's bodies are recorded for the floor
+                PhysicsProbe.AfterStep = () => { if (PhysicsProbe.World is { } w) floor.Record(w); };
+                return false;
+            }
             frameUs.Add(session.LastSimulationUs);
             onField += Bench.CountOnField();
             return frameUs.Count >= TimedFrames;
         });
+        PhysicsProbe.AfterStep = null;
         session.Player.HoldFire = false;
         point.Outcome = r.Outcome;
         point.Frames = frameUs.Count;
-        point.GameUs = frameUs.Count > 0 ? frameUs.Average() : 0;
+        int frames = Math.Max(1, frameUs.Count);
+        // the recording ran inside the timed frames: its own time is taken out again
+        point.GameUs = (frameUs.Sum() - floor.RecordMicroseconds) / frames;
+        var g = Physics2D.gravity;
+        // the fastest of three playbacks, each in a new world (the first also compiles the playback)
+        double best = double.MaxValue;
+        for (int i = 0; i < 3; i++) best = Math.Min(best, floor.Replay(new nkast.Aether.Physics2D.Common.Vector2(g.X, g.Y)));
+        point.FloorUs = best / frames;
+        point.Bodies = floor.Bodies;
+        point.Shapes = floor.Shapes;
+        point.Joints = floor.JointCount;
         point.MeanOnField = frameUs.Count > 0 ? onField / frameUs.Count : 0;
         return point;
     }

@@ -76,6 +76,7 @@ internal static partial class PhysicsWorld
         RememberPoses();
         _book.EndStep();
         Deliver();
+        PhysicsProbe.AfterStep?.Invoke();
     }
 
     static void WriteBack()

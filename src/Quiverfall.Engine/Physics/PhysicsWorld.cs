@@ -61,6 +61,8 @@ internal static partial class PhysicsWorld
     static Vector2 N(AVec v) => new(v.X, v.Y);
     static long Key(int a, int b) => ContactBook.Key(a, b);
 
+    internal static World? CurrentWorld => _world;
+
     internal static World World
     {
         get
