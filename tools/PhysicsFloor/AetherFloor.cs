@@ -214,7 +214,7 @@ public sealed class AetherFloor
                 if (p.Placed || (driven && (body.Position != p.Position || body.Rotation != p.Angle)))
                 {
                     var at = p.Position;
-                    body.SetTransform(ref at, p.Angle);
+                    body.SetTransformIgnoreContacts(ref at, p.Angle); // the step finds the new contacts anyway
                 }
                 if (p.Placed || driven)
                 {

@@ -7,16 +7,18 @@ using nkast.Aether.Physics2D.Dynamics;
 namespace Quiverfall.Engine;
 
 /// <summary>
-/// Box queries over Aether's own broad-phase tree that step into a branch only when a shape in it is of a
-/// layer the asker can pair with. Every body part of every combatant moves each step and looks for its
-/// triggers; through World.QueryAABB each of them met every other part nearby, all of them on layers that
-/// never pair, only to turn them away one by one.
+/// Box queries over Aether's own broad-phase tree that meet only shapes of the layers the asker can pair
+/// with. Every body part of every combatant moves each step and looks for its triggers; through
+/// World.QueryAABB each of them met every other part nearby, all on layers that never pair, only to turn
+/// them away one by one.
 ///
-/// The leaves that are left are met in exactly the order World.QueryAABB meets them (the same stack walk,
-/// child 2 before child 1), because that order decides whose enter callback comes first. Aether keeps the
-/// tree's nodes private: they are read through a copy of the node's layout, checked once against
-/// reflection at start-up. Should that check ever fail (a new Aether version), every query goes through
-/// World.QueryAABB as before, only slower.
+/// What is met comes in exactly World.QueryAABB's order (the same stack walk, child 2 before child 1),
+/// because that order decides whose enter callback comes first. The layers a body part pairs with hold few
+/// shapes (the ground, the platforms, the weapons in flight): those leaves are kept as a short list in walk
+/// order and tested straight through; larger sets are walked, skipping branches that hold none of them.
+/// Aether keeps the tree's nodes private: they are read through a copy of the node's layout, checked once
+/// against reflection at start-up. Should that check ever fail (a new Aether version), every query goes
+/// through World.QueryAABB as before, only slower.
 /// </summary>
 public sealed class LayeredTreeQuery
 {
@@ -98,6 +100,19 @@ public sealed class LayeredTreeQuery
     int _root = NullNode;
     int[] _layers = new int[64];   // per node: every category found under it
     int[] _stack = new int[64];
+    int[] _leafOrder = new int[64]; // every leaf, in the order the walk meets them
+    int _leafCount;
+
+    // Per set of wanted layers, when its shapes are few: just those leaves, in walk order. A walk that skips
+    // nothing but what cannot overlap meets exactly the leaves whose own box overlaps (a node's box is the
+    // union of its children's), in this order; so a short list is tested straight through instead.
+    const int MaxSets = 8, ShortList = 64;
+    readonly int[] _setLayers = new int[MaxSets];
+    readonly AABB[][] _setBoxes = new AABB[MaxSets][];
+    readonly Fixture[][] _setFixtures = new Fixture[MaxSets][];
+    readonly int[] _setCount = new int[MaxSets];
+    readonly bool[] _setFresh = new bool[MaxSets];
+    int _sets;
 
     /// <summary>
     /// Reads the tree as it stands and sums up the layers under each node. Call it after anything moved or
@@ -126,6 +141,55 @@ public sealed class LayeredTreeQuery
             // up to the root, or to a node that already has them (its ancestors have them too)
             for (int k = i; k != NullNode && (layers[k] & cat) != cat; k = nodes[k].Parent) layers[k] |= cat;
         }
+        // the leaves in the walk's order: the same stack as Aether's, child 2 met before child 1
+        if (_leafOrder.Length < nodes.Length) _leafOrder = new int[nodes.Length];
+        _leafCount = 0;
+        int top = 0;
+        if (_root != NullNode) _stack[top++] = _root;
+        while (top > 0)
+        {
+            int id = _stack[--top];
+            ref var n = ref nodes[id];
+            if (n.Child1 == NullNode) { _leafOrder[_leafCount++] = id; continue; }
+            if (top + 2 > _stack.Length) Array.Resize(ref _stack, _stack.Length * 2);
+            _stack[top++] = n.Child1;
+            _stack[top++] = n.Child2;
+        }
+        for (int k = 0; k < _sets; k++) _setFresh[k] = false;
+    }
+
+    /// <summary>The set's leaves in walk order, or -1 when they are too many for a list (or too many sets).</summary>
+    int ListFor(int layers)
+    {
+        int k = 0;
+        while (k < _sets && _setLayers[k] != layers) k++;
+        if (k == _sets)
+        {
+            if (_sets == MaxSets) return -1;
+            _setLayers[_sets++] = layers;
+            _setBoxes[k] = new AABB[ShortList];
+            _setFixtures[k] = new Fixture[ShortList];
+        }
+        if (!_setFresh[k])
+        {
+            _setFresh[k] = true;
+            var nodes = _nodes;
+            // copied out side by side: the list is tested for every query
+            var boxes = _setBoxes[k];
+            var fixtures = _setFixtures[k];
+            int count = 0;
+            for (int o = 0; o < _leafCount && count <= ShortList; o++)
+            {
+                ref var n = ref nodes[_leafOrder[o]];
+                var f = n.UserData.Fixture;
+                if (f == null || ((int)f.CollisionCategories & layers) == 0) continue;
+                if (count < ShortList) { boxes[count] = n.AABB; fixtures[count] = f; }
+                count++;
+            }
+            for (int i = Math.Min(count, ShortList); i < Math.Min(_setCount[k], ShortList); i++) fixtures[i] = null!; // let go of old ones
+            _setCount[k] = count;
+        }
+        return _setCount[k] <= ShortList ? k : -1;
     }
 
     /// <summary>Whether any shape in the tree is of a layer in <paramref name="layers"/>.</summary>
@@ -141,8 +205,18 @@ public sealed class LayeredTreeQuery
     /// </summary>
     public void Query(QueryReportFixtureDelegate report, ref AABB box, int layers)
     {
-        if (_tree == null) { _world!.QueryAABB(report, ref box); return; }
+        // a positive group pairs whatever the layers: nothing can be passed over
+        if (_tree == null || layers == -1) { _world!.QueryAABB(report, ref box); return; }
         var nodes = _nodes;
+        int set = ListFor(layers);
+        if (set >= 0)
+        {
+            var boxes = _setBoxes[set];
+            var fixtures = _setFixtures[set];
+            for (int i = 0, count = _setCount[set]; i < count; i++)
+                if (AABB.TestOverlap(ref boxes[i], ref box) && !report(fixtures[i])) return;
+            return;
+        }
         var masks = _layers;
         int top = 0;
         _stack[top++] = _root;

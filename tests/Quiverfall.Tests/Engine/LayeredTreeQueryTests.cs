@@ -13,6 +13,8 @@ namespace Quiverfall.Tests.Engine;
 /// </summary>
 public class LayeredTreeQueryTests
 {
+    static readonly int[] Wanted = { 1 << 1, 1 << 2 | 1 << 3, 1 << 4 | 1 << 5 | 1 << 1, 1, 1 | 1 << 2, 0b111110 };
+
     [Fact]
     public void MeetsTheSameShapesInTheSameOrderAsAetherWithoutOtherLayers()
     {
@@ -24,7 +26,8 @@ public class LayeredTreeQueryTests
         {
             var body = world.CreateBody(new AVec(rng.NextSingle() * 40f - 20f, rng.NextSingle() * 20f - 10f), 0f, BodyType.Kinematic);
             var f = body.CreateRectangle(0.2f + rng.NextSingle(), 0.2f + rng.NextSingle(), 1f, AVec.Zero);
-            f.CollisionCategories = (Category)(1 << rng.Next(0, 6));
+            // one crowded layer (walked) and a few sparse ones (few enough to be tested as a list)
+            f.CollisionCategories = (Category)(1 << (rng.Next(0, 3) == 0 ? rng.Next(1, 6) : 0));
             bodies.Add(body);
         }
         var tree = new LayeredTreeQuery();
@@ -42,8 +45,7 @@ public class LayeredTreeQueryTests
             {
                 var lo = new AVec(rng.NextSingle() * 40f - 22f, rng.NextSingle() * 20f - 12f);
                 var box = new AABB(lo, lo + new AVec(1f + rng.NextSingle() * 6f, 1f + rng.NextSingle() * 6f));
-                int wants = rng.Next(1, 64) & rng.Next(1, 64);
-                if (wants == 0) wants = 1;
+                int wants = Wanted[q % Wanted.Length];
                 var expected = new List<Fixture>();
                 world.QueryAABB(f => { if (((int)f.CollisionCategories & wants) != 0) expected.Add(f); return true; }, ref box);
                 var met = new List<Fixture>();
