@@ -27,11 +27,11 @@ internal static partial class PhysicsWorld
     internal static void EnableBody(Rigidbody2D rb)
     {
         _ = World;
-        if (!rb._listed) { rb._listed = true; _rbs.Add(rb); _orderDirty = true; }
+        if (!rb._listed) { rb._listed = true; S.Rbs.Add(rb); S.OrderDirty = true; }
         rb._on = true;
         if (rb._body == null) CreateBody(rb);
         ApplyEnabled(rb);
-        _dirty = true;
+        S.Dirty = true;
     }
 
     internal static void DisableBody(Rigidbody2D rb)
@@ -43,12 +43,12 @@ internal static partial class PhysicsWorld
     internal static void DestroyBody(Rigidbody2D rb)
     {
         rb._on = false;
-        if (rb._listed) { rb._listed = false; _rbs.Remove(rb); }
+        if (rb._listed) { rb._listed = false; S.Rbs.Remove(rb); }
         if (rb._body != null) RemoveBody(rb._body);
         rb._body = null;
         foreach (var c in rb._attached) { c._fixtures.Clear(); c._needsBuild = true; c._rb = null; c._parked = false; }
         rb._attached.Clear();
-        _dirty = true;
+        S.Dirty = true;
     }
 
     static void CreateBody(Rigidbody2D rb)
@@ -73,7 +73,7 @@ internal static partial class PhysicsWorld
             body.AngularVelocity = rb.StoredAngularVelocity * Mathf.Deg2Rad;
         }
         ApplyMass(rb);
-        _groupsDirty = true;
+        S.GroupsDirty = true;
     }
 
     static BodyType ToAether(RigidbodyType2D t) => t switch
@@ -94,7 +94,7 @@ internal static partial class PhysicsWorld
         body.Awake = true;
         ApplyMass(rb);
         foreach (var c in rb._attached) c._pairsDirty = true; // static pairs with static never
-        _pairsPending = true;
+        S.PairsPending = true;
     }
 
     internal static void ApplyMass(Rigidbody2D rb)
@@ -115,7 +115,7 @@ internal static partial class PhysicsWorld
         rb._body.Enabled = on;
         if (on)
         {
-            _pairsPending = true;
+            S.PairsPending = true;
             var st = (BodyState)rb._body.Tag;
             st.Fresh = true;
             rb._syncedVersion = -1; // take the transform's pose
@@ -145,33 +145,32 @@ internal static partial class PhysicsWorld
     /// </summary>
     static void Place(Body body, ref AVec position, float angle)
     {
-        bool solid = _pairsPending;
+        bool solid = S.PairsPending;
         var fixtures = body.FixtureList;
         for (int i = 0; !solid && i < fixtures.Count; i++) solid = !fixtures[i].IsSensor;
-        if (solid) { body.SetTransform(ref position, angle); _pairsPending = false; }
+        if (solid) { body.SetTransform(ref position, angle); S.PairsPending = false; }
         else body.SetTransformIgnoreContacts(ref position, angle);
     }
 
-    static bool _pairsPending;
 
     static void RemoveBody(Body body)
     {
-        if (_world == null || body.World != _world) return;
-        foreach (var h in _hinges)
-            if (h._joint != null && (h._joint.BodyA == body || h._joint.BodyB == body)) { h._joint = null; _groupsDirty = true; }
-        _world.Remove(body);
+        if (S.World == null || body.World != S.World) return;
+        foreach (var h in S.Hinges)
+            if (h._joint != null && (h._joint.BodyA == body || h._joint.BodyB == body)) { h._joint = null; S.GroupsDirty = true; }
+        S.World.Remove(body);
     }
 
     internal static void EnableCollider(Collider2D c)
     {
         _ = World;
-        if (!c._listed) { c._listed = true; c._listSeq = ++_listSeq; _cols.Add(c); }
+        if (!c._listed) { c._listed = true; c._listSeq = ++S.ListSeq; S.Cols.Add(c); }
         c._on = true;
         c._pairsDirty = true;
         c._layerHandler ??= _ => RefreshFilter(c);
         c.gameObject.LayerChanged -= c._layerHandler;
         c.gameObject.LayerChanged += c._layerHandler;
-        _dirty = true;
+        S.Dirty = true;
         if (c._parked)
         {
             // its fixtures waited on the switched-off body: take them back (the next Prepare still rebuilds
@@ -202,13 +201,13 @@ internal static partial class PhysicsWorld
     {
         DisableCollider(c);
         RemoveFixtures(c);
-        if (c._listed) { c._listed = false; _cols.Remove(c); }
+        if (c._listed) { c._listed = false; S.Cols.Remove(c); }
     }
 
     internal static void MarkShapeDirty(Collider2D c)
     {
         c._needsBuild = true;
-        if (c._on) _dirty = true;
+        if (c._on) S.Dirty = true;
     }
 
     static void RemoveFixtures(Collider2D c)
@@ -218,7 +217,7 @@ internal static partial class PhysicsWorld
         {
             c._rb._attached.Remove(c);
             var body = c._rb._body;
-            if (body != null && body.World == _world)
+            if (body != null && body.World == S.World)
             {
                 foreach (var f in c._fixtures) if (f.Body == body) body.Remove(f);
                 if (body.BodyType == BodyType.Dynamic) body.Awake = true;
@@ -302,38 +301,38 @@ internal static partial class PhysicsWorld
     internal static void EnableJoint(HingeJoint2D h)
     {
         _ = World;
-        if (!h._listed) { h._listed = true; _hinges.Add(h); }
+        if (!h._listed) { h._listed = true; S.Hinges.Add(h); }
         h._on = true;
         if (h._joint != null) h._joint.Enabled = true;
-        _dirty = true; _groupsDirty = true;
+        S.Dirty = true; S.GroupsDirty = true;
     }
 
     internal static void DisableJoint(HingeJoint2D h)
     {
         h._on = false;
         if (h._joint != null) h._joint.Enabled = false;
-        _groupsDirty = true;
+        S.GroupsDirty = true;
     }
 
     internal static void DestroyJoint(HingeJoint2D h)
     {
         h._on = false;
         RemoveJoint(h);
-        if (h._listed) { h._listed = false; _hinges.Remove(h); }
+        if (h._listed) { h._listed = false; S.Hinges.Remove(h); }
     }
 
     static void RemoveJoint(HingeJoint2D h)
     {
-        if (h._joint != null && _world != null && h._joint.World == _world) _world.Remove(h._joint);
+        if (h._joint != null && S.World != null && h._joint.World == S.World) S.World.Remove(h._joint);
         h._joint = null;
-        _groupsDirty = true;
+        S.GroupsDirty = true;
     }
 
     internal static void RebuildJoint(HingeJoint2D h)
     {
         if (h._joint == null) return;
         RemoveJoint(h);
-        _dirty = true;
+        S.Dirty = true;
     }
 
     static void TryBuildJoint(HingeJoint2D h)
@@ -341,7 +340,7 @@ internal static partial class PhysicsWorld
         var own = h.GetComponent<Rigidbody2D>();
         if (own?._body == null) return;
         var other = h.connectedBody;
-        Body? otherBody = other != null ? other._body : _anchorBody;
+        Body? otherBody = other != null ? other._body : S.AnchorBody;
         if (otherBody == null || (other != null && other.IsDestroyed)) return;
         var wa3 = h.transform.TransformPoint(new Vector3(h.anchor, 0));
         var worldAnchor = new Vector2(wa3.X, wa3.Y);
@@ -365,20 +364,20 @@ internal static partial class PhysicsWorld
         j.Enabled = h._on && h.enabled;
         h._joint = j;
         h.ApplyLimits();
-        _groupsDirty = true;
+        S.GroupsDirty = true;
     }
 
     /// <summary>Every set of bodies joined by enabled hinges shares one negative group: a ragdoll never hits itself.</summary>
     static void RecomputeGroups()
     {
-        _groupsDirty = false;
+        S.GroupsDirty = false;
         var parent = new Dictionary<Rigidbody2D, Rigidbody2D>();
         Rigidbody2D Find(Rigidbody2D r)
         {
             while (parent.TryGetValue(r, out var p) && p != r) r = p;
             return r;
         }
-        foreach (var h in _hinges)
+        foreach (var h in S.Hinges)
         {
             if (!h._on || !h.enabled || h._joint == null || h.connectedBody == null) continue;
             var a = h.GetComponent<Rigidbody2D>();
@@ -390,7 +389,7 @@ internal static partial class PhysicsWorld
         }
         var groups = new Dictionary<Rigidbody2D, short>();
         short next = -1;
-        foreach (var r in _rbs)
+        foreach (var r in S.Rbs)
         {
             short g = 0;
             if (parent.ContainsKey(r))

@@ -67,7 +67,7 @@ internal static partial class PhysicsWorld
 
     internal static Collider2D? PointQueryOne(Vector2 point, int mask, bool pointer)
     {
-        if (_world == null && _cols.Count == 0) return null;
+        if (S.World == null && S.Cols.Count == 0) return null;
         Prepare();
         _pPoint = A(point); _pMask = mask; _pIncludeTriggers = pointer || Physics2D.queriesHitTriggers; _pPointer = pointer;
         _pBest = null; _pAll = null;

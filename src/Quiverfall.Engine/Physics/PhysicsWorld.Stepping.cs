@@ -16,14 +16,14 @@ internal static partial class PhysicsWorld
 
     static void Step(float dt)
     {
-        if (_rbs.Count == 0 && _cols.Count == 0) return;
+        if (S.Rbs.Count == 0 && S.Cols.Count == 0) return;
         Prepare();
         var world = World;
         var g = Physics2D.gravity;
 
-        for (int i = 0; i < _rbs.Count; i++)
+        for (int i = 0; i < S.Rbs.Count; i++)
         {
-            var rb = _rbs[i];
+            var rb = S.Rbs[i];
             if (!rb.Simulating) continue;
             var body = rb._body!;
             var st = (BodyState)body.Tag;
@@ -49,9 +49,9 @@ internal static partial class PhysicsWorld
 
         world.Step(dt);
 
-        for (int i = 0; i < _rbs.Count; i++)
+        for (int i = 0; i < S.Rbs.Count; i++)
         {
-            var rb = _rbs[i];
+            var rb = S.Rbs[i];
             if (!rb._hasMovePos && !rb._hasMoveRot) continue;
             if (rb.Simulating)
             {
@@ -70,11 +70,11 @@ internal static partial class PhysicsWorld
         StopTunnelling();
         WriteBack();
 
-        _book.BeginStep();
+        S.Book.BeginStep();
         CollectSolidContacts();
         RunTriggerPass();
         RememberPoses();
-        _book.EndStep();
+        S.Book.EndStep();
         Deliver();
         PhysicsProbe.AfterStep?.Invoke();
     }
@@ -83,26 +83,26 @@ internal static partial class PhysicsWorld
     {
         // parents first, so a nested part is written after the part it hangs from (sorted again only when
         // bodies came or the hierarchy changed)
-        if (_orderDirty || _orderVersion != Transform.HierarchyVersion)
+        if (S.OrderDirty || S.OrderVersion != Transform.HierarchyVersion)
         {
-            _orderDirty = false;
-            _orderVersion = Transform.HierarchyVersion;
-            for (int i = 0; i < _rbs.Count; i++)
+            S.OrderDirty = false;
+            S.OrderVersion = Transform.HierarchyVersion;
+            for (int i = 0; i < S.Rbs.Count; i++)
             {
                 int d = 0;
-                for (var t = _rbs[i].transform.parent; t != null; t = t.parent) d++;
-                _rbs[i]._depth = d;
+                for (var t = S.Rbs[i].transform.parent; t != null; t = t.parent) d++;
+                S.Rbs[i]._depth = d;
             }
-            for (int i = 1; i < _rbs.Count; i++)
+            for (int i = 1; i < S.Rbs.Count; i++)
             {
-                var x = _rbs[i]; int j = i - 1;
-                while (j >= 0 && _rbs[j]._depth > x._depth) { _rbs[j + 1] = _rbs[j]; j--; }
-                _rbs[j + 1] = x;
+                var x = S.Rbs[i]; int j = i - 1;
+                while (j >= 0 && S.Rbs[j]._depth > x._depth) { S.Rbs[j + 1] = S.Rbs[j]; j--; }
+                S.Rbs[j + 1] = x;
             }
         }
-        for (int i = 0; i < _rbs.Count; i++)
+        for (int i = 0; i < S.Rbs.Count; i++)
         {
-            var rb = _rbs[i];
+            var rb = S.Rbs[i];
             if (!rb.Simulating) continue;
             var body = rb._body!;
             if (body.BodyType == BodyType.Static) continue;
@@ -118,18 +118,18 @@ internal static partial class PhysicsWorld
             rb._written = true;
         }
         // versions after all writes: a parent's write moved its children's transforms too
-        for (int i = 0; i < _rbs.Count; i++)
+        for (int i = 0; i < S.Rbs.Count; i++)
         {
-            var rb = _rbs[i];
+            var rb = S.Rbs[i];
             if (rb._written) { rb._syncedVersion = rb.transform.version; rb._written = false; }
         }
     }
 
     static void RememberPoses()
     {
-        for (int i = 0; i < _rbs.Count; i++)
+        for (int i = 0; i < S.Rbs.Count; i++)
         {
-            var body = _rbs[i]._body;
+            var body = S.Rbs[i]._body;
             if (body == null || !body.Enabled) continue; // switching on makes it fresh again anyway
             var st = (BodyState)body.Tag;
             st.PrevPos = body.Position; st.PrevAngle = body.Rotation; st.Fresh = false;
@@ -148,10 +148,10 @@ internal static partial class PhysicsWorld
             if (fa.IsSensor || fb.IsSensor) continue; // triggers are found by our own pass
             if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb) continue;
             long key = Key(ca._id, cb._id);
-            if (!_book.Current.Add(key) || _book.Previous.Contains(key)) continue;
+            if (!S.Book.Current.Add(key) || S.Book.Previous.Contains(key)) continue;
             ct.GetWorldManifold(out var normal, out var points);
             var point = ct.Manifold.PointCount > 0 ? N(points[0]) : (N(fa.Body.Position) + N(fb.Body.Position)) * 0.5f;
-            _book.Records.Add(new ContactBook.Enter
+            S.Book.Records.Add(new ContactBook.Enter
             {
                 A = ca, B = cb, Trigger = false, Point = point, Normal = N(normal),
                 VelA = N(((BodyState)fa.Body.Tag).PrevVel), VelB = N(((BodyState)fb.Body.Tag).PrevVel),
@@ -165,13 +165,13 @@ internal static partial class PhysicsWorld
 
     static void Deliver()
     {
-        for (int i = 0; i < _book.Records.Count; i++)
+        for (int i = 0; i < S.Book.Records.Count; i++)
         {
-            var r = _book.Records[i];
+            var r = S.Book.Records[i];
             DeliverTo(r.A, r.B, r, false);
             DeliverTo(r.B, r.A, r, true);
         }
-        _book.Records.Clear();
+        S.Book.Records.Clear();
     }
 
     static void DeliverTo(Collider2D self, Collider2D other, in ContactBook.Enter r, bool selfIsB)
@@ -216,5 +216,5 @@ internal static partial class PhysicsWorld
         for (int i = 0; i < list.Count; i++) if (list[i] is Behaviour b && !b._removed) _targets.Add(b);
     }
 
-    internal static bool Touching(Collider2D a, Collider2D b) => _book.Touching(a, b);
+    internal static bool Touching(Collider2D a, Collider2D b) => S.Book.Touching(a, b);
 }

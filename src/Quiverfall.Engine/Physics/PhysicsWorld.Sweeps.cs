@@ -54,9 +54,9 @@ internal static partial class PhysicsWorld
 
     static void StopTunnelling()
     {
-        for (int i = 0; i < _rbs.Count; i++)
+        for (int i = 0; i < S.Rbs.Count; i++)
         {
-            var rb = _rbs[i];
+            var rb = S.Rbs[i];
             if (!rb.Simulating || !rb.IsDynamic) continue;
             var body = rb._body!;
             var st = (BodyState)body.Tag;
@@ -84,7 +84,7 @@ internal static partial class PhysicsWorld
             {
                 var xf = Lerp(_sPrevXf, body, _sBestT);
                 body.SetTransform(ref xf.p, st.PrevAngle + (body.Rotation - st.PrevAngle) * _sBestT);
-                _pairsPending = false;
+                S.PairsPending = false;
             }
         }
         _sFixture = null;

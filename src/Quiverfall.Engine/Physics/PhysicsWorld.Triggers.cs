@@ -23,11 +23,11 @@ internal static partial class PhysicsWorld
     /// </summary>
     static void RunTriggerPass()
     {
-        _tree.Refresh(World);
+        S.Tree.Refresh(World);
         // who moved since the last pass
-        for (int i = 0; i < _cols.Count; i++)
+        for (int i = 0; i < S.Cols.Count; i++)
         {
-            var c = _cols[i];
+            var c = S.Cols[i];
             c._moved = false;
             if (!c._on || c._fixtures.Count == 0) { c._passValid = false; continue; }
             var f0 = c._fixtures[0];
@@ -42,36 +42,36 @@ internal static partial class PhysicsWorld
             c._passPos = p; c._passAngle = a;
         }
 
-        int firstRecord = _book.Records.Count;
+        int firstRecord = S.Book.Records.Count;
 
         // resting pairs stay as they were
-        for (int i = 0; i < _book.PreviousPairs.Count; i++)
+        for (int i = 0; i < S.Book.PreviousPairs.Count; i++)
         {
-            var pr = _book.PreviousPairs[i];
+            var pr = S.Book.PreviousPairs[i];
             if (!pr.Rest || pr.A._moved || pr.B._moved || !pr.A._passValid || !pr.B._passValid) continue;
-            if (!pr.A._on || !pr.B._on || !_book.Current.Add(pr.Key)) continue;
-            _book.CurrentPairs.Add(pr);
+            if (!pr.A._on || !pr.B._on || !S.Book.Current.Add(pr.Key)) continue;
+            S.Book.CurrentPairs.Add(pr);
         }
 
         // moving triggers, and fast solids that may have skipped over one, look along their way
-        _book.Late = false;
-        for (int i = 0; i < _cols.Count; i++)
+        S.Book.Late = false;
+        for (int i = 0; i < S.Cols.Count; i++)
         {
-            var c = _cols[i];
+            var c = S.Cols[i];
             if (!c._moved || !Queries(c)) continue;
             var st = (BodyState)c._fixtures[0].Body.Tag;
             if (c.isTrigger || (!st.Fresh && Fast(c, st))) Query(c, st);
         }
         // slow solids look for the resting triggers they came to touch (the trigger would have found them)
-        _book.Late = true;
-        for (int i = 0; i < _cols.Count; i++)
+        S.Book.Late = true;
+        for (int i = 0; i < S.Cols.Count; i++)
         {
-            var c = _cols[i];
+            var c = S.Cols[i];
             if (!c._moved || c.isTrigger || !Queries(c)) continue;
             var st = (BodyState)c._fixtures[0].Body.Tag;
             if (st.Fresh || !Fast(c, st)) Query(c, st);
         }
-        _book.EndQuery();
+        S.Book.EndQuery();
         OrderTriggerRecords(firstRecord);
     }
 
@@ -98,18 +98,18 @@ internal static partial class PhysicsWorld
     /// </summary>
     static void OrderTriggerRecords(int from)
     {
-        for (int i = from + 1; i < _book.Records.Count; i++)
+        for (int i = from + 1; i < S.Book.Records.Count; i++)
         {
-            var x = _book.Records[i];
+            var x = S.Book.Records[i];
             int j = i - 1;
-            while (j >= from && _book.Records[j].A._listSeq > x.A._listSeq) { _book.Records[j + 1] = _book.Records[j]; j--; }
-            _book.Records[j + 1] = x;
+            while (j >= from && S.Book.Records[j].A._listSeq > x.A._listSeq) { S.Book.Records[j + 1] = S.Book.Records[j]; j--; }
+            S.Book.Records[j + 1] = x;
         }
-        for (int i = from; i < _book.Records.Count;)
+        for (int i = from; i < S.Book.Records.Count;)
         {
-            var a = _book.Records[i].A;
+            var a = S.Book.Records[i].A;
             int end = i + 1;
-            while (end < _book.Records.Count && _book.Records[end].A == a) end++;
+            while (end < S.Book.Records.Count && S.Book.Records[end].A == a) end++;
             if (end - i > 1 && !a._moved) PlaceByQuery(i, end);
             i = end;
         }
@@ -120,25 +120,25 @@ internal static partial class PhysicsWorld
 
     static void PlaceByQuery(int from, int end)
     {
-        var a = _book.Records[from].A;
+        var a = S.Book.Records[from].A;
         _oFrom = from; _oEnd = end; _oNext = 0;
-        for (int k = from; k < end; k++) { var r = _book.Records[k]; r.Order = -1; _book.Records[k] = r; }
+        for (int k = from; k < end; k++) { var r = S.Book.Records[k]; r.Order = -1; S.Book.Records[k] = r; }
         var body = a._fixtures[0].Body;
         body.GetTransform(out var xf);
         for (int k = 0; k < a._fixtures.Count; k++)
         {
             var f = a._fixtures[k];
             f.Shape.ComputeAABB(out var box, ref xf, 0);
-            _book.Fixture = f; _book.Xf = xf;
-            _tree.Query(OrderQuery, ref box, Wants(f));
+            S.Book.Fixture = f; S.Book.Xf = xf;
+            S.Tree.Query(OrderQuery, ref box, Wants(f));
         }
-        _book.Fixture = null;
+        S.Book.Fixture = null;
         for (int i = from + 1; i < end; i++)
         {
-            var x = _book.Records[i];
+            var x = S.Book.Records[i];
             int j = i - 1;
-            while (j >= from && (uint)_book.Records[j].Order > (uint)x.Order) { _book.Records[j + 1] = _book.Records[j]; j--; }
-            _book.Records[j + 1] = x;
+            while (j >= from && (uint)S.Book.Records[j].Order > (uint)x.Order) { S.Book.Records[j + 1] = S.Book.Records[j]; j--; }
+            S.Book.Records[j + 1] = x;
         }
     }
 
@@ -147,10 +147,10 @@ internal static partial class PhysicsWorld
         if (other.Tag is not Collider2D oc) return true;
         for (int k = _oFrom; k < _oEnd; k++)
         {
-            var r = _book.Records[k];
+            var r = S.Book.Records[k];
             if (r.B != oc || r.Order >= 0) continue;
             other.Body.GetTransform(out var oxf);
-            if (Overlaps(_book.Fixture!.Shape, other.Shape, ref _book.Xf, ref oxf)) { r.Order = _oNext++; _book.Records[k] = r; }
+            if (Overlaps(S.Book.Fixture!.Shape, other.Shape, ref S.Book.Xf, ref oxf)) { r.Order = _oNext++; S.Book.Records[k] = r; }
             break;
         }
         return true;
@@ -177,7 +177,7 @@ internal static partial class PhysicsWorld
     static void Query(Collider2D c, BodyState st)
     {
         int wants = Wants(c._fixtures[0]);
-        if (!_tree.AnyOf(wants)) return; // nothing on a layer it pairs with: no query at all
+        if (!S.Tree.AnyOf(wants)) return; // nothing on a layer it pairs with: no query at all
         var body = c._fixtures[0].Body;
         float d = Travel(st, body);
         body.GetTransform(out var xf);
@@ -185,53 +185,53 @@ internal static partial class PhysicsWorld
         {
             var f = c._fixtures[k];
             f.Shape.ComputeAABB(out var box, ref xf, 0);
-            _book.Samples = 1;
+            S.Book.Samples = 1;
             float ext = MathF.Max(1e-3f, MathF.Min(box.Width, box.Height));
             if (!st.Fresh && d > 0.5f * ext && d <= Settings.MaxTranslation)
             {
                 // fast and small: test along the path so it cannot skip over a thin head
-                _book.PrevXf = new AXf(st.PrevPos, st.PrevAngle);
-                f.Shape.ComputeAABB(out var prevBox, ref _book.PrevXf, 0);
+                S.Book.PrevXf = new AXf(st.PrevPos, st.PrevAngle);
+                f.Shape.ComputeAABB(out var prevBox, ref S.Book.PrevXf, 0);
                 box.Combine(ref prevBox);
-                _book.Samples = Math.Min(64, (int)MathF.Ceiling(d / (0.5f * ext)));
+                S.Book.Samples = Math.Min(64, (int)MathF.Ceiling(d / (0.5f * ext)));
             }
-            _book.Fixture = f; _book.Collider = c; _book.Xf = xf;
-            _tree.Query(TriggerQuery, ref box, wants);
+            S.Book.Fixture = f; S.Book.Collider = c; S.Book.Xf = xf;
+            S.Tree.Query(TriggerQuery, ref box, wants);
         }
     }
 
     static bool TriggerCandidate(Fixture other)
     {
-        var f = _book.Fixture!;
+        var f = S.Book.Fixture!;
         if (other.Body == f.Body || !ShouldPair(f, other)) return true; // the layer test first: it is the cheapest and rejects most
-        if (other.Tag is not Collider2D oc || oc == _book.Collider || !oc._on) return true;
-        var q = _book.Collider!;
+        if (other.Tag is not Collider2D oc || oc == S.Book.Collider || !oc._on) return true;
+        var q = S.Book.Collider!;
         if (!q.isTrigger && !oc.isTrigger) return true;
         if (f.Body.BodyType == BodyType.Static && other.Body.BodyType == BodyType.Static) return true;
         // the late round only takes resting triggers: moving ones looked for this pair themselves
-        if (_book.Late && (oc._moved || !oc.isTrigger)) return true;
+        if (S.Book.Late && (oc._moved || !oc.isTrigger)) return true;
         long key = Key(q._id, oc._id);
-        if (_book.Current.Contains(key)) return true;
+        if (S.Book.Current.Contains(key)) return true;
         other.Body.GetTransform(out var oxf);
-        bool rest = Overlaps(f.Shape, other.Shape, ref _book.Xf, ref oxf);
+        bool rest = Overlaps(f.Shape, other.Shape, ref S.Book.Xf, ref oxf);
         bool hit = rest;
-        for (int i = 1; !hit && i < _book.Samples; i++)
+        for (int i = 1; !hit && i < S.Book.Samples; i++)
         {
-            var xf = Lerp(_book.PrevXf, f.Body, (float)i / _book.Samples);
+            var xf = Lerp(S.Book.PrevXf, f.Body, (float)i / S.Book.Samples);
             hit = Overlaps(f.Shape, other.Shape, ref xf, ref oxf);
         }
         if (!hit) return true;
         // the pair rests if any of its shapes overlap at the resting poses, not only these two along a sweep
         if (!rest) rest = RestingOverlap(q, oc);
         // a resting trigger listed earlier would have found this pair first, at the resting poses
-        bool otherFirst = _book.Late || (!oc._moved && oc.isTrigger && rest && oc._listSeq < q._listSeq);
+        bool otherFirst = S.Book.Late || (!oc._moved && oc.isTrigger && rest && oc._listSeq < q._listSeq);
         var a = otherFirst ? oc : q;
         var b = otherFirst ? q : oc;
-        _book.Current.Add(key);
-        _book.CurrentPairs.Add(new ContactBook.Pair { Key = key, A = a, B = b, Rest = rest });
-        if (_book.Previous.Contains(key)) return true;
+        S.Book.Current.Add(key);
+        S.Book.CurrentPairs.Add(new ContactBook.Pair { Key = key, A = a, B = b, Rest = rest });
+        if (S.Book.Previous.Contains(key)) return true;
         var ba = a._fixtures[0].Body; var bb = b._fixtures[0].Body;
-        _book.Records.Add(new ContactBook.Enter
+        S.Book.Records.Add(new ContactBook.Enter
         {
             A = a, B = b, Trigger = true,
             Point = (N(ba.Position) + N(bb.Position)) * 0.5f,

@@ -30,19 +30,11 @@ internal static partial class PhysicsWorld
         public float SavedAngVel;
     }
 
-    static World? _world;
-    static Body? _anchorBody;
-    static readonly List<Rigidbody2D> _rbs = new(64);
-    static readonly List<Collider2D> _cols = new(128);
-    static readonly List<HingeJoint2D> _hinges = new(16);
-    static bool _dirty, _groupsDirty, _orderDirty;
-    static int _orderVersion;
+    /// <summary>The run's physics, in the engine's state (a reset replaces it).</summary>
+    static PhysicsState S => Runtime.State.Physics;
     static int _nextId;
 
     static readonly int[] _layerMasks = CreateMasks();
-    static readonly ContactBook _book = new();
-    static readonly LayeredTreeQuery _tree = new();
-    static int _listSeq;
     static readonly List<Behaviour> _targets = new(16);
     static readonly ShapeBuilder _builder = new();
 
@@ -61,21 +53,21 @@ internal static partial class PhysicsWorld
     static Vector2 N(AVec v) => new(v.X, v.Y);
     static long Key(int a, int b) => ContactBook.Key(a, b);
 
-    internal static World? CurrentWorld => _world;
+    internal static World? CurrentWorld => S.World;
 
     internal static World World
     {
         get
         {
-            if (_world == null)
+            if (S.World == null)
             {
-                _world = new World(AVec.Zero); // gravity is ours: gravity scale per body
+                S.World = new World(AVec.Zero); // gravity is ours: gravity scale per body
                 // triggers are found by our own pass; Aether's sensor contacts would only cost an allocating overlap test each step
-                _world.ContactManager.ContactFilter = static (a, b) => !a.IsSensor && !b.IsSensor;
-                _anchorBody = _world.CreateBody(AVec.Zero, 0f, BodyType.Static);
-                _anchorBody.Tag = new BodyState();
+                S.World.ContactManager.ContactFilter = static (a, b) => !a.IsSensor && !b.IsSensor;
+                S.AnchorBody = S.World.CreateBody(AVec.Zero, 0f, BodyType.Static);
+                S.AnchorBody.Tag = new BodyState();
             }
-            return _world;
+            return S.World;
         }
     }
 
@@ -86,7 +78,7 @@ internal static partial class PhysicsWorld
         if ((uint)a > 31 || (uint)b > 31) throw new ArgumentOutOfRangeException(nameof(a), "layers are 0..31");
         if (ignore) { _layerMasks[a] &= ~(1 << b); _layerMasks[b] &= ~(1 << a); }
         else { _layerMasks[a] |= 1 << b; _layerMasks[b] |= 1 << a; }
-        foreach (var c in _cols) if (c._on && (c.gameObject.layer == a || c.gameObject.layer == b)) RefreshFilter(c);
+        foreach (var c in S.Cols) if (c._on && (c.gameObject.layer == a || c.gameObject.layer == b)) RefreshFilter(c);
     }
 
     internal static bool GetIgnore(int a, int b) => (_layerMasks[a & 31] & (1 << (b & 31))) == 0;
@@ -96,7 +88,7 @@ internal static partial class PhysicsWorld
         short group = c._rb?._group ?? 0;
         int layer = c.gameObject.layer & 31;
         c._pairsDirty = true;
-        _pairsPending = true;
+        S.PairsPending = true;
         foreach (var f in c._fixtures)
         {
             if (f.IsSensor != c.isTrigger)
@@ -130,23 +122,24 @@ internal static partial class PhysicsWorld
 
     // ---------------- reset ----------------
 
+    /// <summary>A new world for a new scene: the components that stay get their bodies again.</summary>
     static void Reset()
     {
-        _world = null;
-        _anchorBody = null;
-        _book.Clear();
-        _tree.Clear();
-        _rbs.RemoveAll(static r => { if (r.IsDestroyed) { r._listed = false; return true; } return false; });
-        _cols.RemoveAll(static c => { if (c.IsDestroyed) { c._listed = false; return true; } return false; });
-        _hinges.RemoveAll(static h => { if (h.IsDestroyed) { h._listed = false; return true; } return false; });
-        foreach (var c in _cols) { c._fixtures.Clear(); c._ownBody = null; c._rb = null; c._needsBuild = true; c._parked = false; }
-        foreach (var h in _hinges) h._joint = null;
-        foreach (var r in _rbs)
+        S.World = null;
+        S.AnchorBody = null;
+        S.Book.Clear();
+        S.Tree.Clear();
+        S.Rbs.RemoveAll(static r => { if (r.IsDestroyed) { r._listed = false; return true; } return false; });
+        S.Cols.RemoveAll(static c => { if (c.IsDestroyed) { c._listed = false; return true; } return false; });
+        S.Hinges.RemoveAll(static h => { if (h.IsDestroyed) { h._listed = false; return true; } return false; });
+        foreach (var c in S.Cols) { c._fixtures.Clear(); c._ownBody = null; c._rb = null; c._needsBuild = true; c._parked = false; }
+        foreach (var h in S.Hinges) h._joint = null;
+        foreach (var r in S.Rbs)
         {
             r._body = null; r._attached.Clear(); r._group = 0;
             if (r._on) CreateBody(r);
         }
-        _dirty = true; _groupsDirty = true; _orderDirty = true;
+        S.Dirty = true; S.GroupsDirty = true; S.OrderDirty = true;
     }
 
     // ---------------- readiness and sync ----------------
@@ -155,13 +148,13 @@ internal static partial class PhysicsWorld
     internal static void Prepare()
     {
         _ = World;
-        if (_dirty)
+        if (S.Dirty)
         {
-            _dirty = false;
-            for (int i = 0; i < _rbs.Count; i++) { var r = _rbs[i]; if (r._on && r._body == null) CreateBody(r); }
-            for (int i = 0; i < _cols.Count; i++)
+            S.Dirty = false;
+            for (int i = 0; i < S.Rbs.Count; i++) { var r = S.Rbs[i]; if (r._on && r._body == null) CreateBody(r); }
+            for (int i = 0; i < S.Cols.Count; i++)
             {
-                var c = _cols[i];
+                var c = S.Cols[i];
                 if (!c._on)
                 {
                     if (c._parked && c._rb?._body is { Enabled: true }) RemoveFixtures(c);
@@ -171,23 +164,23 @@ internal static partial class PhysicsWorld
                 if (found?._body == null) found = null;
                 if (c._needsBuild || found != c._rb) Rebuild(c);
             }
-            for (int i = 0; i < _hinges.Count; i++) { var h = _hinges[i]; if (h._on && h._joint == null) TryBuildJoint(h); }
+            for (int i = 0; i < S.Hinges.Count; i++) { var h = S.Hinges[i]; if (h._on && h._joint == null) TryBuildJoint(h); }
         }
-        if (_groupsDirty) RecomputeGroups();
+        if (S.GroupsDirty) RecomputeGroups();
         SyncTransforms();
     }
 
     static void SyncTransforms()
     {
-        for (int i = 0; i < _rbs.Count; i++)
+        for (int i = 0; i < S.Rbs.Count; i++)
         {
-            var rb = _rbs[i];
+            var rb = S.Rbs[i];
             if (!rb._on || rb._body == null) continue;
             if (rb.transform.version != rb._syncedVersion) SyncBody(rb);
         }
-        for (int i = 0; i < _cols.Count; i++)
+        for (int i = 0; i < S.Cols.Count; i++)
         {
-            var c = _cols[i];
+            var c = S.Cols[i];
             if (!c._on || c._needsBuild) continue;
             var t = c.transform;
             if (t.version == c._seenVersion) continue;
