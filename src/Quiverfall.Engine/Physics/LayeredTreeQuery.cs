@@ -102,6 +102,7 @@ public sealed class LayeredTreeQuery
     int[] _stack = new int[64];
     int[] _leafOrder = new int[64]; // every leaf, in the order the walk meets them
     int _leafCount;
+    bool _masksFresh;
 
     // Per set of wanted layers, when its shapes are few: just those leaves, in walk order. A walk that skips
     // nothing but what cannot overlap meets exactly the leaves whose own box overlaps (a node's box is the
@@ -130,17 +131,6 @@ public sealed class LayeredTreeQuery
         _nodes = Unsafe.As<Node[]>(NodesOf!(_tree));
         _root = RootOf!(_tree);
         var nodes = _nodes;
-        if (_layers.Length < nodes.Length) _layers = new int[nodes.Length];
-        var layers = _layers;
-        Array.Clear(layers, 0, nodes.Length);
-        for (int i = 0; i < nodes.Length; i++)
-        {
-            ref var n = ref nodes[i];
-            if (n.Height != 0 || n.Child1 != NullNode || n.UserData.Fixture == null) continue; // inner or free
-            int cat = (int)n.UserData.Fixture.CollisionCategories;
-            // up to the root, or to a node that already has them (its ancestors have them too)
-            for (int k = i; k != NullNode && (layers[k] & cat) != cat; k = nodes[k].Parent) layers[k] |= cat;
-        }
         // the leaves in the walk's order: the same stack as Aether's, child 2 met before child 1
         if (_leafOrder.Length < nodes.Length) _leafOrder = new int[nodes.Length];
         _leafCount = 0;
@@ -156,6 +146,26 @@ public sealed class LayeredTreeQuery
             _stack[top++] = n.Child2;
         }
         for (int k = 0; k < _sets; k++) _setFresh[k] = false;
+        _masksFresh = false;
+    }
+
+    /// <summary>Each node's layers: every category found under it (only a long set's walk needs them).</summary>
+    void EnsureMasks()
+    {
+        if (_masksFresh) return;
+        _masksFresh = true;
+        var nodes = _nodes;
+        if (_layers.Length < nodes.Length) _layers = new int[nodes.Length];
+        var layers = _layers;
+        Array.Clear(layers, 0, nodes.Length);
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            ref var n = ref nodes[i];
+            if (n.Height != 0 || n.Child1 != NullNode || n.UserData.Fixture == null) continue; // inner or free
+            int cat = (int)n.UserData.Fixture.CollisionCategories;
+            // up to the root, or to a node that already has them (its ancestors have them too)
+            for (int k = i; k != NullNode && (layers[k] & cat) != cat; k = nodes[k].Parent) layers[k] |= cat;
+        }
     }
 
     /// <summary>The set's leaves in walk order, or -1 when they are too many for a list (or too many sets).</summary>
@@ -195,7 +205,10 @@ public sealed class LayeredTreeQuery
     /// <summary>Whether any shape in the tree is of a layer in <paramref name="layers"/>.</summary>
     public bool AnyOf(int layers)
     {
-        if (_tree == null) return true; // cannot tell: ask
+        if (_tree == null || layers == -1) return true; // cannot tell: ask
+        int set = ListFor(layers);
+        if (set >= 0) return _setCount[set] > 0;
+        EnsureMasks();
         return _root != NullNode && (_layers[_root] & layers) != 0;
     }
 
@@ -217,6 +230,7 @@ public sealed class LayeredTreeQuery
                 if (AABB.TestOverlap(ref boxes[i], ref box) && !report(fixtures[i])) return;
             return;
         }
+        EnsureMasks();
         var masks = _layers;
         int top = 0;
         _stack[top++] = _root;
