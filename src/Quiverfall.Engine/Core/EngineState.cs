@@ -2,7 +2,7 @@ namespace Quiverfall.Engine;
 
 /// <summary>
 /// What the engine keeps for one run: the live objects and the lists the frame loop walks, what waits to
-/// be destroyed, delayed calls and timed sequences, and the physics world. <see cref="Runtime"/> owns one
+/// be destroyed, delayed calls and timed sequences, the physics world, the clock, the cameras and the scene. <see cref="Runtime"/> owns one
 /// and replaces it whole on reset, so a subsystem whose state lives here starts fresh without anyone
 /// having to remember it. Settings that outlive a run (gravity, the layer matrix) are not state.
 /// </summary>
@@ -23,4 +23,10 @@ internal sealed class EngineState
     public readonly Scheduler Scheduler = new();
     public readonly CoroutineRunner Coroutines = new();
     public readonly PhysicsState Physics = new();
+    public readonly Time.Clock Clock = new();
+    /// <summary>Live cameras (enabled ones), in the order they came.</summary>
+    public readonly List<Camera> Cameras = new();
+    /// <summary>The scene being shown, and the one to load at the end of this frame.</summary>
+    public Scene ActiveScene = new("", -1);
+    public string? PendingScene;
 }

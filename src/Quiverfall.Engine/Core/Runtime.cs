@@ -37,11 +37,8 @@ public static class Runtime
         foreach (var b in old.StartPending) b._startQueued = false;
         State = new EngineState();
         // these keep their own state still
-        Time.Reset();
         Input.Reset();
         Application.Reset();
-        SceneManager.ResetState();
-        Camera.ResetAll();
     }
 
     // ---------- registry ----------
