@@ -16,14 +16,15 @@ internal static partial class PhysicsWorld
 
     static void Step(float dt)
     {
-        if (S.Rbs.Count == 0 && S.Cols.Count == 0) return;
+        var rbs = S.Rbs;
+        if (rbs.Count == 0 && S.Cols.Count == 0) return;
         Prepare();
         var world = World;
         var g = Physics2D.gravity;
 
-        for (int i = 0; i < S.Rbs.Count; i++)
+        for (int i = 0; i < rbs.Count; i++)
         {
-            var rb = S.Rbs[i];
+            var rb = rbs[i];
             if (!rb.Simulating) continue;
             var body = rb._body!;
             var st = (BodyState)body.Tag;
@@ -49,9 +50,9 @@ internal static partial class PhysicsWorld
 
         world.Step(dt);
 
-        for (int i = 0; i < S.Rbs.Count; i++)
+        for (int i = 0; i < rbs.Count; i++)
         {
-            var rb = S.Rbs[i];
+            var rb = rbs[i];
             if (!rb._hasMovePos && !rb._hasMoveRot) continue;
             if (rb.Simulating)
             {
@@ -81,28 +82,29 @@ internal static partial class PhysicsWorld
 
     static void WriteBack()
     {
+        var rbs = S.Rbs;
         // parents first, so a nested part is written after the part it hangs from (sorted again only when
         // bodies came or the hierarchy changed)
         if (S.OrderDirty || S.OrderVersion != Transform.HierarchyVersion)
         {
             S.OrderDirty = false;
             S.OrderVersion = Transform.HierarchyVersion;
-            for (int i = 0; i < S.Rbs.Count; i++)
+            for (int i = 0; i < rbs.Count; i++)
             {
                 int d = 0;
-                for (var t = S.Rbs[i].transform.parent; t != null; t = t.parent) d++;
-                S.Rbs[i]._depth = d;
+                for (var t = rbs[i].transform.parent; t != null; t = t.parent) d++;
+                rbs[i]._depth = d;
             }
-            for (int i = 1; i < S.Rbs.Count; i++)
+            for (int i = 1; i < rbs.Count; i++)
             {
-                var x = S.Rbs[i]; int j = i - 1;
-                while (j >= 0 && S.Rbs[j]._depth > x._depth) { S.Rbs[j + 1] = S.Rbs[j]; j--; }
-                S.Rbs[j + 1] = x;
+                var x = rbs[i]; int j = i - 1;
+                while (j >= 0 && rbs[j]._depth > x._depth) { rbs[j + 1] = rbs[j]; j--; }
+                rbs[j + 1] = x;
             }
         }
-        for (int i = 0; i < S.Rbs.Count; i++)
+        for (int i = 0; i < rbs.Count; i++)
         {
-            var rb = S.Rbs[i];
+            var rb = rbs[i];
             if (!rb.Simulating) continue;
             var body = rb._body!;
             if (body.BodyType == BodyType.Static) continue;
@@ -118,18 +120,19 @@ internal static partial class PhysicsWorld
             rb._written = true;
         }
         // versions after all writes: a parent's write moved its children's transforms too
-        for (int i = 0; i < S.Rbs.Count; i++)
+        for (int i = 0; i < rbs.Count; i++)
         {
-            var rb = S.Rbs[i];
+            var rb = rbs[i];
             if (rb._written) { rb._syncedVersion = rb.transform.version; rb._written = false; }
         }
     }
 
     static void RememberPoses()
     {
-        for (int i = 0; i < S.Rbs.Count; i++)
+        var rbs = S.Rbs;
+        for (int i = 0; i < rbs.Count; i++)
         {
-            var body = S.Rbs[i]._body;
+            var body = rbs[i]._body;
             if (body == null || !body.Enabled) continue; // switching on makes it fresh again anyway
             var st = (BodyState)body.Tag;
             st.PrevPos = body.Position; st.PrevAngle = body.Rotation; st.Fresh = false;

@@ -23,11 +23,13 @@ internal static partial class PhysicsWorld
     /// </summary>
     static void RunTriggerPass()
     {
+        var book = S.Book;
+        var cols = S.Cols;
         S.Tree.Refresh(World);
         // who moved since the last pass
-        for (int i = 0; i < S.Cols.Count; i++)
+        for (int i = 0; i < cols.Count; i++)
         {
-            var c = S.Cols[i];
+            var c = cols[i];
             c._moved = false;
             if (!c._on || c._fixtures.Count == 0) { c._passValid = false; continue; }
             var f0 = c._fixtures[0];
@@ -42,36 +44,36 @@ internal static partial class PhysicsWorld
             c._passPos = p; c._passAngle = a;
         }
 
-        int firstRecord = S.Book.Records.Count;
+        int firstRecord = book.Records.Count;
 
         // resting pairs stay as they were
-        for (int i = 0; i < S.Book.PreviousPairs.Count; i++)
+        for (int i = 0; i < book.PreviousPairs.Count; i++)
         {
-            var pr = S.Book.PreviousPairs[i];
+            var pr = book.PreviousPairs[i];
             if (!pr.Rest || pr.A._moved || pr.B._moved || !pr.A._passValid || !pr.B._passValid) continue;
-            if (!pr.A._on || !pr.B._on || !S.Book.Current.Add(pr.Key)) continue;
-            S.Book.CurrentPairs.Add(pr);
+            if (!pr.A._on || !pr.B._on || !book.Current.Add(pr.Key)) continue;
+            book.CurrentPairs.Add(pr);
         }
 
         // moving triggers, and fast solids that may have skipped over one, look along their way
-        S.Book.Late = false;
-        for (int i = 0; i < S.Cols.Count; i++)
+        book.Late = false;
+        for (int i = 0; i < cols.Count; i++)
         {
-            var c = S.Cols[i];
+            var c = cols[i];
             if (!c._moved || !Queries(c)) continue;
             var st = (BodyState)c._fixtures[0].Body.Tag;
             if (c.isTrigger || (!st.Fresh && Fast(c, st))) Query(c, st);
         }
         // slow solids look for the resting triggers they came to touch (the trigger would have found them)
-        S.Book.Late = true;
-        for (int i = 0; i < S.Cols.Count; i++)
+        book.Late = true;
+        for (int i = 0; i < cols.Count; i++)
         {
-            var c = S.Cols[i];
+            var c = cols[i];
             if (!c._moved || c.isTrigger || !Queries(c)) continue;
             var st = (BodyState)c._fixtures[0].Body.Tag;
             if (st.Fresh || !Fast(c, st)) Query(c, st);
         }
-        S.Book.EndQuery();
+        book.EndQuery();
         OrderTriggerRecords(firstRecord);
     }
 
@@ -176,8 +178,10 @@ internal static partial class PhysicsWorld
 
     static void Query(Collider2D c, BodyState st)
     {
+        var book = S.Book;
+        var tree = S.Tree;
         int wants = Wants(c._fixtures[0]);
-        if (!S.Tree.AnyOf(wants)) return; // nothing on a layer it pairs with: no query at all
+        if (!tree.AnyOf(wants)) return; // nothing on a layer it pairs with: no query at all
         var body = c._fixtures[0].Body;
         float d = Travel(st, body);
         body.GetTransform(out var xf);
@@ -185,53 +189,54 @@ internal static partial class PhysicsWorld
         {
             var f = c._fixtures[k];
             f.Shape.ComputeAABB(out var box, ref xf, 0);
-            S.Book.Samples = 1;
+            book.Samples = 1;
             float ext = MathF.Max(1e-3f, MathF.Min(box.Width, box.Height));
             if (!st.Fresh && d > 0.5f * ext && d <= Settings.MaxTranslation)
             {
                 // fast and small: test along the path so it cannot skip over a thin head
-                S.Book.PrevXf = new AXf(st.PrevPos, st.PrevAngle);
-                f.Shape.ComputeAABB(out var prevBox, ref S.Book.PrevXf, 0);
+                book.PrevXf = new AXf(st.PrevPos, st.PrevAngle);
+                f.Shape.ComputeAABB(out var prevBox, ref book.PrevXf, 0);
                 box.Combine(ref prevBox);
-                S.Book.Samples = Math.Min(64, (int)MathF.Ceiling(d / (0.5f * ext)));
+                book.Samples = Math.Min(64, (int)MathF.Ceiling(d / (0.5f * ext)));
             }
-            S.Book.Fixture = f; S.Book.Collider = c; S.Book.Xf = xf;
-            S.Tree.Query(TriggerQuery, ref box, wants);
+            book.Fixture = f; book.Collider = c; book.Xf = xf;
+            tree.Query(TriggerQuery, ref box, wants);
         }
     }
 
     static bool TriggerCandidate(Fixture other)
     {
-        var f = S.Book.Fixture!;
+        var book = S.Book;
+        var f = book.Fixture!;
         if (other.Body == f.Body || !ShouldPair(f, other)) return true; // the layer test first: it is the cheapest and rejects most
-        if (other.Tag is not Collider2D oc || oc == S.Book.Collider || !oc._on) return true;
-        var q = S.Book.Collider!;
+        if (other.Tag is not Collider2D oc || oc == book.Collider || !oc._on) return true;
+        var q = book.Collider!;
         if (!q.isTrigger && !oc.isTrigger) return true;
         if (f.Body.BodyType == BodyType.Static && other.Body.BodyType == BodyType.Static) return true;
         // the late round only takes resting triggers: moving ones looked for this pair themselves
-        if (S.Book.Late && (oc._moved || !oc.isTrigger)) return true;
+        if (book.Late && (oc._moved || !oc.isTrigger)) return true;
         long key = Key(q._id, oc._id);
-        if (S.Book.Current.Contains(key)) return true;
+        if (book.Current.Contains(key)) return true;
         other.Body.GetTransform(out var oxf);
-        bool rest = Overlaps(f.Shape, other.Shape, ref S.Book.Xf, ref oxf);
+        bool rest = Overlaps(f.Shape, other.Shape, ref book.Xf, ref oxf);
         bool hit = rest;
-        for (int i = 1; !hit && i < S.Book.Samples; i++)
+        for (int i = 1; !hit && i < book.Samples; i++)
         {
-            var xf = Lerp(S.Book.PrevXf, f.Body, (float)i / S.Book.Samples);
+            var xf = Lerp(book.PrevXf, f.Body, (float)i / book.Samples);
             hit = Overlaps(f.Shape, other.Shape, ref xf, ref oxf);
         }
         if (!hit) return true;
         // the pair rests if any of its shapes overlap at the resting poses, not only these two along a sweep
         if (!rest) rest = RestingOverlap(q, oc);
         // a resting trigger listed earlier would have found this pair first, at the resting poses
-        bool otherFirst = S.Book.Late || (!oc._moved && oc.isTrigger && rest && oc._listSeq < q._listSeq);
+        bool otherFirst = book.Late || (!oc._moved && oc.isTrigger && rest && oc._listSeq < q._listSeq);
         var a = otherFirst ? oc : q;
         var b = otherFirst ? q : oc;
-        S.Book.Current.Add(key);
-        S.Book.CurrentPairs.Add(new ContactBook.Pair { Key = key, A = a, B = b, Rest = rest });
-        if (S.Book.Previous.Contains(key)) return true;
+        book.Current.Add(key);
+        book.CurrentPairs.Add(new ContactBook.Pair { Key = key, A = a, B = b, Rest = rest });
+        if (book.Previous.Contains(key)) return true;
         var ba = a._fixtures[0].Body; var bb = b._fixtures[0].Body;
-        S.Book.Records.Add(new ContactBook.Enter
+        book.Records.Add(new ContactBook.Enter
         {
             A = a, B = b, Trigger = true,
             Point = (N(ba.Position) + N(bb.Position)) * 0.5f,

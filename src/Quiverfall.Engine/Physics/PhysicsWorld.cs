@@ -172,15 +172,17 @@ internal static partial class PhysicsWorld
 
     static void SyncTransforms()
     {
-        for (int i = 0; i < S.Rbs.Count; i++)
+        var rbs = S.Rbs;
+        var cols = S.Cols;
+        for (int i = 0; i < rbs.Count; i++)
         {
-            var rb = S.Rbs[i];
+            var rb = rbs[i];
             if (!rb._on || rb._body == null) continue;
             if (rb.transform.version != rb._syncedVersion) SyncBody(rb);
         }
-        for (int i = 0; i < S.Cols.Count; i++)
+        for (int i = 0; i < cols.Count; i++)
         {
-            var c = S.Cols[i];
+            var c = cols[i];
             if (!c._on || c._needsBuild) continue;
             var t = c.transform;
             if (t.version == c._seenVersion) continue;
