@@ -116,9 +116,9 @@ public static class PhysicsBench
         // the recording ran inside the timed frames: its own time is taken out again
         point.GameUs = (frameUs.Sum() - floor.RecordMicroseconds) / frames;
         var g = Physics2D.gravity;
-        // the fastest of three playbacks, each in a new world (the first also compiles the playback)
+        // the fastest of five playbacks, each in a new world (the first ones also compile the playback)
         double best = double.MaxValue;
-        for (int i = 0; i < 3; i++) best = Math.Min(best, floor.Replay(new nkast.Aether.Physics2D.Common.Vector2(g.X, g.Y)));
+        for (int i = 0; i < 5; i++) best = Math.Min(best, floor.Replay(new nkast.Aether.Physics2D.Common.Vector2(g.X, g.Y)));
         point.FloorUs = best / frames;
         point.Bodies = floor.Bodies;
         point.Shapes = floor.Shapes;
