@@ -18,6 +18,8 @@ public static class PhysicsBench
         public int Enemies, Frames, Bodies, Shapes, Joints;
         public double MeanOnField;
         public double GameUs, FloorUs;
+        /// <summary>The part of the frame spent in fixed steps (physics and its contact callbacks).</summary>
+        public double StepsUs;
         public string Outcome = "";
     }
 
@@ -31,7 +33,7 @@ public static class PhysicsBench
             var p = Measure(session, gear, n);
             points.Add(p);
             output.WriteLine($"physics, field limit {p.Enemies}, {p.MeanOnField:0.0} enemies on the field on average ({p.Bodies} bodies, {p.Shapes} shapes, {p.Joints} joints): " +
-                             $"headless frame {p.GameUs:0} µs, bare Aether floor {p.FloorUs:0} µs, ratio {Ratio(p):0.00} over {p.Frames} frames" +
+                             $"headless frame {p.GameUs:0} µs, bare Aether floor {p.FloorUs:0} µs, ratio {Ratio(p):0.00}; of the frame, the fixed steps {p.StepsUs:0} µs ({p.StepsUs / p.FloorUs:0.00}× the floor) over {p.Frames} frames" +
                              (p.Outcome == "stopped" ? "" : $" (battle ended: {p.Outcome})"));
             output.Flush();
         }
@@ -102,6 +104,8 @@ public static class PhysicsBench
             {
                 // from the next frame on, every step's bodies are recorded for the floor
                 PhysicsProbe.AfterStep = () => { if (PhysicsProbe.World is { } w) floor.Record(w); };
+                PhysicsProbe.StepTicks = 0;
+                PhysicsProbe.TimeSteps = true;
                 return false;
             }
             frameUs.Add(session.LastSimulationUs);
@@ -109,12 +113,14 @@ public static class PhysicsBench
             return frameUs.Count >= TimedFrames;
         });
         PhysicsProbe.AfterStep = null;
+        PhysicsProbe.TimeSteps = false;
         session.Player.HoldFire = false;
         point.Outcome = r.Outcome;
         point.Frames = frameUs.Count;
         int frames = Math.Max(1, frameUs.Count);
         // the recording ran inside the timed frames: its own time is taken out again
         point.GameUs = (frameUs.Sum() - floor.RecordMicroseconds) / frames;
+        point.StepsUs = PhysicsProbe.StepTicks * 1e6 / System.Diagnostics.Stopwatch.Frequency / frames;
         var g = Physics2D.gravity;
         // the fastest of five playbacks, each in a new world (the first ones also compile the playback)
         double best = double.MaxValue;

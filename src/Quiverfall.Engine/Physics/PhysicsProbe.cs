@@ -13,4 +13,9 @@ public static class PhysicsProbe
 
     /// <summary>Called after each fixed step, once its contacts have been delivered.</summary>
     public static Action? AfterStep { get; set; }
+
+    /// <summary>While true, each fixed step's own time (ours and Aether's, callbacks included) adds up in <see cref="StepTicks"/>.</summary>
+    public static bool TimeSteps { get; set; }
+    /// <summary>Stopwatch ticks spent in fixed steps while <see cref="TimeSteps"/> was on.</summary>
+    public static long StepTicks { get; set; }
 }

@@ -16,6 +16,18 @@ internal static partial class PhysicsWorld
 
     static void Step(float dt)
     {
+        if (PhysicsProbe.TimeSteps)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            StepWorld(dt);
+            PhysicsProbe.StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        }
+        else StepWorld(dt);
+        PhysicsProbe.AfterStep?.Invoke();
+    }
+
+    static void StepWorld(float dt)
+    {
         var rbs = S.Rbs;
         if (rbs.Count == 0 && S.Cols.Count == 0) return;
         Prepare();
@@ -77,7 +89,6 @@ internal static partial class PhysicsWorld
         RememberPoses();
         S.Book.EndStep();
         Deliver();
-        PhysicsProbe.AfterStep?.Invoke();
     }
 
     static void WriteBack()
