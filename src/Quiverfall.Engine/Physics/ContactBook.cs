@@ -40,6 +40,9 @@ internal sealed class ContactBook
     public List<Pair> CurrentPairs = new(256), PreviousPairs = new(256);
     public readonly List<Enter> Records = new(64);
 
+    /// <summary>Scratch of the pass: the colliders that moved since the last one, in list order.</summary>
+    public readonly List<Collider2D> Moved = new(128);
+
     // the query under way (one at a time; kept here so the callbacks allocate nothing)
     public Fixture? Fixture;
     public Collider2D? Collider;
@@ -73,7 +76,7 @@ internal sealed class ContactBook
 
     public void Clear()
     {
-        Current.Clear(); Previous.Clear(); CurrentPairs.Clear(); PreviousPairs.Clear(); Records.Clear();
+        Current.Clear(); Previous.Clear(); CurrentPairs.Clear(); PreviousPairs.Clear(); Records.Clear(); Moved.Clear();
         EndQuery();
     }
 }

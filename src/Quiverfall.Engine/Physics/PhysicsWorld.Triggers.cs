@@ -26,6 +26,8 @@ internal static partial class PhysicsWorld
         var book = S.Book;
         var cols = S.Cols;
         S.Tree.Refresh(World);
+        var moved = book.Moved;
+        moved.Clear();
         // who moved since the last pass
         for (int i = 0; i < cols.Count; i++)
         {
@@ -42,6 +44,7 @@ internal static partial class PhysicsWorld
             c._pairsDirty = false;
             c._passValid = true;
             c._passPos = p; c._passAngle = a;
+            if (c._moved) moved.Add(c);
         }
 
         int firstRecord = book.Records.Count;
@@ -57,23 +60,24 @@ internal static partial class PhysicsWorld
 
         // moving triggers, and fast solids that may have skipped over one, look along their way
         book.Late = false;
-        for (int i = 0; i < cols.Count; i++)
+        for (int i = 0; i < moved.Count; i++)
         {
-            var c = cols[i];
-            if (!c._moved || !Queries(c)) continue;
+            var c = moved[i];
+            if (!Queries(c)) continue;
             var st = (BodyState)c._fixtures[0].Body.Tag;
             if (c.isTrigger || (!st.Fresh && Fast(c, st))) Query(c, st);
         }
         // slow solids look for the resting triggers they came to touch (the trigger would have found them)
         book.Late = true;
-        for (int i = 0; i < cols.Count; i++)
+        for (int i = 0; i < moved.Count; i++)
         {
-            var c = cols[i];
-            if (!c._moved || c.isTrigger || !Queries(c)) continue;
+            var c = moved[i];
+            if (c.isTrigger || !Queries(c)) continue;
             var st = (BodyState)c._fixtures[0].Body.Tag;
             if (st.Fresh || !Fast(c, st)) Query(c, st);
         }
         book.EndQuery();
+        moved.Clear();
         OrderTriggerRecords(firstRecord);
     }
 
