@@ -15,7 +15,7 @@ namespace Quiverfall.Engine;
 /// What is met comes in exactly World.QueryAABB's order (the same stack walk, child 2 before child 1),
 /// because that order decides whose enter callback comes first. The layers a body part pairs with hold few
 /// shapes (the ground, the platforms, the weapons in flight): those leaves are kept as a short list in walk
-/// order and tested straight through; larger sets are walked, skipping branches that hold none of them.
+/// order and tested straight through; larger sets are walked as Aether walks, meeting only their own leaves.
 /// Aether keeps the tree's nodes private: they are read through a copy of the node's layout, checked once
 /// against reflection at start-up. Should that check ever fail (a new Aether version), every query goes
 /// through World.QueryAABB as before, only slower.
@@ -98,11 +98,9 @@ public sealed class LayeredTreeQuery
     object? _tree;
     Node[] _nodes = Array.Empty<Node>();
     int _root = NullNode;
-    int[] _layers = new int[64];   // per node: every category found under it
     int[] _stack = new int[64];
     int[] _leafOrder = new int[64]; // every leaf, in the order the walk meets them
     int _leafCount;
-    bool _masksFresh;
 
     // Per set of wanted layers, when its shapes are few: just those leaves, in walk order. A walk that skips
     // nothing but what cannot overlap meets exactly the leaves whose own box overlaps (a node's box is the
@@ -146,26 +144,6 @@ public sealed class LayeredTreeQuery
             _stack[top++] = n.Child2;
         }
         for (int k = 0; k < _sets; k++) _setFresh[k] = false;
-        _masksFresh = false;
-    }
-
-    /// <summary>Each node's layers: every category found under it (only a long set's walk needs them).</summary>
-    void EnsureMasks()
-    {
-        if (_masksFresh) return;
-        _masksFresh = true;
-        var nodes = _nodes;
-        if (_layers.Length < nodes.Length) _layers = new int[nodes.Length];
-        var layers = _layers;
-        Array.Clear(layers, 0, nodes.Length);
-        for (int i = 0; i < nodes.Length; i++)
-        {
-            ref var n = ref nodes[i];
-            if (n.Height != 0 || n.Child1 != NullNode || n.UserData.Fixture == null) continue; // inner or free
-            int cat = (int)n.UserData.Fixture.CollisionCategories;
-            // up to the root, or to a node that already has them (its ancestors have them too)
-            for (int k = i; k != NullNode && (layers[k] & cat) != cat; k = nodes[k].Parent) layers[k] |= cat;
-        }
     }
 
     /// <summary>The set's leaves in walk order, or -1 when they are too many for a list (or too many sets).</summary>
@@ -207,9 +185,7 @@ public sealed class LayeredTreeQuery
     {
         if (_tree == null || layers == -1) return true; // cannot tell: ask
         int set = ListFor(layers);
-        if (set >= 0) return _setCount[set] > 0;
-        EnsureMasks();
-        return _root != NullNode && (_layers[_root] & layers) != 0;
+        return set < 0 || _setCount[set] > 0; // a long set has shapes by definition
     }
 
     /// <summary>
@@ -230,19 +206,19 @@ public sealed class LayeredTreeQuery
                 if (AABB.TestOverlap(ref boxes[i], ref box) && !report(fixtures[i])) return;
             return;
         }
-        EnsureMasks();
-        var masks = _layers;
+        // a long set (the weapons asking for body parts) is most of the tree: the walk is Aether's own
         int top = 0;
         _stack[top++] = _root;
         while (top > 0)
         {
             int id = _stack[--top];
-            if (id == NullNode || (masks[id] & layers) == 0) continue;
+            if (id == NullNode) continue;
             ref var n = ref nodes[id];
             if (!AABB.TestOverlap(ref n.AABB, ref box)) continue;
             if (n.Child1 == NullNode)
             {
-                if (!report(n.UserData.Fixture)) return;
+                var f = n.UserData.Fixture;
+                if (f != null && ((int)f.CollisionCategories & layers) != 0 && !report(f)) return;
                 continue;
             }
             if (top + 2 > _stack.Length) Array.Resize(ref _stack, _stack.Length * 2);
