@@ -28,7 +28,7 @@ public class SoundMixTests
 
     static double Level(string name) => Loudness.MomentaryMax(Exported.Value[name], Rate);
 
-    static IEnumerable<string> Effects => SoundBank.EffectNames;
+    static IEnumerable<string> Effects => SoundBank.EffectNames.Append(BossSting.NAME);
     static IEnumerable<string> Tracks => Exported.Value.Keys.Where(k => k.StartsWith("music_"));
 
     [Fact]

@@ -12,6 +12,8 @@ public sealed class WindowHost : IGameHost
     ReplayFrameWriter? _replayFrames;
     SceneRenderer? _renderer;
     RaylibAudioBackend? _audio;
+    readonly WindowInputEvents _input = new();
+    readonly WindowChrome _chrome = new();
     bool _windowOpen, _audioOpen;
 
     public WindowHost(CommandLine options, HostOverlay overlay)
@@ -37,7 +39,8 @@ public sealed class WindowHost : IGameHost
         SetWindowMinSize(320, 180);
         // Escape belongs to the game (back and pause), not to Raylib's quit
         SetExitKey(KeyboardKey.Null);
-        if (_options.Fullscreen) ToggleFullscreenMode();
+        _chrome.Open(WindowChrome.StartFullscreen(_options));
+        _input.Open(Application.productName);
         int hz = GetMonitorRefreshRate(GetCurrentMonitor());
         SetTargetFPS(_options.BenchRender ? 0 : hz > 0 ? hz : 60);
         UpdateScreen();
@@ -59,12 +62,6 @@ public sealed class WindowHost : IGameHost
         }
     }
 
-    static void ToggleFullscreenMode()
-    {
-        ToggleBorderlessWindowed();
-        Screen.fullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
-    }
-
     static void UpdateScreen()
     {
         Screen.width = Math.Max(1, GetRenderWidth());
@@ -79,32 +76,17 @@ public sealed class WindowHost : IGameHost
         // frames written out are a film: each is 1/60 s whatever the time to write it
         realDelta = FixedStep || (_replayFrames != null && ReplayPlayback.Active) ? 1f / 60f : GetFrameTime();
         if (WindowShouldClose()) return false;
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenMode();
+        _chrome.BeginFrame();
         UpdateScreen();
-        SampleInput();
+        _input.Poll(Screen.width, Screen.height);
+        SceneRenderer.FeedScroll(GetMouseWheelMove());
         _audio?.Update();
         return true;
     }
 
-    static void SampleInput()
-    {
-        var p = PointerMapping.ToScreen(GetMousePosition(), Screen.width, Screen.height);
-        bool held = IsMouseButtonDown(MouseButton.Left);
-        // a quick tap (touchpads, fast clicks) can go down and up between two frames: still a press
-        if (!held && IsMouseButtonPressed(MouseButton.Left)) Input.TapPointer(p);
-        else Input.SetPointer(p, held);
-        foreach (var (code, key) in KeyMap.Keys) Input.SetKey(code, IsKeyDown(key));
-        bool pad = IsGamepadAvailable(0);
-        foreach (var (code, button) in KeyMap.Buttons) Input.SetKey(code, pad && IsGamepadButtonDown(0, button));
-        Input.SetAxis(0, pad ? GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f);
-        Input.SetAxis(1, pad ? -GetGamepadAxisMovement(0, GamepadAxis.LeftY) : 0f);
-        Input.SetAxis(2, pad ? GetGamepadAxisMovement(0, GamepadAxis.RightX) : 0f);
-        Input.SetAxis(3, pad ? -GetGamepadAxisMovement(0, GamepadAxis.RightY) : 0f);
-        SceneRenderer.FeedScroll(GetMouseWheelMove());
-    }
-
     public void Present(int frame)
     {
+        _chrome.EndFrame();
         RenderProfile.BeginFrame();
         BeginDrawing();
         ClearBackground(Raylib_cs.Color.Black);
@@ -115,6 +97,13 @@ public sealed class WindowHost : IGameHost
         RenderProfile.EndFrame();
         _replayFrames?.AfterFrame();
         if (_options.Screenshot != null && !ScreenshotTaken && frame >= _options.ScreenshotFrame) WriteScreenshot(frame);
+        if (FrameDump is var (dumpDir, from, to, step) && frame >= from && frame <= to && (frame - from) % step == 0)
+        {
+            var image = LoadImageFromScreen();
+            Directory.CreateDirectory(dumpDir);
+            ExportImage(image, Path.Combine(dumpDir, $"frame_{frame:00000}.png"));
+            UnloadImage(image);
+        }
     }
 
     /// <summary>
@@ -143,6 +132,21 @@ public sealed class WindowHost : IGameHost
         ScreenshotTaken = true;
     }
 
+    // QUIVERFALL_FRAME_DUMP=DIR:A-B[/STEP] writes frames A..B (every STEP-th) as PNGs, to look at motion frame by frame
+    static readonly (string dir, int from, int to, int step)? FrameDump = ParseFrameDump(Environment.GetEnvironmentVariable("QUIVERFALL_FRAME_DUMP"));
+
+    static (string, int, int, int)? ParseFrameDump(string? v)
+    {
+        int colon = v?.LastIndexOf(':') ?? -1;
+        if (v == null || colon < 1) return null;
+        var spec = v[(colon + 1)..].Split('/');
+        var range = spec[0].Split('-');
+        int step = 1;
+        if (range.Length != 2 || !int.TryParse(range[0], out int a) || !int.TryParse(range[1], out int b)
+            || (spec.Length > 1 && (!int.TryParse(spec[1], out step) || step < 1))) return null;
+        return (v[..colon], a, b, step);
+    }
+
     public void Dispose()
     {
         if (_audioOpen)
@@ -152,6 +156,7 @@ public sealed class WindowHost : IGameHost
             _audioOpen = false;
             AudioSystem.Backend = new RecordingAudioBackend();
         }
+        _input.Dispose();
         if (_windowOpen)
         {
             _renderer?.Dispose();

@@ -7,7 +7,7 @@ public enum CameraClearFlags { Skybox, SolidColor, Depth, Nothing }
 /// <summary>An orthographic camera drawing into a viewport rectangle of the screen (normalised 0..1, origin bottom left).</summary>
 public sealed class Camera : Behaviour
 {
-    static readonly List<Camera> _all = new();
+    static List<Camera> _all => Runtime.State.Cameras;
 
     public float orthographicSize = 5f;
     public bool orthographic = true;
@@ -17,6 +17,8 @@ public sealed class Camera : Behaviour
     public CameraClearFlags clearFlags = CameraClearFlags.SolidColor;
     /// <summary>Bit mask of layers drawn; -1 draws all, 0 none.</summary>
     public int cullingMask = -1;
+    /// <summary>Added to the camera's position when drawn only (a shake); the logical view and every conversion ignore it.</summary>
+    public Vector2 renderOffset;
 
     /// <summary>The enabled camera tagged "MainCamera", else the first named "Main Camera".</summary>
     public static Camera? main
@@ -42,7 +44,6 @@ public sealed class Camera : Behaviour
     internal override void EngineEnable() { if (!_all.Contains(this)) _all.Add(this); }
     internal override void EngineDisable() => _all.Remove(this);
     internal override void EngineDestroy() => _all.Remove(this);
-    internal static void ResetAll() => _all.Clear();
 
     /// <summary>The viewport in screen pixels.</summary>
     public Rect pixelRect

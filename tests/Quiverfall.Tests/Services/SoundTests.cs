@@ -331,7 +331,7 @@ public class SoundTests : EngineTest
     {
         var dir = Path.Combine(DataDir, "sounds");
         var written = SoundExport.ExportAll(dir);
-        var names = Enum.GetNames<SOUND>().Select(n => n + ".wav")
+        var names = Enum.GetNames<SOUND>().Append(BossSting.NAME).Select(n => n + ".wav")
             .Concat(Enumerable.Range(1, SoundContent.TrackCount).Select(n => $"music_{n}.wav")).ToList();
         Assert.Equal(names.Order(), Directory.GetFiles(dir).Select(Path.GetFileName).Order());
         Assert.Equal(names.Count, written.Count);

@@ -20,6 +20,7 @@ public static class SoundMix
     {
         new("headshot", -14f, ["sfx_headshot"]),
         new("blast", -15f, ["sfx_explosion", "sfx_ice_break"]),
+        new("boss entrance", -15f, [BossSting.NAME]),
         new("fanfare", -17f, ["ui_victory", "ui_gameover", "ui_highscore", "ui_start_battle"]),
         new("support", -17f, ["sfx_support_morehp", "sfx_support_freeze", "sfx_support_shield", "sfx_support_super_arrow"]),
         new("death", -17f, ["sfx_death"]),

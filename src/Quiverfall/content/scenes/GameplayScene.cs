@@ -48,6 +48,7 @@ public static class GameplayScene
         controller.m_PlayerInput.m_DrawTrajectoryPath.objDot = AimDot();
 
         BuildHud(controller, cam);
+        MotionDirector.Install(cam);
     }
 
     /// <summary>Size of an aiming dot on the field, in world units (about 29 px at 1280 × 720).</summary>
@@ -118,6 +119,10 @@ public static class GameplayScene
         c.m_EnemyBar.SetText("ENEMIES");
 
         TheSupportManager.Build(canvas);
+        // Escape, P and Start pause; the arrows, Space and the pad's buttons are the archer's here
+        var keys = KeyScreen.AddTo(canvas.gameObject, c.buPause);
+        keys.navigation = false;
+        keys.pauseKeys = true;
     }
 
     static Sprite? UiSprite(string name) => Resources.Load<Sprite>("Sprites/UI/" + name);
