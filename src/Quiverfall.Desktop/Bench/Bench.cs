@@ -48,7 +48,8 @@ public static class Bench
     public static int RunRender(CommandLine options, TextWriter output)
     {
         var overlay = new HostOverlay();
-        using var session = new AutoplaySession(new WindowHost(options, overlay), overlay, options.DataDir, 100);
+        var host = new WindowHost(options, overlay);
+        using var session = new AutoplaySession(host, overlay, options.DataDir, 100);
         // the busiest battle, played until the field fills up (or 40 s), then 600 frames timed one by one
         int frames = 0;
         // strong gear keeps the archer alive, so the frames drawn are of a full field and not of the end screen
@@ -61,7 +62,7 @@ public static class Bench
         var whole = new RunMetrics(1024);
         draw.Begin();
         whole.Begin();
-        RenderProfile.Reset();
+        host.Profiler?.Reset();
         int atStart = CountOnField(), most = atStart;
         for (int i = 0; i < 600 && session.Frame(); i++)
         {
@@ -73,7 +74,7 @@ public static class Bench
         var w = whole.Snapshot();
         output.WriteLine($"render at {Screen.width}×{Screen.height}, vsync off, {d.Frames} frames of nightmare level 100 ({atStart} enemies on the field at the start, up to {most}; battle {(r.Outcome == "stopped" ? "running" : r.Outcome)}): " +
                          $"render frame time mean {d.MeanUs / 1000:0.00} ms, p99 {d.P99Us / 1000:0.00} ms; simulation and render mean {w.MeanUs / 1000:0.00} ms, p99 {w.P99Us / 1000:0.00} ms");
-        if (RenderProfile.Enabled) output.WriteLine(RenderProfile.Report());
+        if (host.Profiler != null) output.WriteLine(host.Profiler.Report());
         return d.Exceptions > 0 ? 1 : 0;
     }
 

@@ -10,6 +10,9 @@ public sealed class WindowHost : IGameHost
     readonly HostOverlay _overlay;
     readonly FontLibrary _fonts = new();
     SceneRenderer? _renderer;
+    /// <summary>Set from QUIVERFALL_RENDER_PROFILE: the renderer reports where its frames go.</summary>
+    public RenderProfiler? Profiler { get; } = RenderProfiler.FromEnvironment();
+    public SceneRenderer? Renderer => _renderer;
     RaylibAudioBackend? _audio;
     bool _windowOpen, _audioOpen;
 
@@ -38,8 +41,15 @@ public sealed class WindowHost : IGameHost
         UpdateScreen();
 
         _fonts.Load();
-        _renderer = new SceneRenderer(_fonts, _overlay);
+        _renderer = new SceneRenderer(_fonts, _overlay, Profiler);
 
+        OpenAudio();
+    }
+
+    /// <summary>The sound device, on its own: it can open before the window, while the first scene is built beside it.</summary>
+    public void OpenAudio()
+    {
+        if (_audioOpen || AudioSystem.Backend is RaylibAudioBackend) return;
         InitAudioDevice();
         if (IsAudioDeviceReady())
         {
@@ -99,14 +109,14 @@ public sealed class WindowHost : IGameHost
 
     public void Present(int frame)
     {
-        RenderProfile.BeginFrame();
+        Profiler?.BeginFrame();
         BeginDrawing();
         ClearBackground(Raylib_cs.Color.Black);
         _renderer!.Draw();
-        long t0 = RenderProfile.Now();
+        long t0 = RenderProfiler.Now();
         EndDrawing();
-        RenderProfile.Add(RenderProfile.Section.Swap, t0);
-        RenderProfile.EndFrame();
+        Profiler?.Add(RenderProfiler.Section.Swap, t0);
+        Profiler?.EndFrame();
         if (_options.Screenshot != null && !ScreenshotTaken && frame >= _options.ScreenshotFrame)
         {
             var image = LoadImageFromScreen();
