@@ -19,7 +19,7 @@ public static class Program
         if (options.ExportSounds != null) return ExportSounds(options.ExportSounds);
         if (options.ExportIcon != null) return ExportIcon(options.ExportIcon);
         if (options.Bench) return Bench.Run(options, Console.Out);
-        if (options.BenchRender) return Bench.RunRender(options, Console.Out);
+        if (options.BenchRender) return RenderBench.Run(options, Console.Out);
         if (options.Autoplay) return AutoplayRunner.Run(options, Console.Out);
         return GameRunner.Run(options);
     }

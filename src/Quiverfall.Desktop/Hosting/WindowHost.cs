@@ -11,12 +11,16 @@ public sealed class WindowHost : IGameHost
     readonly FontLibrary _fonts = new();
     SceneRenderer? _renderer;
     /// <summary>Set from QUIVERFALL_RENDER_PROFILE: the renderer reports where its frames go.</summary>
-    public RenderProfiler? Profiler { get; } = RenderProfiler.FromEnvironment();
+    public RenderProfiler? Profiler { get; }
     public SceneRenderer? Renderer => _renderer;
     RaylibAudioBackend? _audio;
     bool _windowOpen, _audioOpen;
 
-    public WindowHost(CommandLine options, HostOverlay overlay) { _options = options; _overlay = overlay; }
+    public WindowHost(CommandLine options, HostOverlay overlay, RenderProfiler? profiler = null)
+    {
+        _options = options; _overlay = overlay;
+        Profiler = profiler ?? RenderProfiler.FromEnvironment();
+    }
 
     public bool ScreenshotTaken { get; private set; }
 

@@ -10,8 +10,13 @@ namespace Quiverfall.Desktop;
 /// </summary>
 public sealed class RenderProfiler
 {
-    public static RenderProfiler? FromEnvironment() =>
-        Environment.GetEnvironmentVariable("QUIVERFALL_RENDER_PROFILE") == "1" ? new RenderProfiler() : null;
+    public static RenderProfiler? FromEnvironment() => Verbose ? new RenderProfiler() : null;
+
+    /// <summary>QUIVERFALL_RENDER_PROFILE=1: also a line per texture painted, and the full report.</summary>
+    public static readonly bool Verbose = Environment.GetEnvironmentVariable("QUIVERFALL_RENDER_PROFILE") == "1";
+
+    /// <summary>Mean per frame of a counter since the last reset.</summary>
+    public double Mean(Counter c) => _frames == 0 ? 0 : (double)_counts[(int)c] / _frames;
 
     public enum Section { Clear, Sprites, Trails, Particles, WorldText, Images, UiText, Overlay, Rasterise, Warmup, Swap, Count }
     public enum Counter { Sprites, Images, TextLines, Glyphs, TextureSwitches, BlendChanges, ScissorChanges, Rasterised, Flushes, StillKpx, SpriteKpx, ImageKpx, TextKpx, Count }

@@ -51,6 +51,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Bytes of sprite textures held now, mip levels included; and of the still copies.</summary>
     public long SpriteBytes => _sprites.Texels() * 4;
     public long StillBytes => _stills.Texels() * 4;
+    public int StillCopies => _stills.Count;
     /// <summary>True while a scene just loaded is kept dark.</summary>
     public bool Holding => _holding;
     /// <summary>How long the last scene change was dark, and in how many frames.</summary>
@@ -84,7 +85,7 @@ public sealed class SceneRenderer : IDisposable
         _profiler?.Add(RenderProfiler.Section.Warmup, tw);
         DrawScene();
         _stills.EndFrame();
-        if (_profiler != null && Time.frameCount == MemoryReportFrame) ReportMemory();
+        if (RenderProfiler.Verbose && Time.frameCount == MemoryReportFrame) ReportMemory();
     }
 
     /// <summary>One dark frame of a scene change: learns what the scene would draw and has it painted; false once it is all there.</summary>

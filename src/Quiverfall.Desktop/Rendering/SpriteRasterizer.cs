@@ -163,7 +163,7 @@ public sealed class SpriteRasterizer : IDisposable
         {
             Profiler.Add(RenderProfiler.Section.Rasterise, t0);
             Profiler.Count(RenderProfiler.Counter.Rasterised);
-            Console.Error.WriteLine($"rasterised {st.Sprite.name} {job.Width}x{job.Height} frame {Time.frameCount}");
+            if (RenderProfiler.Verbose) Console.Error.WriteLine($"rasterised {st.Sprite.name} {job.Width}x{job.Height} frame {Time.frameCount}");
         }
     }
 
