@@ -20,18 +20,38 @@ public static class ArtPainter
 
     public static byte[] Paint(ArtMesh mesh, int width, int height, int samples)
     {
-        if (width <= 0 || height <= 0 || samples <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a positive size");
-        int s = samples, sw = width * s;
         var output = new byte[width * height * 4];
+        Paint(mesh, width, height, samples, output);
+        return output;
+    }
+
+    // scratch kept per painting thread: a battle paints a few hundred sprites, and fresh arrays for each
+    // would leave tens of megabytes of garbage on the large object heap
+    [ThreadStatic] static float[]? _tx, _ty, _strip;
+    [ThreadStatic] static int[]? _rowMin, _rowMax;
+
+    static T[] Scratch<T>(ref T[]? a, int n)
+    {
+        if (a == null || a.Length < n) a = new T[Math.Max(n, (a?.Length ?? 0) * 2)];
+        return a;
+    }
+
+    /// <summary>Paints into <paramref name="output"/>, <paramref name="width"/> × <paramref name="height"/> × 4 bytes.</summary>
+    public static void Paint(ArtMesh mesh, int width, int height, int samples, Span<byte> output)
+    {
+        if (width <= 0 || height <= 0 || samples <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a positive size");
+        if (output.Length < width * height * 4) throw new ArgumentException("four bytes per pixel", nameof(output));
+        int s = samples, sw = width * s;
+        output.Clear();
         int tris = mesh.triangleCount;
-        if (tris == 0) return output;
+        if (tris == 0) return;
         float kx = width * s / mesh.width, ky = height * s / mesh.height;
 
         // each triangle in sample units, with its sample-row range, so a strip only visits what crosses it
-        var tx = new float[tris * 3];
-        var ty = new float[tris * 3];
-        var rowMin = new int[tris];
-        var rowMax = new int[tris];
+        var tx = Scratch(ref _tx, tris * 3);
+        var ty = Scratch(ref _ty, tris * 3);
+        var rowMin = Scratch(ref _rowMin, tris);
+        var rowMax = Scratch(ref _rowMax, tris);
         for (int t = 0; t < tris; t++)
         {
             float ymin = float.MaxValue, ymax = float.MinValue;
@@ -48,11 +68,12 @@ public static class ArtPainter
             rowMax[t] = (int)MathF.Ceiling(ymax - 0.5f) - 1;
         }
 
-        var strip = new float[sw * s * 4];
+        int stripLength = sw * s * 4;
+        var strip = Scratch(ref _strip, stripLength);
         var rgba = mesh.rgba;
         for (int py = 0; py < height; py++)
         {
-            Array.Clear(strip);
+            Array.Clear(strip, 0, stripLength);
             int r0 = py * s, r1 = r0 + s - 1;
             for (int t = 0; t < tris; t++)
             {
@@ -76,7 +97,6 @@ public static class ArtPainter
                 output[o++] = ToByte(a * inv);
             }
         }
-        return output;
     }
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)(v + 0.5f), 0, 255);

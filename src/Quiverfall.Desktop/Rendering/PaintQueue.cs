@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Quiverfall.Desktop;
 
 /// <summary>
@@ -13,21 +15,53 @@ public sealed class PaintQueue : IDisposable
         public readonly int Width, Height;
         internal int State; // 0 queued, 1 painting, 2 done
         internal readonly ManualResetEventSlim Done = new(false);
-        public byte[]? Pixels { get; internal set; }
+        /// <summary>The painted pixels in native memory (the GL driver copies them): freed by <see cref="Release"/>.</summary>
+        public unsafe byte* Pixels { get; private set; }
         public Exception? Error { get; internal set; }
 
         internal Job(VectorArt art, int width, int height) { Art = art; Width = width; Height = height; }
 
         public bool IsDone => Volatile.Read(ref State) == 2;
 
-        internal void Run()
+        internal unsafe void Run()
         {
-            // the tessellator keeps its scratch lists per thread, and a mesh once built never changes
-            try { Pixels = ArtPainter.Paint(Art.Tessellate(), Width, Height); }
-            catch (Exception e) { Error = e; }
-            Volatile.Write(ref State, 2);
+            byte* p = null;
+            try
+            {
+                // the tessellator keeps its scratch lists per thread, and a mesh once built never changes
+                var mesh = Art.Tessellate();
+                int bytes = Width * Height * 4;
+                p = (byte*)NativeMemory.Alloc((nuint)bytes);
+                ArtPainter.Paint(mesh, Width, Height, ArtPainter.SamplesFor(Width, Height), new Span<byte>(p, bytes));
+            }
+            catch (Exception e)
+            {
+                Error = e;
+                if (p != null) { NativeMemory.Free(p); p = null; }
+            }
+            lock (_lock)
+            {
+                if (_released && p != null) NativeMemory.Free(p);
+                else Pixels = p;
+                Volatile.Write(ref State, 2);
+            }
             Done.Set();
         }
+
+        /// <summary>Gives the pixels back once uploaded or no longer wanted; a job not started is called off, one being painted frees them when done.</summary>
+        public unsafe void Release()
+        {
+            if (Interlocked.CompareExchange(ref State, 2, 0) == 0) Done.Set();
+            lock (_lock)
+            {
+                if (_released) return;
+                _released = true;
+                if (Pixels != null) { NativeMemory.Free(Pixels); Pixels = null; }
+            }
+        }
+
+        readonly object _lock = new();
+        bool _released;
     }
 
     readonly object _gate = new();

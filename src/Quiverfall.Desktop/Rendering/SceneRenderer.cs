@@ -154,7 +154,7 @@ public sealed class SceneRenderer : IDisposable
     {
         static string Mb(long bytes) => $"{bytes / (1024.0 * 1024.0):0.0} MB";
         Console.Error.WriteLine($"memory at frame {Time.frameCount}: {_sprites.Count} sprite textures {Mb(SpriteBytes)}, "
-            + $"{_stills.Count} still copies {Mb(StillBytes)}, .NET heap {Mb(GC.GetTotalMemory(false))}, resident {Mb(ProcessMemory.ResidentBytes())}");
+            + $"{_stills.Count} still copies {Mb(StillBytes)}, .NET heap {Mb(GC.GetTotalMemory(false))} ({Mb(GC.GetGCMemoryInfo().TotalCommittedBytes)} committed), resident {Mb(ProcessMemory.ResidentBytes())}");
     }
 
     (int x, int y, int w, int h) ToWindow(Rect r)

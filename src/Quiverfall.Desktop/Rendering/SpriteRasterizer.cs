@@ -144,13 +144,10 @@ public sealed class SpriteRasterizer : IDisposable
         var job = st.Valid ? st.Bigger : st.Job;
         if (job == null) return;
         if (st.Valid) st.Bigger = null; else st.Job = null;
-        if (job.Pixels == null)
-        {
-            if (job.Error != null) Debug.LogWarning($"could not paint {st.Sprite.name}: {job.Error.Message}");
-            return;
-        }
         long t0 = RenderProfiler.Now();
-        var tex = LoadTexture(job.Pixels, job.Width, job.Height);
+        var tex = LoadTexture(job);
+        job.Release();
+        if (job.Error != null) Debug.LogWarning($"could not paint {st.Sprite.name}: {job.Error.Message}");
         if (tex.Id == 0) return;
         if (st.Valid)
         {
@@ -167,17 +164,15 @@ public sealed class SpriteRasterizer : IDisposable
         }
     }
 
-    static unsafe Texture2D LoadTexture(byte[] pixels, int w, int h)
+    static unsafe Texture2D LoadTexture(PaintQueue.Job job)
     {
-        fixed (byte* p = pixels)
-        {
-            var image = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = LoadTextureFromImage(image);
-            if (tex.Id == 0) return tex;
-            SetTextureFilter(tex, TextureFilter.Bilinear);
-            SetTextureWrap(tex, TextureWrap.Clamp);
-            return tex;
-        }
+        if (job.Pixels == null) return default;
+        var image = new Raylib_cs.Image { Data = job.Pixels, Width = job.Width, Height = job.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var tex = LoadTextureFromImage(image);
+        if (tex.Id == 0) return tex;
+        SetTextureFilter(tex, TextureFilter.Bilinear);
+        SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
     }
 
     /// <summary>
@@ -208,6 +203,8 @@ public sealed class SpriteRasterizer : IDisposable
         }
         st.Valid = false;
         st.Owner = null;
+        st.Job?.Release();
+        st.Bigger?.Release();
         st.Job = st.Bigger = null;
     }
 
