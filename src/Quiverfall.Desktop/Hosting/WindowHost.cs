@@ -9,6 +9,7 @@ public sealed class WindowHost : IGameHost
     readonly CommandLine _options;
     readonly HostOverlay _overlay;
     readonly FontLibrary _fonts = new();
+    ReplayFrameWriter? _replayFrames;
     SceneRenderer? _renderer;
     /// <summary>Set from QUIVERFALL_RENDER_PROFILE: the renderer reports where its frames go.</summary>
     public RenderProfiler? Profiler { get; }
@@ -20,6 +21,7 @@ public sealed class WindowHost : IGameHost
     {
         _options = options; _overlay = overlay;
         Profiler = profiler ?? RenderProfiler.FromEnvironment();
+        if (options.ReplayFrames != null) _replayFrames = new ReplayFrameWriter(options.ReplayFrames);
     }
 
     public bool ScreenshotTaken { get; private set; }
@@ -85,7 +87,8 @@ public sealed class WindowHost : IGameHost
 
     public bool BeginFrame(out float realDelta)
     {
-        realDelta = FixedStep ? 1f / 60f : GetFrameTime();
+        // frames written out are a film: each is 1/60 s whatever the time to write it
+        realDelta = FixedStep || (_replayFrames != null && ReplayPlayback.Active) ? 1f / 60f : GetFrameTime();
         if (WindowShouldClose()) return false;
         if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenMode();
         UpdateScreen();
@@ -121,6 +124,7 @@ public sealed class WindowHost : IGameHost
         EndDrawing();
         Profiler?.Add(RenderProfiler.Section.Swap, t0);
         Profiler?.EndFrame();
+        _replayFrames?.AfterFrame();
         if (_options.Screenshot != null && !ScreenshotTaken && frame >= _options.ScreenshotFrame)
         {
             var image = LoadImageFromScreen();

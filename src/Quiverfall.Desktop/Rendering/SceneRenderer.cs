@@ -13,7 +13,7 @@ namespace Quiverfall.Desktop;
 /// and the host's own overlay come last. A scene just loaded stays dark for a few frames while the art it
 /// shows is painted at the size it is drawn at, so it appears whole and no frame stalls on it.
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+public sealed partial class SceneRenderer : IDisposable
 {
     /// <summary>Uploading a new scene's art, per dark frame.</summary>
     public const double HoldBudgetMs = 12.0;
@@ -130,14 +130,17 @@ public sealed class SceneRenderer : IDisposable
             if (cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
                 _batch.Clear(ToRaylib(cam.backgroundColor.WithAlpha(1f)));
             _profiler?.Add(RenderProfiler.Section.Clear, t0);
-            if (cam.cullingMask != 0) DrawWorld(cam);
+            bool replay = ReplayPlayback.Active;
+            if (replay && cam == ReplayPlayback.Camera) DrawReplay(cam);
+            else if (cam.cullingMask != 0) DrawWorld(cam);
+            // while a replay plays, its overlay is the only UI on screen
             foreach (var canvas in Canvas.All)
-                if (canvas.isActiveAndEnabled && canvas.targetCamera == cam) DrawCanvas(canvas, view);
+                if (canvas.isActiveAndEnabled && canvas.targetCamera == cam && (!replay || canvas == ReplayPlayback.Overlay)) DrawCanvas(canvas, view);
             _batch.Scissor(null);
         }
         var full = (0, 0, Screen.width, Screen.height);
         foreach (var canvas in Canvas.All)
-            if (canvas.isActiveAndEnabled && canvas.renderMode == RenderMode.ScreenSpaceOverlay) DrawCanvas(canvas, full);
+            if (canvas.isActiveAndEnabled && canvas.renderMode == RenderMode.ScreenSpaceOverlay && !ReplayPlayback.Active) DrawCanvas(canvas, full);
         _batch.Scissor(null);
         if (_batch.Discard) return;
         long t1 = RenderProfiler.Now();
@@ -258,19 +261,29 @@ public sealed class SceneRenderer : IDisposable
     {
         int n = tr.pointCount;
         if (n < 2 || _batch.Discard) return;
+        if (_strip.Length < n) _strip = new ReplayTrailPoint[Math.Max(n, _strip.Length * 2)];
+        for (int i = 0; i < n; i++) _strip[i] = new ReplayTrailPoint { position = tr.GetPoint(i).position, width = tr.WidthAt(i), color = tr.ColorAt(i) };
+        DrawStrip(_strip.AsSpan(0, n), toScreen, ppu);
+    }
+
+    ReplayTrailPoint[] _strip = new ReplayTrailPoint[64];
+
+    /// <summary>A trail as a strip of quads along its points, each point with its own width and colour.</summary>
+    void DrawStrip(ReadOnlySpan<ReplayTrailPoint> points, Func<Vector2, Vector2> toScreen, float ppu)
+    {
         _batch.BeginTriangles();
-        for (int i = 0; i + 1 < n; i++)
+        for (int i = 0; i + 1 < points.Length; i++)
         {
-            var p0 = toScreen(tr.GetPoint(i).position);
-            var p1 = toScreen(tr.GetPoint(i + 1).position);
+            var p0 = toScreen(points[i].position);
+            var p1 = toScreen(points[i + 1].position);
             var dir = p1 - p0;
             float len = dir.Length();
             if (len < 1e-3f) continue;
             var nrm = new Vector2(-dir.Y, dir.X) / len;
-            var o0 = nrm * (tr.WidthAt(i) * ppu * 0.5f);
-            var o1 = nrm * (tr.WidthAt(i + 1) * ppu * 0.5f);
-            var c0 = Premultiplied(tr.ColorAt(i));
-            var c1 = Premultiplied(tr.ColorAt(i + 1));
+            var o0 = nrm * (points[i].width * ppu * 0.5f);
+            var o1 = nrm * (points[i + 1].width * ppu * 0.5f);
+            var c0 = Premultiplied(points[i].color);
+            var c1 = Premultiplied(points[i + 1].color);
             _batch.Vertex(p0 + o0, c0); _batch.Vertex(p0 - o0, c0); _batch.Vertex(p1 - o1, c1);
             _batch.Vertex(p0 + o0, c0); _batch.Vertex(p1 - o1, c1); _batch.Vertex(p1 + o1, c1);
         }

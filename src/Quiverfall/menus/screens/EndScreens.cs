@@ -54,6 +54,11 @@ public static class EndScreens
         screen.buContinue = PopupKit.Button(body, "buContinue", "NEXT", new Vector2(230f, -215f), size, "green", "icon_next");
         screen.buWatchAds = PopupKit.Button(root, "buWatchAds", "x2 COINS", new Vector2(0f, -445f), new Vector2(440f, 124f), "gold", "icon_video");
         ConsumeAbleAds.AddTo(screen.buWatchAds, TheAdsManager.REWARED_VIDEO.x2_giftcoin.ToString());
+        var replay = body.gameObject.AddComponent<ReplayDirector>();
+        replay.victory = screen;
+        replay.buReplay = PopupKit.Button(body, "buReplay", "REPLAY", new Vector2(-395f, -85f), new Vector2(210f, 96f), "blue", "icon_play", 34);
+        replay.buReplay.onClick.AddListener(replay.Play);
+        replay.buReplay.gameObject.SetActive(false);
         return root.gameObject;
     }
 
