@@ -119,13 +119,14 @@ public sealed class WindowHost : IGameHost
         Profiler?.BeginFrame();
         BeginDrawing();
         ClearBackground(Raylib_cs.Color.Black);
-        _renderer!.Draw();
+        bool shot = _options.Screenshot != null && !ScreenshotTaken && frame >= _options.ScreenshotFrame;
+        _renderer!.Draw(mustShow: shot);
         long t0 = RenderProfiler.Now();
         EndDrawing();
         Profiler?.Add(RenderProfiler.Section.Swap, t0);
         Profiler?.EndFrame();
         _replayFrames?.AfterFrame();
-        if (_options.Screenshot != null && !ScreenshotTaken && frame >= _options.ScreenshotFrame)
+        if (shot && _options.Screenshot != null)
         {
             var image = LoadImageFromScreen();
             var path = Path.GetFullPath(_options.Screenshot);

@@ -60,7 +60,8 @@ public sealed partial class SceneRenderer : IDisposable
 
     public static void FeedScroll(float wheel) => UiInput.ScrollDelta = new Vector2(0f, wheel);
 
-    public void Draw()
+    /// <param name="mustShow">this frame has to show the scene (a screenshot): no dark frame, what is missing is waited for</param>
+    public void Draw(bool mustShow = false)
     {
         _sh = Screen.height;
         long tw = RenderProfiler.Now();
@@ -76,7 +77,7 @@ public sealed partial class SceneRenderer : IDisposable
             _holdSince = Stopwatch.GetTimestamp();
             _holdFrames = 0;
         }
-        if (_holding && Hold())
+        if (_holding && Hold(mustShow))
         {
             _profiler?.Add(RenderProfiler.Section.Warmup, tw);
             return;
@@ -89,7 +90,7 @@ public sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>One dark frame of a scene change: learns what the scene would draw and has it painted; false once it is all there.</summary>
-    bool Hold()
+    bool Hold(bool mustShow)
     {
         _holdFrames++;
         _missing.Clear();
@@ -101,7 +102,7 @@ public sealed partial class SceneRenderer : IDisposable
         bool ready = true;
         foreach (var (sprite, _, _) in _missing) if (!_sprites.HasTexture(sprite)) { ready = false; break; }
         double dark = (Stopwatch.GetTimestamp() - _holdSince) * 1000.0 / Stopwatch.Frequency;
-        if (ready || dark >= MaxDarkMs)
+        if (ready || mustShow || dark >= MaxDarkMs)
         {
             _holding = false;
             LastDarkMs = dark;
