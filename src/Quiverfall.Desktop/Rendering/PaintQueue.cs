@@ -17,6 +17,8 @@ public sealed class PaintQueue : IDisposable
         internal readonly ManualResetEventSlim Done = new(false);
         /// <summary>The painted pixels in native memory (the GL driver copies them): freed by <see cref="Release"/>.</summary>
         public unsafe byte* Pixels { get; private set; }
+        /// <summary>The pixels as bytes, empty when there are none (not painted, failed, or released).</summary>
+        public unsafe ReadOnlySpan<byte> Bytes => Pixels == null ? default : new ReadOnlySpan<byte>(Pixels, Width * Height * 4);
         public Exception? Error { get; internal set; }
 
         internal Job(VectorArt art, int width, int height) { Art = art; Width = width; Height = height; }

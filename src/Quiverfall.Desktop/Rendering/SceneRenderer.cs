@@ -201,35 +201,43 @@ public sealed partial class SceneRenderer : IDisposable
         foreach (var item in _visible)
         {
             long t0 = RenderProfiler.Now();
-            var section = RenderProfiler.Section.Count;
-            switch (item)
-            {
-                case SpriteRenderer sr when sr.sprite != null:
-                    DrawSprite(sr, ToScreen);
-                    section = RenderProfiler.Section.Sprites;
-                    break;
-                case TrailRenderer tr:
-                    DrawTrail(tr, ToScreen, ppu);
-                    section = RenderProfiler.Section.Trails;
-                    break;
-                case ParticleEmitter pe:
-                    DrawParticles(pe, ToScreen, ppu);
-                    section = RenderProfiler.Section.Particles;
-                    break;
-                case TextMesh tm when tm.text.Length > 0 && !_batch.Discard:
-                    _batch.ForgetTexture();
-                    _batch.Blend(true);
-                    var s = tm.transform.lossyScale;
-                    float px = tm.characterSize * ppu * MathF.Abs(s.Y);
-                    var at = ToScreen(new Vector2(tm.transform.position.X, tm.transform.position.Y));
-                    _text.DrawAnchored(tm.text, at, px, tm.anchor, tm.fontStyle == FontStyle.Bold, tm.lineSpacing,
-                        tm.color, tm.outlineWidth > 0 ? tm.outlineColor : (EColor?)null, tm.outlineWidth * px, -tm.transform.eulerAngles.Z);
-                    section = RenderProfiler.Section.WorldText;
-                    break;
-            }
-            if (section != RenderProfiler.Section.Count) _profiler?.Add(section, t0);
+            DrawItem(item, ToScreen, ppu);
+            _profiler?.Add(SectionOf(item), t0);
         }
         _visible.Clear();
+    }
+
+    static RenderProfiler.Section SectionOf(Renderer item) => item switch
+    {
+        TrailRenderer => RenderProfiler.Section.Trails,
+        ParticleEmitter => RenderProfiler.Section.Particles,
+        TextMesh => RenderProfiler.Section.WorldText,
+        _ => RenderProfiler.Section.Sprites,
+    };
+
+    void DrawItem(Renderer item, Func<Vector2, Vector2> toScreen, float ppu)
+    {
+        switch (item)
+        {
+            case SpriteRenderer sr when sr.sprite != null:
+                DrawSprite(sr, toScreen);
+                break;
+            case TrailRenderer tr:
+                DrawTrail(tr, toScreen, ppu);
+                break;
+            case ParticleEmitter pe:
+                DrawParticles(pe, toScreen, ppu);
+                break;
+            case TextMesh tm when tm.text.Length > 0 && !_batch.Discard:
+                _batch.ForgetTexture();
+                _batch.Blend(true);
+                var s = tm.transform.lossyScale;
+                float px = tm.characterSize * ppu * MathF.Abs(s.Y);
+                var at = toScreen(new Vector2(tm.transform.position.X, tm.transform.position.Y));
+                _text.DrawAnchored(tm.text, at, px, tm.anchor, tm.fontStyle == FontStyle.Bold, tm.lineSpacing,
+                    tm.color, tm.outlineWidth > 0 ? tm.outlineColor : (EColor?)null, tm.outlineWidth * px, -tm.transform.eulerAngles.Z);
+                break;
+        }
     }
 
     void DrawSprite(SpriteRenderer sr, Func<Vector2, Vector2> toScreen)
@@ -352,18 +360,13 @@ public sealed partial class SceneRenderer : IDisposable
                 return new Vector2(s.X, _sh - s.Y);
             }
             long t0 = RenderProfiler.Now();
-            switch (g)
+            if (g is Image img) DrawImage(img, ToScreen);
+            else if (g is Text txt && txt.text.Length > 0 && !_batch.Discard)
             {
-                case Image img:
-                    DrawImage(img, ToScreen);
-                    _profiler?.Add(RenderProfiler.Section.Images, t0);
-                    break;
-                case Text txt when txt.text.Length > 0 && !_batch.Discard:
-                    _batch.ForgetTexture();
-                    DrawUiText(txt, ToScreen, k);
-                    _profiler?.Add(RenderProfiler.Section.UiText, t0);
-                    break;
+                _batch.ForgetTexture();
+                DrawUiText(txt, ToScreen, k);
             }
+            _profiler?.Add(g is Image ? RenderProfiler.Section.Images : RenderProfiler.Section.UiText, t0);
         }
         _graphics.Clear();
         if (currentClip != null) _batch.Scissor(view);

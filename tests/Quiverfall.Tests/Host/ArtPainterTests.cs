@@ -70,3 +70,59 @@ public class ArtPainterTests
         for (int x = 1; x < 16; x++) Assert.True(Px(g, 16, x, 0).r > Px(g, 16, x - 1, 0).r);
     }
 }
+
+/// <summary>The worker queue the renderer paints through, and the sizes it asks for.</summary>
+public class PaintQueueTests
+{
+    static VectorArt Square()
+    {
+        var a = new VectorArt(10, 10);
+        a.Rect(0, 0, 10, 10, Color.white);
+        return a;
+    }
+
+    [Fact]
+    public void EveryJobIsPaintedOnceWhetherAWorkerOrTheCallerTakesItAndACalledOffJobNeverRuns()
+    {
+        using var queue = new PaintQueue(2);
+        var art = Square();
+        var jobs = Enumerable.Range(0, 40).Select(i => queue.Submit(art, 8 + i, 8, urgent: i % 3 == 0)).ToList();
+        foreach (var j in jobs)
+        {
+            queue.Finish(j);
+            Assert.True(j.IsDone);
+            Assert.Equal(j.Width * j.Height * 4, j.Bytes.Length);
+            Assert.Equal(255, j.Bytes[3]);
+            j.Release();
+            Assert.True(j.Bytes.IsEmpty, "freed once uploaded");
+            j.Release();   // twice is harmless
+        }
+
+        // a queue with its workers gone: a job called off before it starts is never painted
+        var stopped = new PaintQueue(1);
+        stopped.Dispose();
+        var late = stopped.Submit(art, 16, 16, urgent: false);
+        late.Release();
+        Assert.True(late.IsDone && late.Bytes.IsEmpty);
+    }
+
+    [Theory]
+    // name, size, pixels per unit, window -> expected texture size
+    [InlineData(300f, 100f, 1f, 1280, 720, 200, 67)]        // UI art in reference pixels, scaled to the window
+    [InlineData(1f, 2f, 100f, 1920, 1080, 100, 200)]        // world art at its nominal resolution
+    [InlineData(400f, 200f, 100f, 1280, 720, 1280, 640)]    // UI-sized art at world resolution: no bigger than the window
+    [InlineData(8000f, 100f, 1f, 3840, 2160, 2048, 26)]     // never past the largest side, aspect kept
+    public void GuessedSizesFollowTheWindowAndStayWithinIt(float w, float h, float ppu, int sw, int sh, int tw, int th)
+    {
+        int ow = Screen.width, oh = Screen.height;
+        try
+        {
+            Screen.width = sw; Screen.height = sh;
+            var sprite = Sprite.Create("s", new System.Numerics.Vector2(w, h), new System.Numerics.Vector2(0.5f, 0.5f), Square());
+            sprite.pixelsPerUnit = ppu;
+            var (ew, eh) = SpriteRasterizer.Estimate(sprite);
+            Assert.Equal((tw, th), SpriteRasterizer.TextureSize(ew, eh));
+        }
+        finally { Screen.width = ow; Screen.height = oh; }
+    }
+}
