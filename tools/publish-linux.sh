@@ -8,7 +8,7 @@ cd "$(dirname "$0")/.."
 out="$(mkdir -p "${1:-artifacts}" && cd "${1:-artifacts}" && pwd)"
 app="$out/quiverfall"
 rm -rf "$app" "$out/quiverfall-linux-x64.tar.gz"
-dotnet publish src/Quiverfall.Desktop -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -o "$app" -nologo -v quiet
+dotnet publish src/Quiverfall.Desktop -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -o "$app" -nologo -v quiet
 rm -f "$app"/*.pdb
 cp src/Quiverfall.Desktop/Packaging/quiverfall src/Quiverfall.Desktop/Packaging/install.sh src/Quiverfall.Desktop/Packaging/quiverfall.desktop "$app/"
 chmod +x "$app/quiverfall" "$app/install.sh" "$app/Quiverfall.Desktop"
