@@ -53,12 +53,9 @@ public sealed class AutoplaySession : IDisposable
         _dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "quiverfall-autoplay-" + Guid.NewGuid().ToString("N"));
 
         Runtime.Reset();
-        Application.persistentDataPath = _dataDir;
-        Directory.CreateDirectory(_dataDir);
-        PlayerPrefs.Reload();
         // standard output carries the JSON lines: the log goes to Player.log only
         Debug.EchoToConsole = false;
-        Debug.OpenLogFile(_dataDir);
+        DataDirectory.Use(_dataDir);
         Random.InitState(seed);
         Debug.Log($"{Application.productName} {Application.version} autoplay, seed {seed}, data in {_dataDir}");
         _host.Open();
@@ -72,6 +69,9 @@ public sealed class AutoplaySession : IDisposable
     }
 
     public string DataDir => _dataDir;
+
+    /// <summary>Frames drawn so far in this run.</summary>
+    public int FrameNumber => _frame;
 
     void CountHit(CharacterBase victim, Arrow arrow)
     {
@@ -170,7 +170,13 @@ public sealed class AutoplaySession : IDisposable
         float until = Time.unscaledTime + 15f;
         while (!director.buReplay.gameObject.activeInHierarchy && Time.unscaledTime < until)
             if (!Frame(withPlayer: false)) return;
-        if (!director.buReplay.gameObject.activeInHierarchy) { Debug.LogWarning("autoplay: the victory offered no replay"); return; }
+        if (!director.buReplay.gameObject.activeInHierarchy)
+        {
+            var rec = ReplayRecorder.Instance;
+            Debug.LogWarning($"autoplay: the victory offered no replay (count-up over: {director.victory?.bCanClickButton}, " +
+                $"final blow: {rec?.HasFinalBlow}, frames held: {rec?.Buffer.FrameCount})");
+            return;
+        }
         var rt = director.buReplay.GetComponent<RectTransform>()!;
         var at = rt.canvas!.CanvasToScreen(rt.GetWorldRectInCanvas().center);
         // set after the host has sampled the real mouse, as the autoplay player does
@@ -215,6 +221,8 @@ public sealed class AutoplaySession : IDisposable
         catch (Exception e) { Debug.LogException(e); }
         if (_open) _host.Dispose();
         _open = false;
+        // the run's last save is on disk before the run is over (and before its folder is removed)
+        FileWriter.Flush();
         Debug.CloseLogFile();
         if (_ownDataDir)
         {

@@ -13,8 +13,7 @@ public static class GameRunner
         var sinceLaunch = Stopwatch.StartNew();
         double launchMs = MillisecondsSinceProcessStart();
         Runtime.Reset();
-        Application.persistentDataPath = options.DataDir ?? Application.DefaultDataPath();
-        Debug.OpenLogFile(Application.persistentDataPath);
+        DataDirectory.Use(options.DataDir ?? Application.DefaultDataPath());
         int seed = options.Seed ?? Environment.TickCount;
         Random.InitState(seed);
         Debug.Log($"{Application.productName} {Application.version} on {Application.platform}, {(options.Headless ? "headless" : "window")}, seed {seed}, data in {Application.persistentDataPath}");
@@ -55,7 +54,9 @@ public static class GameRunner
                 Console.Error.WriteLine("Quiverfall.Desktop: no scene named '" + options.Scene + "'");
                 return 2;
             }
-            RunLoop(host, overlay, options, sinceLaunch, launchMs);
+            int frames = RunLoop(host, overlay, options, sinceLaunch, launchMs);
+            // --frames ended the run before the screenshot's frame: the last frame is the picture
+            if (host is WindowHost shooter && !Application.isQuitting) shooter.TakeLateScreenshot(frames);
         }
         catch (Exception e)
         {
@@ -69,6 +70,8 @@ public static class GameRunner
             try { Runtime.Shutdown(); }
             catch (Exception e) { Debug.LogException(e); exitCode = exitCode == 0 ? 1 : exitCode; }
             host.Dispose();
+            // quitting waits for the last save to be on disk
+            FileWriter.Flush();
             Debug.Log($"{Application.productName} quit after {Time.frameCount} frames, {sinceLaunch.Elapsed.TotalSeconds:0.00} s");
             Debug.CloseLogFile();
         }
@@ -87,7 +90,7 @@ public static class GameRunner
         return true;
     }
 
-    static void RunLoop(IGameHost host, HostOverlay overlay, CommandLine options, Stopwatch sinceLaunch, double launchMs)
+    static int RunLoop(IGameHost host, HostOverlay overlay, CommandLine options, Stopwatch sinceLaunch, double launchMs)
     {
         int frame = 0;
         string? firstScene = null;
@@ -114,6 +117,7 @@ public static class GameRunner
             if (options.Frames is int n && frame >= n) break;
             if (host.ScreenshotTaken && options.Frames == null) break;
         }
+        return frame;
     }
 
     static double MillisecondsSinceProcessStart()

@@ -16,19 +16,19 @@ public sealed class SplashScene : Behaviour
     static void Build()
     {
         SceneServices.Ensure();
-        var cam = TitleView.CreateCameras(Color.Hex("#141a2e"));
+        var cam = TitleView.CreateCameras(Pal.SkySplash);
         var canvas = Ui.CreateCanvas("Splash Canvas", cam);
         var rays = Ui.CreateImage(canvas, "Rays", SmallArt.Rays(), new Vector2(0, 40), new Vector2(1300, 1300), new Color(1f, 0.85f, 0.45f, 0.22f));
         var spin = rays.gameObject.AddComponent<Roration>();
         spin.m_tran = rays.transform;
         var glow = Ui.CreateImage(canvas, "Glow", MenuArt.Glow(), new Vector2(0, 30), new Vector2(1400, 700), new Color(1f, 0.85f, 0.45f, 0.35f));
         glow.raycastTarget = false;
-        var title = Ui.CreateText(canvas, "Title", "Quiverfall", new Vector2(0, 40), new Vector2(1600, 220), 150, Color.Hex("#ffd866"), TextAnchor.MiddleCenter, FontStyle.Bold);
+        var title = Ui.CreateText(canvas, "Title", "Quiverfall", new Vector2(0, 40), new Vector2(1600, 220), 150, Pal.TitleGold, TextAnchor.MiddleCenter, FontStyle.Bold);
         title.outlineWidth = 6f;
-        title.outlineColor = Color.Hex("#3a2208");
+        title.outlineColor = Pal.Ink;
         title.shadow = true;
         title.shadowOffset = new Vector2(6f, -8f);
-        Ui.CreateText(canvas, "Tagline", "draw, aim, loose", new Vector2(0, -90), new Vector2(1200, 60), 40, Color.Hex("#c9d3ec"));
+        Ui.CreateText(canvas, "Tagline", "draw, aim, loose", new Vector2(0, -90), new Vector2(1200, 60), 40, Pal.Tagline);
         cam.gameObject.AddComponent<SplashScene>()._cam = cam;
         var splash = cam.gameObject.AddComponent<MySplashScene>();
         splash.TimeToLoadNext = WaitSeconds;
