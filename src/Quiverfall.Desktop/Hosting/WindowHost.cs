@@ -15,7 +15,7 @@ public sealed class WindowHost : IGameHost
     public RenderProfiler? Profiler { get; }
     public SceneRenderer? Renderer => _renderer;
     RaylibAudioBackend? _audio;
-    bool _windowOpen, _audioOpen;
+    bool _windowOpen, _audioOpen, _audioTried;
 
     public WindowHost(CommandLine options, HostOverlay overlay, RenderProfiler? profiler = null)
     {
@@ -28,10 +28,7 @@ public sealed class WindowHost : IGameHost
 
     public void Open()
     {
-        // GLFW cannot recover from a missing X or Wayland display: say so plainly instead of crashing in it
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new InvalidOperationException("no display to open a window on (DISPLAY is not set); use --headless or run under xvfb-run");
+        RequireDisplay();
         SetTraceLogLevel(TraceLogLevel.Warning);
         // the render benchmark measures drawing, not waiting for the display
         SetConfigFlags(_options.BenchRender ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -52,10 +49,20 @@ public sealed class WindowHost : IGameHost
         OpenAudio();
     }
 
+    // GLFW cannot recover from a missing X or Wayland display: say so plainly instead of crashing in it
+    static void RequireDisplay()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("no display to open a window on (DISPLAY is not set); use --headless or run under xvfb-run");
+    }
+
     /// <summary>The sound device, on its own: it can open before the window, while the first scene is built beside it.</summary>
     public void OpenAudio()
     {
-        if (_audioOpen || AudioSystem.Backend is RaylibAudioBackend) return;
+        RequireDisplay();
+        if (_audioTried) return;
+        _audioTried = true;
         InitAudioDevice();
         if (IsAudioDeviceReady())
         {
@@ -164,6 +171,7 @@ public sealed class WindowHost : IGameHost
             _audioOpen = false;
             AudioSystem.Backend = new RecordingAudioBackend();
         }
+        _audioTried = false;
         if (_windowOpen)
         {
             _renderer?.Dispose();
