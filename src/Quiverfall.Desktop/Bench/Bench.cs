@@ -40,7 +40,18 @@ public static class Bench
                                  $"{r.Outcome} after {r.GameSeconds:0.0} s game time, {f.Frames} frames, {r.Enemies} enemies, exceptions {f.Exceptions}");
                 output.Flush();
             }
+            PhysicsBench.Run(session, options.Equip, output);
         }
         return exceptions > 0 ? 1 : 0;
+    }
+
+    internal static int CountOnField()
+    {
+        var level = TheLevel.Instance;
+        if (level == null) return 0;
+        int n = 0;
+        foreach (var e in level.LIST_ENEMY)
+            if (e != null && !e.IsDestroyed && e.gameObject.activeInHierarchy && !e.isDie && e.CURRENT_POS.X < 8.9f) n++;
+        return n;
     }
 }

@@ -216,13 +216,5 @@ public static class RenderBench
         catch (IOException) { return "?"; }
     }
 
-    static int CountOnField()
-    {
-        var level = TheLevel.Instance;
-        if (level == null) return 0;
-        int n = 0;
-        foreach (var e in level.LIST_ENEMY)
-            if (e != null && !e.IsDestroyed && e.gameObject.activeInHierarchy && !e.isDie && e.CURRENT_POS.X < 8.9f) n++;
-        return n;
-    }
+    static int CountOnField() => Bench.CountOnField();
 }

@@ -45,6 +45,7 @@ public class ReplayTests : PopupScreenTest
     /// <summary>Wins campaign level 1 with the scripted player and waits for the victory's count-up; answers the popup.</summary>
     Victory WinLevelOne()
     {
+        ReplayRecorder.Recording = true;
         StartServices();
         Quiverfall.Engine.Random.InitState(5);
         StartBattle(GAME_MODE.campain, 1);

@@ -118,6 +118,10 @@ public static class GameplayScene
         c.m_EnemyBar.SetText("ENEMIES");
 
         TheSupportManager.Build(canvas);
+        // Escape, P and Start pause; the arrows, Space and the pad's buttons are the archer's here
+        var keys = KeyScreen.AddTo(canvas.gameObject, c.buPause);
+        keys.navigation = false;
+        keys.pauseKeys = true;
     }
 
     static Sprite? UiSprite(string name) => Resources.Load<Sprite>("Sprites/UI/" + name);
