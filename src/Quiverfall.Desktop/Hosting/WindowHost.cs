@@ -97,6 +97,13 @@ public sealed class WindowHost : IGameHost
         RenderProfile.EndFrame();
         _replayFrames?.AfterFrame();
         if (_options.Screenshot != null && !ScreenshotTaken && frame >= _options.ScreenshotFrame) WriteScreenshot(frame);
+        if (FrameDump is var (dumpDir, from, to, step) && frame >= from && frame <= to && (frame - from) % step == 0)
+        {
+            var image = LoadImageFromScreen();
+            Directory.CreateDirectory(dumpDir);
+            ExportImage(image, Path.Combine(dumpDir, $"frame_{frame:00000}.png"));
+            UnloadImage(image);
+        }
     }
 
     /// <summary>
@@ -123,6 +130,21 @@ public sealed class WindowHost : IGameHost
         if (!ok) throw new IOException("could not write the screenshot " + path);
         Debug.Log($"screenshot of frame {frame} written to {path}");
         ScreenshotTaken = true;
+    }
+
+    // QUIVERFALL_FRAME_DUMP=DIR:A-B[/STEP] writes frames A..B (every STEP-th) as PNGs, to look at motion frame by frame
+    static readonly (string dir, int from, int to, int step)? FrameDump = ParseFrameDump(Environment.GetEnvironmentVariable("QUIVERFALL_FRAME_DUMP"));
+
+    static (string, int, int, int)? ParseFrameDump(string? v)
+    {
+        int colon = v?.LastIndexOf(':') ?? -1;
+        if (v == null || colon < 1) return null;
+        var spec = v[(colon + 1)..].Split('/');
+        var range = spec[0].Split('-');
+        int step = 1;
+        if (range.Length != 2 || !int.TryParse(range[0], out int a) || !int.TryParse(range[1], out int b)
+            || (spec.Length > 1 && (!int.TryParse(spec[1], out step) || step < 1))) return null;
+        return (v[..colon], a, b, step);
     }
 
     public void Dispose()

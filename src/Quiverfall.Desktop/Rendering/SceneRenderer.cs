@@ -139,7 +139,7 @@ public sealed partial class SceneRenderer : IDisposable
     {
         var r = cam.pixelRect;
         float ppu = r.height / (2f * cam.orthographicSize);
-        var c = cam.transform.position;
+        var c = cam.transform.position + new Vector3(cam.renderOffset, 0f);
         float cx = r.x + r.width * 0.5f, cy = r.y + r.height * 0.5f;
         Vector2 ToScreen(Vector2 w) => new(cx + (w.X - c.X) * ppu, _sh - (cy + (w.Y - c.Y) * ppu));
 
@@ -180,9 +180,13 @@ public sealed partial class SceneRenderer : IDisposable
     {
         var sprite = sr.sprite!;
         if (sprite.art == null || sr.color.a <= 0f) return;
+        // the transform's render pose (lunges, recoils, fades, flashes) is for the eye only
+        float fade = sr.transform.renderAlphaInChain;
+        if (fade <= 0f) return;
         var tex = Texture(sprite);
         if (tex is not Texture2D t) return;
-        var m = sr.transform.localToWorldMatrix;
+        var m = sr.transform.renderToWorldMatrix;
+        var tint = fade < 1f ? sr.color.WithAlpha(sr.color.a * fade) : sr.color;
         Vector2 Corner(float fu, float fv)
         {
             float lx = (fu - sprite.pivot.X) * sprite.size.X, ly = (fv - sprite.pivot.Y) * sprite.size.Y;
@@ -193,13 +197,15 @@ public sealed partial class SceneRenderer : IDisposable
         Blend(true);
         Vector2 a = Corner(0, 0), b = Corner(1, 0), c = Corner(1, 1), d = Corner(0, 1);
         int builds = _stills.Builds;
-        if (_stills.TryDraw(t, a, b, c, d, sr.color, _scissor ?? (0, 0, Screen.width, Screen.height)))
+        if (_stills.TryDraw(t, a, b, c, d, tint, _scissor ?? (0, 0, Screen.width, Screen.height)))
         {
             // a first copy drew into its own texture: the window's state comes back
             if (_stills.Builds != builds) { _premultiplied = false; Scissor(_scissor); Blend(true); }
-            return;
         }
-        TexturedQuad(t, a, b, c, d, sr.color);
+        else TexturedQuad(t, a, b, c, d, tint);
+        float flash = sr.transform.renderFlashInChain * fade;
+        // premultiplied blending with zero alpha adds the texture's own colour: the sprite lights up, its shape kept
+        if (flash > 0f) TexturedQuad(t, a, b, c, d, new EColor(flash, flash, flash, 0f), premultiply: false);
     }
 
     /// <summary>A textured quad; corners in art order (bottom left, bottom right, top right, top left).</summary>
@@ -212,14 +218,14 @@ public sealed partial class SceneRenderer : IDisposable
         RenderProfile.Count(RenderProfile.Counter.TextureSwitches);
     }
 
-    internal static void TexturedQuad(Texture2D t, Vector2 a, Vector2 b, Vector2 c, Vector2 d, EColor tint)
+    internal static void TexturedQuad(Texture2D t, Vector2 a, Vector2 b, Vector2 c, Vector2 d, EColor tint, bool premultiply = true)
     {
         NoteTexture(t.Id);
         RenderProfile.Count(RenderProfile.Counter.Sprites);
         if (RenderProfile.Enabled)
             RenderProfile.Count(t.Mipmaps > 1 ? RenderProfile.Counter.SpriteKpx : RenderProfile.Counter.StillKpx,
                 (int)(MathF.Abs((b - a).X * (d - a).Y - (b - a).Y * (d - a).X) / 1000f));
-        var p = Premultiplied(tint);
+        var p = premultiply ? Premultiplied(tint) : ToRaylib(tint);
         // texture after Begin: a change of draw mode resets the batch's texture. And before it too: a texture
         // change after Begin opens a new draw that keeps a stale mode (text quads drawn as triangles, or back).
         Rlgl.SetTexture(t.Id);
