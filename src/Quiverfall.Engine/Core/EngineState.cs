@@ -15,9 +15,10 @@ namespace Quiverfall.Engine;
 /// keeps current), the data directory and the prefs read from it (the cache reloads itself when the
 /// directory changes, and a reset must not lose values not yet saved), the log (its file, its tail and
 /// its counts: tests clear them themselves), the background file writer (a reset waits for it instead),
-/// and two counters that only ever grow so that nothing holding an old value can mistake it for a new
-/// one (<see cref="Transform"/>'s hierarchy version, <see cref="ReplayPlayback.Serial"/>). Scratch lists
-/// that are emptied after every use stay where they are used.
+/// and counters that only ever grow so that nothing holding an old value can mistake it for a new one
+/// (<see cref="Transform"/>'s hierarchy version, the colliders' ids, <see cref="ReplayPlayback.Serial"/>).
+/// Scratch lists rebuilt on every use (a renderer kind's filtered view, a raycast's draw order) stay
+/// where they are used.
 /// </remarks>
 internal sealed class EngineState
 {
