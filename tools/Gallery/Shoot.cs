@@ -1,0 +1,360 @@
+using System.Numerics;
+using Quiverfall.Desktop;
+using Quiverfall.Engine;
+using static Quiverfall.TheEnumManager;
+using static Raylib_cs.Raylib;
+using Image = Raylib_cs.Image;
+using Debug = Quiverfall.Engine.Debug;
+using Random = Quiverfall.Engine.Random;
+using POP_UP = Quiverfall.TheUiManager.POP_UP;
+
+namespace Quiverfall.Gallery;
+
+/// <summary>
+/// One window size: drives the real game through its scenes with injected pointer presses, fixed 1/60 s
+/// frames and a fixed seed, and writes a picture of each situation. Battle moments are played by the
+/// game's own autoplayer.
+/// </summary>
+public sealed class Shoot
+{
+    const float Dt = 1f / 60f;
+    readonly string _dir;
+    readonly string? _only;
+    readonly WindowHost _host;
+    readonly HostOverlay _overlay = new();
+    readonly AutoPlayer _player = new();
+    int _frame;
+    bool _autoplay;
+    Action? _input;
+
+    Shoot(int w, int h, string dir, string? only)
+    {
+        _dir = dir;
+        _only = only;
+        _host = new WindowHost(new CommandLine { WindowWidth = w, WindowHeight = h }, _overlay);
+    }
+
+    public static int Run(int w, int h, string dir, string? only)
+    {
+        // fixed steps whatever the clock says: the same pictures on every machine
+        Environment.SetEnvironmentVariable("QUIVERFALL_FIXED_STEP", "1");
+        Directory.CreateDirectory(dir);
+        var data = Path.Combine(Path.GetTempPath(), "quiverfall-gallery-" + Guid.NewGuid().ToString("N"));
+        Runtime.Reset();
+        Application.persistentDataPath = data;
+        Directory.CreateDirectory(data);
+        PlayerPrefs.Reload();
+        Debug.EchoToConsole = false;
+        Debug.OpenLogFile(data);
+        Random.InitState(1);
+        var shoot = new Shoot(w, h, dir, only);
+        int rc = 0;
+        try
+        {
+            shoot._host.Open();
+            DesktopServices.Install(shoot._overlay, false);
+            GameBoot.Boot();
+            shoot.All();
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Gallery: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            rc = 1;
+        }
+        finally
+        {
+            try { Runtime.Shutdown(); } catch (Exception e) { Debug.LogException(e); }
+            shoot._host.Dispose();
+            Debug.CloseLogFile();
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+        return rc;
+    }
+
+    // ---------------- the situations ----------------
+
+    void All()
+    {
+        Splash();
+        Menu();
+        MenuShop();
+        SmallPopups();
+        EndScreens();
+        Battles();
+    }
+
+    void Splash()
+    {
+        SceneManager.LoadScene("Splash");
+        Frames(12);
+        Snap("splash");
+        // the first start asks about privacy over the menu
+        RunUntil(() => MainMenuButtons.Instance?.GDPRPanel?.activeSelf == true, 3f);
+        Seconds(0.5f);
+        Snap("menu_0_privacy");
+        PressNamed("buCloseGDPRPanel");
+        Seconds(0.3f);
+    }
+
+    void Menu()
+    {
+        var menu = MainCode_Menu.Instance!;
+        Snap("menu_1_battle");
+        PressPanelTab(PanelTyle.weapon);
+        Snap("menu_2_shop");
+        PressPanelTab(PanelTyle.support);
+        Snap("menu_3_supports");
+        Press(menu.buVideoReward!);
+        Seconds(0.4f);
+        Snap("menu_4_gifts");
+        TheUiManager.Instance!.HideAll();
+        Frames(2);
+        MainMenuButtons.Instance!.RateUsPanelOpen();
+        Seconds(0.4f);
+        Snap("menu_5_rate_panel");
+        MainMenuButtons.Instance.ClosePanel();
+        MainMenuButtons.Instance.ExistPanel?.SetActive(true);
+        Seconds(0.4f);
+        Snap("menu_6_quit_panel");
+        MainMenuButtons.Instance.ClosePanel();
+        Frames(2);
+    }
+
+    void MenuShop()
+    {
+        var player = TheDataManager.Instance!.THE_DATA_PLAYER;
+        player.iCoin = 50000;
+        player.iCampaint_CurrentLevel = 12;
+        TheEventManager.PostGameEvent_OnUpdateInfo();
+        var menu = MainCode_Menu.Instance!;
+        PressPanelTab(PanelTyle.weapon);
+        var ipm = menu.m_ItemPanelManager;
+        foreach (var (tab, name) in new[] { (ipm.buCallPanel_Weapon, "weapons"), (ipm.buCallPanel_Shield, "shields"), (ipm.buCallPanel_Hat, "hats"),
+                     (ipm.buCallPanel_Outfit, "armors"), (ipm.buCallPanel_PowerUp, "boosters") })
+        {
+            Press(tab!);
+            Seconds(0.3f);
+            Snap("shop_" + name);
+        }
+        // a card of a weapon not owned opens its buying frame
+        Press(ipm.buCallPanel_Weapon!);
+        var weapon = Runtime.FindAll<ShopTrackWeapon>(false).FirstOrDefault(t => t.WEAPON_DATA is { ACTIVED: false, UNLOCK: true });
+        if (weapon?.buChoose != null)
+        {
+            Press(weapon.buChoose);
+            Seconds(0.3f);
+            Snap("shop_buy");
+            if (weapon.buBack != null) Press(weapon.buBack);
+        }
+        // the largest shield and a hat on the preview archer
+        Press(ipm.buCallPanel_Shield!);
+        var shield = Runtime.FindAll<ShopTrackShield>(false).LastOrDefault();
+        if (shield?.SHIELD_DATA != null)
+        {
+            shield.SHIELD_DATA.ACTIVED = true;
+            TheEventManager.PostGameEvent_OnUpdateInfo();
+            Press(shield.buChoose!);
+        }
+        Press(ipm.buCallPanel_Hat!);
+        var hat = Runtime.FindAll<ShopTrackHat>(false).LastOrDefault();
+        if (hat?.HAT_DATA != null)
+        {
+            hat.HAT_DATA.ACTIVED = true;
+            TheEventManager.PostGameEvent_OnUpdateInfo();
+            Press(hat.buChoose!);
+        }
+        Seconds(0.5f);
+        Snap("shop_equipped");
+        Press(GameObject.Find("GemBoard")!.GetComponent<GemBoard>()!.buThis!);
+        Seconds(0.4f);
+        Snap("shop_coin_popup");
+        TheUiManager.Instance!.HideAll();
+        Frames(2);
+    }
+
+    void SmallPopups()
+    {
+        var menu = MainCode_Menu.Instance!;
+        Press(menu.buSetting!);
+        Seconds(0.4f);
+        Snap("popup_settings");
+        var setting = Runtime.FindAll<Setting>(false).First();
+        Press(setting.buAbout!);
+        Seconds(0.4f);
+        Snap("popup_about");
+        TheUiManager.Instance!.HideAll();
+        TheUiManager.Instance.ShowPopup(POP_UP.rate);
+        Seconds(0.4f);
+        Snap("popup_rate");
+        TheUiManager.Instance.HideAll();
+        TheUiManager.Instance.ShowPopup(POP_UP.tutorial);
+        Seconds(0.4f);
+        Snap("popup_tutorial");
+        TheUiManager.Instance.HideAll();
+        Frames(2);
+    }
+
+    void StartBattle(GAME_MODE mode, int level, bool fight)
+    {
+        GameplayScene.StartBattle(mode, level);
+        _autoplay = fight;
+        _player.HoldFire = !fight;
+        RunUntil(() => MainCode_Gameplay.Instance?.GAME_MANAGER.IsCurrent(GameManager.GAME_STATUS.playing) == true, 5f);
+    }
+
+    void EndScreens()
+    {
+        var player = TheDataManager.Instance!.THE_DATA_PLAYER;
+        // level 9 won: the rating request follows the count-up
+        StartBattle(GAME_MODE.campain, 9, false);
+        player.iCampaint_HighScore = 0;
+        Seconds(1f);
+        TheLevel.Instance!.iPlayerScore = 4200;
+        TheUiManager.Instance!.ShowPopup(POP_UP.victory);
+        Seconds(0.25f);
+        Snap("victory_1_start");
+        Seconds(0.6f);
+        Snap("victory_2_new_best");
+        Seconds(1.2f);
+        Snap("victory_3_counting");
+        var victory = Runtime.FindAll<Victory>(false).First();
+        RunUntil(() => victory.bCanClickButton, 8f);
+        Seconds(0.5f);
+        Snap("victory_4_rate");
+        TheUiManager.Instance.HidePopup(POP_UP.rate);
+        Seconds(0.3f);
+        Snap("victory_5_done");
+
+        StartBattle(GAME_MODE.campain, 4, false);
+        Seconds(1f);
+        TheUiManager.Instance.ShowPopup(POP_UP.gameover);
+        Seconds(0.5f);
+        Snap("gameover");
+        TheUiManager.Instance.HideAll();
+        TheUiManager.Instance.ShowPopup(POP_UP.pause);
+        Seconds(0.4f);
+        Snap("pause");
+        var pause = Runtime.FindAll<Pause>(false).First();
+        Press(pause.buSetting!);
+        Seconds(0.4f);
+        Snap("pause_settings");
+        TheUiManager.Instance.HidePopup(POP_UP.setting);
+        Press(pause.buTutorial!);
+        Seconds(0.4f);
+        Snap("pause_tutorial");
+        TheUiManager.Instance.HideAll();
+        Frames(2);
+    }
+
+    void Battles()
+    {
+        var player = TheDataManager.Instance!.THE_DATA_PLAYER;
+        player.SHIELD_IN_USE = SHIELD.none;
+        player.HAT_N_USE = HAT.none;
+        StartBattle(GAME_MODE.campain, 3, false);
+        Seconds(2f);
+        Snap("battle_1_start_no_outfit");
+
+        AutoplaySession.PrepareRecord(GAME_MODE.nightmare, 40, new[] { "weapon_5", "shield_3", "hat_3", "armor_3" });
+        StartBattle(GAME_MODE.nightmare, 40, false);
+        Seconds(9f);
+        Snap("battle_2_busy_field");
+
+        StartBattle(GAME_MODE.campain, 10, false);
+        Seconds(4f);
+        Snap("battle_3_boss_10");
+        StartBattle(GAME_MODE.campain, 25, false);
+        Seconds(4f);
+        Snap("battle_4_boss_25");
+
+        // a throw, frame by frame from the release
+        StartBattle(GAME_MODE.campain, 6, true);
+        int shots = _player.Shots;
+        RunUntil(() => _player.Shots > shots, 10f);
+        for (int i = 0; i < 10; i++) { Frames(1); Snap($"seq_throw_{i:00}"); }
+
+        // a death: every second frame from the killing hit
+        CharacterBase? dead = null;
+        void OnDie(CharacterBase c) { if (c is not Character) dead ??= c; }
+        TheEventManager.OnCharacterDie += OnDie;
+        RunUntil(() => dead != null, 30f);
+        TheEventManager.OnCharacterDie -= OnDie;
+        for (int i = 0; i < 12 && dead != null; i++) { Frames(i < 6 ? 2 : 8); Snap($"seq_death_{i:00}"); }
+
+        // a melee hit on the archer: the frames around the blow that costs health
+        StartBattle(GAME_MODE.campain, 2, false);
+        var archer = Character.Instance;
+        int hp = archer?.CURRENT_HP ?? 0;
+        var ring = new Queue<Image>();
+        float until = Time.unscaledTime + 40f;
+        while (archer != null && archer.CURRENT_HP >= hp && Time.unscaledTime < until)
+        {
+            Frames(2);
+            ring.Enqueue(LoadImageFromScreen());
+            if (ring.Count > 6) UnloadImage(ring.Dequeue());
+        }
+        int k = 0;
+        foreach (var img in ring) { if (Wanted("seq_melee")) ExportImage(img, Path.Combine(_dir, $"seq_melee_{k:00}.png")); k++; UnloadImage(img); }
+        for (int i = 0; i < 4; i++) { Frames(2); Snap($"seq_melee_{k++:00}"); }
+    }
+
+    // ---------------- driving the game ----------------
+
+    void Frame()
+    {
+        if (!_host.BeginFrame(out float delta)) throw new InvalidOperationException("the window closed");
+        // the real pointer under a virtual display stays out of the way
+        Input.SetPointer(new Vector2(-100f, -100f), false);
+        if (_autoplay) _player.Step();
+        var input = _input;
+        _input = null;
+        input?.Invoke();
+        Runtime.Frame(delta);
+        _overlay.Tick();
+        _host.Present(++_frame);
+    }
+
+    void Frames(int n) { for (int i = 0; i < n; i++) Frame(); }
+
+    void Seconds(float s) => Frames((int)MathF.Round(s / Dt));
+
+    void RunUntil(Func<bool> done, float maxSeconds)
+    {
+        for (float t = 0; t < maxSeconds && !done(); t += Dt) Frame();
+    }
+
+    /// <summary>A press and release at the button's centre, as a click.</summary>
+    void Press(Button b)
+    {
+        var rt = b.GetComponent<RectTransform>()!;
+        var at = rt.canvas!.CanvasToScreen(rt.GetWorldRectInCanvas().center);
+        _input = () => Input.SetPointer(at, true);
+        Frame();
+        _input = () => Input.SetPointer(at, false);
+        Frame();
+        Frames(2);
+    }
+
+    void PressNamed(string name)
+    {
+        var go = GameObject.Find(name);
+        if (go?.GetComponent<Button>() is { } b) Press(b);
+    }
+
+    void PressPanelTab(PanelTyle type)
+    {
+        var tab = MainCode_Menu.Instance!.m_PanelManager.LIST_PANEL.First(p => p.ePanelTyle == type);
+        Press(tab.buButton!);
+        Seconds(0.3f);
+    }
+
+    bool Wanted(string name) => _only == null || name.StartsWith(_only, StringComparison.Ordinal);
+
+    void Snap(string name)
+    {
+        if (!Wanted(name)) return;
+        var img = LoadImageFromScreen();
+        ExportImage(img, Path.Combine(_dir, name + ".png"));
+        UnloadImage(img);
+    }
+}
