@@ -196,7 +196,11 @@ public sealed class Shoot
 
     void StartBattle(GAME_MODE mode, int level, bool fight)
     {
+        // what the loading cover does on the way: the screens of the last scene go
+        TheUiManager.Instance?.HideAll();
         GameplayScene.StartBattle(mode, level);
+        // the screens before froze time; a battle started straight away sets it going, as the loading cover does
+        Time.timeScale = 1f;
         _autoplay = fight;
         _player.HoldFire = !fight;
         RunUntil(() => MainCode_Gameplay.Instance?.GAME_MANAGER.IsCurrent(GameManager.GAME_STATUS.playing) == true, 5f);

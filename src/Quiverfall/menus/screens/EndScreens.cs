@@ -38,21 +38,28 @@ public static class EndScreens
         screen.txtScore = PopupKit.Label(body, "txtScore", "SCORE: 0", new Vector2(0f, 95f), new Vector2(700f, 70f), 54, PopupKit.Brown, outline: 0f);
         screen.txtBest = PopupKit.Label(body, "txtBest", "BEST: 0", new Vector2(0f, 25f), new Vector2(700f, 64f), 46, Color.Hex("#8a5a2b"), outline: 0f);
 
-        var badge = Ui.CreateImage(body, "objHighscoreIcon", EndScreenArt.Badge(), new Vector2(345f, 90f), new Vector2(190f, 190f));
-        var best = PopupKit.Label(badge, "Caption", "NEW BEST!", new Vector2(0f, -108f), new Vector2(260f, 56f), 40, PopupKit.Gold, outline: 4f);
+        var badge = Ui.CreateImage(body, "objHighscoreIcon", EndScreenArt.Badge(), new Vector2(345f, 112f), new Vector2(170f, 170f));
+        // over the badge's foot, clear of the gift row under it
+        var best = PopupKit.Label(badge, "Caption", "NEW BEST!", new Vector2(0f, -80f), new Vector2(260f, 56f), 40, PopupKit.Gold, outline: 4f);
         best.outlineColor = Color.Hex("#5a0e08");
         screen.objHighscoreIcon = badge.gameObject;
+        // the caption waits for the count-up, so it never stands beside the old best
+        var caption = badge.gameObject.AddComponent<HighscoreCaption>();
+        caption.m_Victory = screen;
+        caption.objCaption = best.gameObject;
 
-        var strip = Ui.CreateImage(body, "CoinGift", PopupKit.KitSprite("bar_bg"), new Vector2(0f, -80f), new Vector2(520f, 110f));
-        Ui.CreateImage(strip, "Glow", EndScreenArt.Glow(), new Vector2(-170f, 0f), new Vector2(220f, 220f));
-        Ui.CreateImage(strip, "Coin", PopupKit.KitSprite("icon_coin"), new Vector2(-170f, 0f), new Vector2(120f, 120f));
-        screen.txtCoinGift = PopupKit.Label(strip, "txtCoinGift", "", new Vector2(50f, 2f), new Vector2(340f, 100f), 72, PopupKit.Gold,
+        // the gift and the offer to double it share a row inside the panel, so no popup over the victory
+        // screen (the rating request) leaves a button of it showing
+        var strip = Ui.CreateImage(body, "CoinGift", PopupKit.KitSprite("bar_bg"), new Vector2(-150f, -80f), new Vector2(460f, 110f));
+        Ui.CreateImage(strip, "Glow", EndScreenArt.Glow(), new Vector2(-150f, 0f), new Vector2(220f, 220f));
+        Ui.CreateImage(strip, "Coin", PopupKit.KitSprite("icon_coin"), new Vector2(-150f, 0f), new Vector2(120f, 120f));
+        screen.txtCoinGift = PopupKit.Label(strip, "txtCoinGift", "", new Vector2(60f, 2f), new Vector2(300f, 100f), 72, PopupKit.Gold,
             TextAnchor.MiddleLeft, 5f);
 
         var size = new Vector2(360f, 124f);
         screen.buMenu = PopupKit.Button(body, "buMenu", "MENU", new Vector2(-230f, -215f), size, "red", "icon_home");
         screen.buContinue = PopupKit.Button(body, "buContinue", "NEXT", new Vector2(230f, -215f), size, "green", "icon_next");
-        screen.buWatchAds = PopupKit.Button(root, "buWatchAds", "x2 COINS", new Vector2(0f, -445f), new Vector2(440f, 124f), "gold", "icon_video");
+        screen.buWatchAds = PopupKit.Button(body, "buWatchAds", "x2 COINS", new Vector2(250f, -80f), new Vector2(320f, 110f), "gold", "icon_video", 40);
         ConsumeAbleAds.AddTo(screen.buWatchAds, TheAdsManager.REWARED_VIDEO.x2_giftcoin.ToString());
         return root.gameObject;
     }
