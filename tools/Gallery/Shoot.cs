@@ -261,14 +261,17 @@ public sealed class Shoot
 
         AutoplaySession.PrepareRecord(GAME_MODE.nightmare, 40, new[] { "weapon_5", "shield_3", "hat_3", "armor_3" });
         StartBattle(GAME_MODE.nightmare, 40, false);
-        Seconds(9f);
+        RunUntil(() => OnField(_ => true) >= 6, 40f);
+        Seconds(1f);
         Snap("battle_2_busy_field");
 
         StartBattle(GAME_MODE.campain, 10, false);
-        Seconds(4f);
+        RunUntil(() => OnField(c => c.IsBoss) > 0, 60f);
+        Seconds(1.5f);
         Snap("battle_3_boss_10");
         StartBattle(GAME_MODE.campain, 25, false);
-        Seconds(4f);
+        RunUntil(() => OnField(c => c.IsBoss) > 0, 60f);
+        Seconds(1.5f);
         Snap("battle_4_boss_25");
 
         // a throw, frame by frame from the release
@@ -301,6 +304,10 @@ public sealed class Shoot
         foreach (var img in ring) { if (Wanted("seq_melee")) ExportImage(img, Path.Combine(_dir, $"seq_melee_{k:00}.png")); k++; UnloadImage(img); }
         for (int i = 0; i < 4; i++) { Frames(2); Snap($"seq_melee_{k++:00}"); }
     }
+
+    /// <summary>Living enemies inside the view.</summary>
+    static int OnField(Func<CharacterBase, bool> which) =>
+        Runtime.FindAll<CharacterBase>(false).Count(c => c is not Character && !c.isDie && MathF.Abs(c.transform.position.X) < 8.6f && which(c));
 
     // ---------------- driving the game ----------------
 

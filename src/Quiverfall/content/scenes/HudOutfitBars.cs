@@ -9,6 +9,8 @@ public class HudOutfitBars : Behaviour
 {
     public const float ROW = 60f;
     public static readonly Vector2 TAG = new(176f, 34f);
+    /// <summary>Space between a full bar and the row of tags under it.</summary>
+    public const float GAP = 8f;
 
     public RectTransform? rtHp;
     public readonly List<Entry> LIST_BAR = new();
@@ -62,7 +64,7 @@ public class HudOutfitBars : Behaviour
         }
         if (tags.Count == 0) return;
         // the tags share one row, close under the last full bar
-        float rowY = y - ROW * 0.5f - TAG.Y * 0.5f + 6f;
+        float rowY = y - rtHp.sizeDelta.Y * 0.5f - GAP - TAG.Y * 0.5f;
         float gap = 12f, width = tags.Count * TAG.X + (tags.Count - 1) * gap;
         float left = top.X + rtHp.sizeDelta.X * 0.5f - width;
         for (int k = 0; k < tags.Count; k++)

@@ -100,7 +100,7 @@ public static class ShopTrackTemplates
         Button? remove = weapon ? null : RoundButton(rt, "buRemove", "round_red", UiSprite("icon_close"), new Vector2(86f, 86f));
 
         // over the whole card above its price, opaque: the name, icon and buttons under it stay hidden
-        var frame = Ui.CreatePanel(rt, "objBuyingFrame", new Vector2(0f, 32f), new Vector2(224f, 236f), Color.white, MenuArt.Get("buy_frame"));
+        var frame = Ui.CreatePanel(rt, "objBuyingFrame", new Vector2(0f, 31f), new Vector2(230f, 238f), Color.white, MenuArt.Get("buy_frame"));
         frame.raycastTarget = true;
         Label(frame, "Question", "BUY?", new Vector2(0f, 78f), new Vector2(200f, 60f), 46, Color.Hex("#ffd34d"));
         var buy = PopupKit.Button(frame, "buBuy", "BUY", new Vector2(0f, 6f), new Vector2(180f, 74f), "green", null, 36);
