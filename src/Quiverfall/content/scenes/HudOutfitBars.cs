@@ -107,7 +107,7 @@ public class HudOutfitBars : Behaviour
     {
         e.frame!.anchoredPosition = at;
         e.frame.sizeDelta = TAG;
-        if (e.frame.GetComponent<Image>() is { } ima) ima.color = e.frameColor.WithAlpha(e.frameColor.a * 0.55f);
+        if (e.frame.GetComponent<Image>() is { } ima) ima.color = e.frameColor.WithAlpha(e.frameColor.a * 0.65f);
         e.fill?.SetActive(false);
         e.value?.gameObject.SetActive(false);
         if (e.caption == null) return;
@@ -116,6 +116,6 @@ public class HudOutfitBars : Behaviour
         e.caption.rectTransform.sizeDelta = TAG;
         e.caption.fontSize = 20;
         e.caption.alignment = TextAnchor.MiddleCenter;
-        e.caption.color = e.captionColor.WithAlpha(0.6f);
+        e.caption.color = e.captionColor.WithAlpha(0.8f);
     }
 }

@@ -61,10 +61,9 @@ public static class SmallScreens
         spin.m_tran = rays.transform;
         spin.fSpeed = 0.25f;
         about.imaLogo = Ui.CreateImage(panel, "imaLogo", null, new Vector2(0f, 130f), new Vector2(280f, 280f));
-        var name = Ui.CreateText(panel, "Name", Application.productName, new Vector2(0f, -40f), new Vector2(800f, 80f), 64,
-            Color.Hex("#ffd866"), TextAnchor.MiddleCenter, FontStyle.Bold);
-        name.outlineWidth = 5f;
-        name.outlineColor = Color.Hex("#3a2208");
+        // the name in the game's own lettering, as on the splash and the menu
+        const float nameH = 100f;
+        Ui.CreateImage(panel, "Name", TitleArt.Get(), new Vector2(0f, -40f), new Vector2(nameH * TitleArt.Aspect, nameH)).raycastTarget = false;
         about.txtContent = PopupLook.Body(panel, "txtContent", "", new Vector2(0f, -150f), new Vector2(900f, 130f), 36);
 
         about.buLikeUs = PopupLook.Button(panel, "buLikeUs", "LIKE US", new Vector2(-220f, -300f), new Vector2(380f, 130f), "green", "icon_star", 42);
