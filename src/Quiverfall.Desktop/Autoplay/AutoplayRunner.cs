@@ -38,9 +38,11 @@ public static class AutoplayRunner
         try
         {
             session = new AutoplaySession(host, overlay, options.DataDir, seed);
-            foreach (int level in levels)
+            for (int i = 0; i < levels.Count; i++)
             {
-                var r = session.Play(mode, level, options.Equip);
+                int level = levels[i];
+                // with --replay-frames the last battle's victory is replayed, so its frames can be looked at
+                var r = session.Play(mode, level, options.Equip, replay: options.ReplayFrames != null && i == levels.Count - 1);
                 output.WriteLine(r.ToJson());
                 output.Flush();
                 played++;

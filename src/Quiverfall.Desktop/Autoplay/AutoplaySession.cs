@@ -102,7 +102,7 @@ public sealed class AutoplaySession : IDisposable
     }
 
     /// <summary>Plays one battle to its end and answers its figures. <paramref name="seed"/> reseeds first, for fixed scenarios.</summary>
-    public Result Play(GAME_MODE mode, int level, IReadOnlyList<string> equip, int? seed = null, Func<bool>? stop = null)
+    public Result Play(GAME_MODE mode, int level, IReadOnlyList<string> equip, int? seed = null, Func<bool>? stop = null, bool replay = false)
     {
         PrepareRecord(mode, level, equip);
         if (seed is int s) Random.InitState(s);
@@ -134,6 +134,7 @@ public sealed class AutoplaySession : IDisposable
             if (stop != null && stop()) { outcome = "stopped"; break; }
         }
         _metrics.Stop();
+        if (replay && outcome == "victory") PlayReplay();
 
         var levelObj = TheLevel.Instance;
         var r = new Result
@@ -158,11 +159,34 @@ public sealed class AutoplaySession : IDisposable
         return r;
     }
 
+    /// <summary>
+    /// On the victory popup: waits for its count-up to offer the REPLAY, presses it as a player would and
+    /// watches the replay to its end. The autoplay player sits this out, so nothing else moves the pointer.
+    /// </summary>
+    void PlayReplay()
+    {
+        var director = Runtime.FindAll<ReplayDirector>().FirstOrDefault();
+        if (director?.buReplay == null) return;
+        float until = Time.unscaledTime + 15f;
+        while (!director.buReplay.gameObject.activeInHierarchy && Time.unscaledTime < until)
+            if (!Frame(withPlayer: false)) return;
+        if (!director.buReplay.gameObject.activeInHierarchy) { Debug.LogWarning("autoplay: the victory offered no replay"); return; }
+        var rt = director.buReplay.GetComponent<RectTransform>()!;
+        var at = rt.canvas!.CanvasToScreen(rt.GetWorldRectInCanvas().center);
+        // set after the host has sampled the real mouse, as the autoplay player does
+        Frame(withPlayer: false, pointer: (at, true));
+        Frame(withPlayer: false, pointer: (at, false));
+        until = Time.unscaledTime + 30f;
+        do { if (!Frame(withPlayer: false)) return; } while (ReplayDirector.IsPlaying && Time.unscaledTime < until);
+        Debug.Log($"autoplay: replay shown, {ReplayDirector.FramesShown} frames");
+    }
+
     /// <summary>One frame: the player looks and sets the pointer, the game runs, the host draws.</summary>
-    public bool Frame()
+    public bool Frame(bool withPlayer = true, (Vector2 at, bool held)? pointer = null)
     {
         if (!_host.BeginFrame(out float delta)) return false;
-        _player.Step();
+        if (withPlayer) _player.Step();
+        if (pointer is var (at, held)) Input.SetPointer(at, held);
         long t0 = Stopwatch.GetTimestamp();
         _metrics.BeginFrame();
         Runtime.Frame(delta);

@@ -27,6 +27,7 @@ public sealed class CommandLine
     public string? Scene;
     public string? Mode;
     public int? Level;
+    public string? ReplayFrames;
 
     public static readonly IReadOnlyList<CommandOption> Options = new List<CommandOption>
     {
@@ -46,6 +47,8 @@ public sealed class CommandLine
         new("--autoplay", null, "the game plays itself through pointer input; one JSON line per battle, then a summary", (c, _) => c.Autoplay = true),
         new("--levels", "A-B", "with --autoplay: play each level from A to B once, in order", (c, v) => c.Levels = Range(v)),
         new("--equip", "ITEM,...", "with --autoplay: the run's player owns and wears these catalogue items", (c, v) => c.Equip = Items(v)),
+        new("--replay-frames", "DIR", "write each frame of the last final-shot replay as a PNG into DIR (window runs; with --autoplay the last victory is replayed)",
+            (c, v) => c.ReplayFrames = NonEmpty(v, "--replay-frames")),
         new("--bench", null, "run the three fixed benchmark battles headless and print their figures", (c, _) => c.Bench = true),
         new("--bench-render", null, "render a busy battle in the window for 600 frames, vsync off, and print the draw times", (c, _) => c.BenchRender = true),
     };
@@ -73,6 +76,7 @@ public sealed class CommandLine
         }
         if (c.Headless && c.Screenshot != null) throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         if (c.Headless && c.Fullscreen) throw new CommandLineException("--fullscreen cannot be used with --headless");
+        if (c.Headless && c.ReplayFrames != null) throw new CommandLineException("--replay-frames needs a window; it cannot be used with --headless");
         CheckAutoplay(c);
         return c;
     }

@@ -9,11 +9,16 @@ public sealed class WindowHost : IGameHost
     readonly CommandLine _options;
     readonly HostOverlay _overlay;
     readonly FontLibrary _fonts = new();
+    ReplayFrameWriter? _replayFrames;
     SceneRenderer? _renderer;
     RaylibAudioBackend? _audio;
     bool _windowOpen, _audioOpen;
 
-    public WindowHost(CommandLine options, HostOverlay overlay) { _options = options; _overlay = overlay; }
+    public WindowHost(CommandLine options, HostOverlay overlay)
+    {
+        _options = options; _overlay = overlay;
+        if (options.ReplayFrames != null) _replayFrames = new ReplayFrameWriter(options.ReplayFrames);
+    }
 
     public bool ScreenshotTaken { get; private set; }
 
@@ -71,7 +76,8 @@ public sealed class WindowHost : IGameHost
 
     public bool BeginFrame(out float realDelta)
     {
-        realDelta = FixedStep ? 1f / 60f : GetFrameTime();
+        // frames written out are a film: each is 1/60 s whatever the time to write it
+        realDelta = FixedStep || (_replayFrames != null && ReplayPlayback.Active) ? 1f / 60f : GetFrameTime();
         if (WindowShouldClose()) return false;
         if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenMode();
         UpdateScreen();
@@ -107,6 +113,7 @@ public sealed class WindowHost : IGameHost
         EndDrawing();
         RenderProfile.Add(RenderProfile.Section.Swap, t0);
         RenderProfile.EndFrame();
+        _replayFrames?.AfterFrame();
         if (_options.Screenshot != null && !ScreenshotTaken && frame >= _options.ScreenshotFrame)
         {
             var image = LoadImageFromScreen();

@@ -11,7 +11,7 @@ namespace Quiverfall.Desktop;
 /// cleared), its world renderers by sorting order, then the canvases bound to it; screen-overlay canvases
 /// and the host's own overlay come last.
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+public sealed partial class SceneRenderer : IDisposable
 {
     readonly FontLibrary _fonts;
     readonly HostOverlay _overlay;
@@ -57,14 +57,17 @@ public sealed class SceneRenderer : IDisposable
             if (cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
                 ClearBackground(ToRaylib(cam.backgroundColor.WithAlpha(1f)));
             RenderProfile.Add(RenderProfile.Section.Clear, t0);
-            if (cam.cullingMask != 0) DrawWorld(cam);
+            bool replay = ReplayPlayback.Active;
+            if (replay && cam == ReplayPlayback.Camera) DrawReplay(cam);
+            else if (cam.cullingMask != 0) DrawWorld(cam);
+            // while a replay plays, its overlay is the only UI on screen
             foreach (var canvas in Canvas.All)
-                if (canvas.isActiveAndEnabled && canvas.targetCamera == cam) DrawCanvas(canvas, view);
+                if (canvas.isActiveAndEnabled && canvas.targetCamera == cam && (!replay || canvas == ReplayPlayback.Overlay)) DrawCanvas(canvas, view);
             Scissor(null);
         }
         var full = (0, 0, Screen.width, Screen.height);
         foreach (var canvas in Canvas.All)
-            if (canvas.isActiveAndEnabled && canvas.renderMode == RenderMode.ScreenSpaceOverlay) DrawCanvas(canvas, full);
+            if (canvas.isActiveAndEnabled && canvas.renderMode == RenderMode.ScreenSpaceOverlay && !ReplayPlayback.Active) DrawCanvas(canvas, full);
         Scissor(null);
         long t1 = RenderProfile.Now();
         Blend(true);
@@ -236,20 +239,30 @@ public sealed class SceneRenderer : IDisposable
     {
         int n = tr.pointCount;
         if (n < 2) return;
+        if (_strip.Length < n) _strip = new ReplayTrailPoint[Math.Max(n, _strip.Length * 2)];
+        for (int i = 0; i < n; i++) _strip[i] = new ReplayTrailPoint { position = tr.GetPoint(i).position, width = tr.WidthAt(i), color = tr.ColorAt(i) };
+        DrawStrip(_strip.AsSpan(0, n), toScreen, ppu);
+    }
+
+    ReplayTrailPoint[] _strip = new ReplayTrailPoint[64];
+
+    /// <summary>A trail as a strip of quads along its points, each point with its own width and colour.</summary>
+    void DrawStrip(ReadOnlySpan<ReplayTrailPoint> points, Func<Vector2, Vector2> toScreen, float ppu)
+    {
         Blend(true);
         Rlgl.Begin(DrawMode.Triangles);
-        for (int i = 0; i + 1 < n; i++)
+        for (int i = 0; i + 1 < points.Length; i++)
         {
-            var p0 = toScreen(tr.GetPoint(i).position);
-            var p1 = toScreen(tr.GetPoint(i + 1).position);
+            var p0 = toScreen(points[i].position);
+            var p1 = toScreen(points[i + 1].position);
             var dir = p1 - p0;
             float len = dir.Length();
             if (len < 1e-3f) continue;
             var nrm = new Vector2(-dir.Y, dir.X) / len;
-            var o0 = nrm * (tr.WidthAt(i) * ppu * 0.5f);
-            var o1 = nrm * (tr.WidthAt(i + 1) * ppu * 0.5f);
-            var c0 = Premultiplied(tr.ColorAt(i));
-            var c1 = Premultiplied(tr.ColorAt(i + 1));
+            var o0 = nrm * (points[i].width * ppu * 0.5f);
+            var o1 = nrm * (points[i + 1].width * ppu * 0.5f);
+            var c0 = Premultiplied(points[i].color);
+            var c1 = Premultiplied(points[i + 1].color);
             Vertex(p0 + o0, c0); Vertex(p0 - o0, c0); Vertex(p1 - o1, c1);
             Vertex(p0 + o0, c0); Vertex(p1 - o1, c1); Vertex(p1 + o1, c1);
         }

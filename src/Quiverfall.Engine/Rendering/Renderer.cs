@@ -67,8 +67,10 @@ public abstract class Renderer : Behaviour
     public static void CollectVisible(Camera camera, List<Renderer> into)
     {
         into.Clear();
-        foreach (var r in All)
-            if (camera.Draws(r.gameObject.layer)) into.Add(r);
+        // by index: a foreach over the interface boxes its enumerator, a small allocation every frame
+        var all = All;
+        for (int i = 0; i < all.Count; i++)
+            if (camera.Draws(all[i].gameObject.layer)) into.Add(all[i]);
     }
 
     internal static IReadOnlyList<T> Filtered<T>(List<T> into) where T : Renderer

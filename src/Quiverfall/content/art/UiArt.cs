@@ -13,7 +13,7 @@ public static class UiArt
     {
         "panel", "panel_dark", "button_green", "button_red", "button_blue", "button_gold", "button_round",
         "icon_pause", "icon_play", "icon_home", "icon_retry", "icon_next", "icon_settings", "icon_sound_on", "icon_sound_off",
-        "icon_music_on", "icon_music_off", "icon_close", "icon_coin", "icon_lock", "icon_star", "icon_video", "icon_gift", "icon_plus",
+        "icon_music_on", "icon_music_off", "icon_close", "icon_coin", "icon_lock", "icon_star", "icon_video", "icon_gift", "icon_plus", "icon_records",
         "bar_bg", "bar_fill_red", "bar_fill_blue", "bar_fill_yellow", "bar_fill_green", "title_logo", "radial_overlay",
     };
 
@@ -151,6 +151,11 @@ public static class UiArt
                 Glyph(new[] { p + V(-16, 4), p + V(14, 12), p + V(6, -18) });
                 break;
             }
+            case "icon_records":
+                // a bar chart: three rising bars on a base line
+                Glyph(RoundRect(14, 14, 68, 10, 4));
+                Glyph(RoundRect(18, 26, 16, 24, 4)); Glyph(RoundRect(40, 26, 16, 40, 4)); Glyph(RoundRect(62, 26, 16, 56, 4));
+                break;
             case "icon_next":
                 Glyph(Trace.From(16, 38).L(50, 38).L(50, 18).L(82, 48).L(50, 78).L(50, 58).L(16, 58).Pts());
                 break;

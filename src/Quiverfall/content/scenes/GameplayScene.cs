@@ -31,6 +31,7 @@ public static class GameplayScene
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         camGo.transform.position = Vector3.Zero;
         var cam = camGo.AddComponent<Camera>();
+        camGo.AddComponent<ReplayRecorder>().cam = cam;
         cam.orthographic = true;
         cam.orthographicSize = 5f;
         cam.backgroundColor = Color.Hex("#8fc7ee");

@@ -75,7 +75,9 @@ public static class MenuScene
         menu.objTextTest = test.gameObject;
 
         // the privacy, rating and exit panels sit over everything of the menu, the archer included
-        MenuPanels.Build(Ui.CreateCanvas("Canvas_MenuPanels", cam, 100));
+        var panels = Ui.CreateCanvas("Canvas_MenuPanels", cam, 100);
+        MenuPanels.Build(panels);
+        RecordsPanelBuilder.Build(panels);
     }
 
     // ---------------- the archer's stand and strength ----------------
@@ -135,12 +137,12 @@ public static class MenuScene
         var title = Ui.CreateImage(canvas, "Title", TitleArt.Get(), new Vector2(-650f, 468f), new Vector2(titleH * TitleArt.Aspect, titleH));
         title.raycastTarget = false;
 
-        var free = PopupKit.Button(canvas, "buFreeCoin", "+" + ConsumeAbleAds.FreeGemCoins, new Vector2(60f, 476f), new Vector2(300f, 96f), "blue", "icon_video", 40);
+        var free = PopupKit.Button(canvas, "buFreeCoin", "+" + ConsumeAbleAds.FreeGemCoins, new Vector2(-66f, 476f), new Vector2(300f, 96f), "blue", "icon_video", 40);
         ConsumeAbleAds.AddTo(free, "free_gem");
         menu.buFreeCoin = free;
         menu.txtFreeCoin = free.label;
 
-        var boardRoot = Ui.CreateRect(canvas, "GemBoard", new Vector2(420f, 476f), new Vector2(360f, 92f));
+        var boardRoot = Ui.CreateRect(canvas, "GemBoard", new Vector2(294f, 476f), new Vector2(360f, 92f));
         var board = boardRoot.gameObject.AddComponent<GemBoard>();
         var pill = Ui.CreateButton(boardRoot, "buThis", "", Vector2.Zero, new Vector2(360f, 92f), null, MenuArt.Get("pill"));
         Ui.CreateImage(pill, "Coin", PopupKit.KitSprite("icon_coin"), new Vector2(-132f, 0f), new Vector2(70f, 70f));
@@ -148,6 +150,8 @@ public static class MenuScene
         Ui.CreateImage(pill, "Plus", PopupKit.KitSprite("icon_plus"), new Vector2(138f, 0f), new Vector2(58f, 58f));
         board.buThis = pill;
 
+        var records = PopupKit.IconButton(canvas, "buRecords", "icon_records", new Vector2(614f, 474f), 104f);
+        records.onClick.AddListener(() => RecordsPanel.Instance?.Open());
         var rate = PopupKit.IconButton(canvas, "buRate", "icon_star", new Vector2(740f, 474f), 104f);
         rate.onClick.AddListener(() => MainMenuButtons.Instance?.RateUsPanelOpen());
         menu.buSetting = PopupKit.IconButton(canvas, "buSetting", "icon_settings", new Vector2(866f, 474f), 104f);

@@ -13,5 +13,6 @@ public static class SceneServices
         if (TheUiManager.Instance == null || TheUiManager.Instance.IsDestroyed) PersistentServices.Create();
         RewardServices.Ensure();
         AnalyticsReporter.Ensure();
+        RecordKeeper.Ensure();
     }
 }

@@ -61,6 +61,11 @@ public static class EndScreens
         screen.buContinue = PopupKit.Button(body, "buContinue", "NEXT", new Vector2(230f, -215f), size, "green", "icon_next");
         screen.buWatchAds = PopupKit.Button(body, "buWatchAds", "x2 COINS", new Vector2(250f, -80f), new Vector2(320f, 110f), "gold", "icon_video", 40);
         ConsumeAbleAds.AddTo(screen.buWatchAds, TheAdsManager.REWARED_VIDEO.x2_giftcoin.ToString());
+        var replay = body.gameObject.AddComponent<ReplayDirector>();
+        replay.victory = screen;
+        replay.buReplay = PopupKit.Button(body, "buReplay", "REPLAY", new Vector2(-395f, -85f), new Vector2(210f, 96f), "blue", "icon_play", 34);
+        replay.buReplay.onClick.AddListener(replay.Play);
+        replay.buReplay.gameObject.SetActive(false);
         return root.gameObject;
     }
 

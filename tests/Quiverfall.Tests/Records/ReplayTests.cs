@@ -1,0 +1,107 @@
+using Quiverfall.Engine;
+using Quiverfall.Tests.Battle;
+using Xunit;
+using static Quiverfall.TheEnumManager;
+using POP_UP = Quiverfall.TheUiManager.POP_UP;
+
+namespace Quiverfall.Tests.Records;
+
+/// <summary>The final-shot replay: its rolling record, and that showing it changes nothing of the battle.</summary>
+public class ReplayTests : PopupScreenTest
+{
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void TheRecordHoldsTheLastFourSecondsAndAllocatesNothingOnceFull(float dt)
+    {
+        var cam = new GameObject("Main Camera").AddComponent<Camera>();
+        for (int i = 0; i < 40; i++)
+        {
+            var go = new GameObject("s" + i);
+            go.transform.position = new System.Numerics.Vector3(i * 0.3f - 6f, 0f, 0f);
+            go.AddComponent<SpriteRenderer>().sprite = Sprite.Create("dot", new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0.5f, 0.5f),
+                new VectorArt(8f, 8f, "dot"));
+        }
+        var buffer = new ReplayBuffer(4f);
+        float time = 0f;
+        void Step() { time += dt; buffer.Capture(cam, time); }
+        for (float t = 0; t < 6f; t += dt) Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, buffer.ItemsDropped);
+        float span = buffer.NewestTime - buffer.OldestTime;
+        // frames are taken at most 60 times a second: at 144 fps every third frame
+        float sample = MathF.Ceiling((1f / ReplayBuffer.SampleRate - 1e-4f) / dt) * dt;
+        Assert.InRange(span, 4f - sample - 1e-3f, 4f);
+        Assert.InRange(time - buffer.NewestTime, 0f, sample);
+        Assert.Equal(40, buffer.Frame(buffer.FrameCount - 1).itemCount);
+    }
+
+    /// <summary>Wins campaign level 1 with the scripted player and waits for the victory's count-up; answers the popup.</summary>
+    Victory WinLevelOne()
+    {
+        StartServices();
+        Quiverfall.Engine.Random.InitState(5);
+        StartBattle(GAME_MODE.campain, 1);
+        ArcherAutopilot.Create();
+        for (int f = 0; f < 60 * 60 * 4 && !Ui.isShowing(POP_UP.victory) && !Ui.isShowing(POP_UP.gameover); f++) Runtime.Frame(Dt);
+        Assert.True(Ui.isShowing(POP_UP.victory), "the scripted player should win level 1");
+        var v = Screen<Victory>(POP_UP.victory);
+        for (int f = 0; f < 60 * 8 && !v.bCanClickButton; f++) Runtime.Frame(Dt);
+        Assert.True(v.bCanClickButton);
+        Frames(2);
+        return v;
+    }
+
+    static string State(Victory v)
+    {
+        var p = TheDataManager.Instance!.THE_DATA_PLAYER;
+        return string.Join("|", v.txtLevel!.text, v.txtScore!.text, v.txtBest!.text, v.txtCoinGift!.text, p.iCoin, p.CURRENT_LEVEL, p.HIGH_SCORE,
+            TheLevel.Instance!.iPlayerScore, Time.timeScale, File.ReadAllText(TheDataManager.Instance!.PATH_OF_PLAYER_DATA_XML!));
+    }
+
+    [Fact]
+    public void AReplayPlaysTheFinalBlowAndLeavesTheBattleAsItWas()
+    {
+        var v = WinLevelOne();
+        var director = Screen<ReplayDirector>(POP_UP.victory) ?? Runtime.FindAll<ReplayDirector>().First();
+        var button = director.buReplay!;
+        Assert.True(button.gameObject.activeInHierarchy, "the count-up has finished: REPLAY is offered");
+        var rec = ReplayRecorder.Instance!;
+        Assert.True(rec.HasFinalBlow);
+        Assert.InRange(rec.Buffer.NewestTime - rec.Buffer.OldestTime, 3.9f, 4.01f);
+        string before = State(v);
+
+        Click(button);
+        Assert.True(ReplayDirector.IsPlaying);
+        Assert.True(ReplayPlayback.Active);
+        // the view eases in on the hit while the record plays slowly, then the replay ends by itself
+        var sizes = new List<float>();
+        var frames = new List<int>();
+        for (int f = 0; f < 60 * 20 && ReplayDirector.IsPlaying; f++) { Runtime.Frame(Dt); sizes.Add(ReplayPlayback.ViewSize); frames.Add(ReplayPlayback.FrameIndex); }
+        Assert.False(ReplayDirector.IsPlaying);
+        Assert.False(ReplayPlayback.Active);
+        Assert.True(sizes.Min() < 5f * 0.8f, "the view zooms in on the hit");
+        Assert.True(frames.SequenceEqual(frames.OrderBy(x => x)), "the record plays forward");
+        // slower than the record: more real frames than recorded ones
+        Assert.True(frames.Count > frames.Distinct().Count());
+        Assert.Equal(before, State(v));
+        Assert.True(Ui.isShowing(POP_UP.victory));
+
+        // again, and a press skips it at once, without pressing the popup's buttons under it
+        Frames(2);
+        Click(button);
+        Assert.True(ReplayDirector.IsPlaying);
+        Frames(10);
+        Click(v.buContinue!);
+        Assert.False(ReplayDirector.IsPlaying);
+        Frames(5);
+        Assert.True(Ui.isShowing(POP_UP.victory));
+        Assert.Equal(before, State(v));
+    }
+}
