@@ -80,6 +80,12 @@ public class PopupLayoutTests : PopupScreenTest
         var body = Layout.Of(victory.m_animatorPopup!.GetComponent<RectTransform>()!);
         // the rating request after a tenth level hides the whole victory panel, the doubling offer included
         Layout.Inside(body, Layout.Of(victory.buWatchAds!), "x2 offer in the victory panel");
+        // the gift row: the replay offer, the gift and the doubling offer side by side
+        var gift = Layout.Of(victory.txtCoinGift!.transform.parent!.gameObject.GetComponent<RectTransform>()!);
+        var replay = Layout.Of(victory.GetComponentInChildren<ReplayDirector>()!.buReplay!);
+        Layout.Inside(body, replay, "replay offer in the victory panel");
+        Layout.Apart(gift, Layout.Of(victory.buWatchAds!), "gift and x2 offer");
+        Layout.Apart(gift, replay, "gift and replay offer");
         Layout.Inside(Panel(POP_UP.rate), body, "victory panel under the rating popup");
         // the about popup opens from the settings: its panel hides theirs, close button and all
         var setting = Screen<Setting>(POP_UP.setting);

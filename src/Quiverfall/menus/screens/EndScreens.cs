@@ -50,20 +50,21 @@ public static class EndScreens
 
         // the gift and the offer to double it share a row inside the panel, so no popup over the victory
         // screen (the rating request) leaves a button of it showing
-        var strip = Ui.CreateImage(body, "CoinGift", PopupKit.KitSprite("bar_bg"), new Vector2(-150f, -80f), new Vector2(460f, 110f));
-        Ui.CreateImage(strip, "Glow", EndScreenArt.Glow(), new Vector2(-150f, 0f), new Vector2(220f, 220f));
-        Ui.CreateImage(strip, "Coin", PopupKit.KitSprite("icon_coin"), new Vector2(-150f, 0f), new Vector2(120f, 120f));
-        screen.txtCoinGift = PopupKit.Label(strip, "txtCoinGift", "", new Vector2(60f, 2f), new Vector2(300f, 100f), 72, PopupKit.Gold,
+        // one row across the panel: the replay offer, the gift, the offer to double it
+        var strip = Ui.CreateImage(body, "CoinGift", PopupKit.KitSprite("bar_bg"), new Vector2(-55f, -80f), new Vector2(400f, 110f));
+        Ui.CreateImage(strip, "Glow", EndScreenArt.Glow(), new Vector2(-130f, 0f), new Vector2(200f, 200f));
+        Ui.CreateImage(strip, "Coin", PopupKit.KitSprite("icon_coin"), new Vector2(-130f, 0f), new Vector2(110f, 110f));
+        screen.txtCoinGift = PopupKit.Label(strip, "txtCoinGift", "", new Vector2(60f, 2f), new Vector2(250f, 100f), 68, PopupKit.Gold,
             TextAnchor.MiddleLeft, 5f);
 
         var size = new Vector2(360f, 124f);
         screen.buMenu = PopupKit.Button(body, "buMenu", "MENU", new Vector2(-230f, -215f), size, "red", "icon_home");
         screen.buContinue = PopupKit.Button(body, "buContinue", "NEXT", new Vector2(230f, -215f), size, "green", "icon_next");
-        screen.buWatchAds = PopupKit.Button(body, "buWatchAds", "x2 COINS", new Vector2(250f, -80f), new Vector2(320f, 110f), "gold", "icon_video", 40);
+        screen.buWatchAds = PopupKit.Button(body, "buWatchAds", "x2 COINS", new Vector2(315f, -80f), new Vector2(300f, 110f), "gold", "icon_video", 38);
         ConsumeAbleAds.AddTo(screen.buWatchAds, TheAdsManager.REWARED_VIDEO.x2_giftcoin.ToString());
         var replay = body.gameObject.AddComponent<ReplayDirector>();
         replay.victory = screen;
-        replay.buReplay = PopupKit.Button(body, "buReplay", "REPLAY", new Vector2(-395f, -85f), new Vector2(210f, 96f), "blue", "icon_play", 34);
+        replay.buReplay = PopupKit.Button(body, "buReplay", "REPLAY", new Vector2(-370f, -80f), new Vector2(190f, 96f), "blue", "icon_play", 30);
         replay.buReplay.onClick.AddListener(replay.Play);
         replay.buReplay.gameObject.SetActive(false);
         return root.gameObject;
