@@ -118,6 +118,14 @@ public sealed class Shoot
         Snap("menu_6_quit_panel");
         MainMenuButtons.Instance.ClosePanel();
         Frames(2);
+        if (RecordsPanel.Instance is { } records)
+        {
+            records.Open();
+            Seconds(0.4f);
+            Snap("menu_7_records");
+            records.Close();
+            Frames(2);
+        }
     }
 
     void MenuShop()
@@ -260,16 +268,17 @@ public sealed class Shoot
         Snap("battle_1_start_no_outfit");
 
         AutoplaySession.PrepareRecord(GAME_MODE.nightmare, 40, new[] { "weapon_5", "shield_3", "hat_3", "armor_3" });
-        StartBattle(GAME_MODE.nightmare, 40, false);
-        RunUntil(() => OnField(_ => true) >= 6, 40f);
+        // the autoplayer fights, so the archer lives to see the field fill
+        StartBattle(GAME_MODE.nightmare, 40, true);
+        RunUntil(() => OnField(_ => true) >= 5, 40f);
         Seconds(1f);
         Snap("battle_2_busy_field");
 
-        StartBattle(GAME_MODE.campain, 10, false);
+        StartBattle(GAME_MODE.campain, 10, true);
         RunUntil(() => OnField(c => c.IsBoss) > 0, 60f);
         Seconds(1.5f);
         Snap("battle_3_boss_10");
-        StartBattle(GAME_MODE.campain, 25, false);
+        StartBattle(GAME_MODE.campain, 25, true);
         RunUntil(() => OnField(c => c.IsBoss) > 0, 60f);
         Seconds(1.5f);
         Snap("battle_4_boss_25");
@@ -293,7 +302,9 @@ public sealed class Shoot
         var archer = Character.Instance;
         int hp = archer?.CURRENT_HP ?? 0;
         var ring = new Queue<Image>();
-        float until = Time.unscaledTime + 40f;
+        // the walk in is not drawn; the frames around the blow are
+        RunUntil(() => archer == null || OnField(c => c.transform.position.X - archer.transform.position.X < 3.5f) > 0, 60f);
+        float until = Time.unscaledTime + 12f;
         while (archer != null && archer.CURRENT_HP >= hp && Time.unscaledTime < until)
         {
             Frames(2);
@@ -311,7 +322,7 @@ public sealed class Shoot
 
     // ---------------- driving the game ----------------
 
-    void Frame()
+    void Frame(bool draw = true)
     {
         if (!_host.BeginFrame(out float delta)) throw new InvalidOperationException("the window closed");
         // the real pointer under a virtual display stays out of the way
@@ -322,16 +333,24 @@ public sealed class Shoot
         input?.Invoke();
         Runtime.Frame(delta);
         _overlay.Tick();
-        _host.Present(++_frame);
+        ++_frame;
+        if (draw) _host.Present(_frame);
     }
 
+    /// <summary>Frames that are all drawn (the sequences).</summary>
     void Frames(int n) { for (int i = 0; i < n; i++) Frame(); }
 
-    void Seconds(float s) => Frames((int)MathF.Round(s / Dt));
+    /// <summary>Game time passing: only the last frame is drawn, since drawing is the slow part under a virtual display.</summary>
+    void Seconds(float s)
+    {
+        int n = Math.Max(1, (int)MathF.Round(s / Dt));
+        for (int i = 0; i < n; i++) Frame(i == n - 1);
+    }
 
     void RunUntil(Func<bool> done, float maxSeconds)
     {
-        for (float t = 0; t < maxSeconds && !done(); t += Dt) Frame();
+        for (float t = 0; t < maxSeconds && !done(); t += Dt) Frame(false);
+        Frame();
     }
 
     /// <summary>A press and release at the button's centre, as a click.</summary>
