@@ -16,7 +16,9 @@ public static class TitleArt
     static readonly Color GoldDeep = Color.Hex("#f0a11e");
     static readonly Color GoldLight = Color.Hex("#fff3b0");
     static readonly Color Ink = Color.Hex("#3a2208");
-    static readonly Color Shadow = new(0.1f, 0.05f, 0.01f, 0.45f);
+    // opaque on purpose: a thick stroke's triangles overlap on the inside of its curves, which a
+    // see-through colour would show as ridges
+    static readonly Color Shadow = Color.Hex("#1e1104");
 
     public static void Register() => Resources.Register(PATH, static () => Wordmark());
 
@@ -132,7 +134,7 @@ public static class TitleArt
         Layer(Stroke, GoldDeep, Vector2.Zero, true, true);
         // the lit face sits up-left of the deep tone, leaving a shaded edge at the lower right
         Layer(Stroke * 0.78f, Gold, new Vector2(-1.2f, 1.6f), true, true);
-        Layer(Stroke * 0.28f, GoldLight.WithAlpha(0.85f), new Vector2(-2.6f, 3.8f), false, false);
+        Layer(Stroke * 0.28f, GoldLight, new Vector2(-2.6f, 3.8f), false, false);
 
         var s = Sprite.Create("title", new Vector2(w * Scale, h * Scale), new Vector2(0.5f, 0.5f), art);
         s.pixelsPerUnit = 1f;
