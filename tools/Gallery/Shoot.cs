@@ -267,13 +267,13 @@ public sealed class Shoot
         Seconds(2f);
         Snap("battle_1_start_no_outfit");
 
-        AutoplaySession.PrepareRecord(GAME_MODE.nightmare, 40, new[] { "weapon_5", "shield_3", "hat_3", "armor_3" });
-        // the autoplayer fights, so the archer lives to see the field fill
-        StartBattle(GAME_MODE.nightmare, 40, true);
-        RunUntil(() => OnField(_ => true) >= 5, 40f);
-        Seconds(1f);
+        // the strongest outfit and no shots: the field fills up; the picture is taken before the archer falls
+        AutoplaySession.PrepareRecord(GAME_MODE.nightmare, 40, new[] { "weapon_5", "shield_8", "hat_8", "armor_6" });
+        StartBattle(GAME_MODE.nightmare, 40, false);
+        RunUntil(() => OnField(_ => true) >= 6 || Character.Instance is not { isDie: false } a || a.CURRENT_HP < a.ORIGINAL_HP / 3, 60f);
         Snap("battle_2_busy_field");
 
+        AutoplaySession.PrepareRecord(GAME_MODE.campain, 10, new[] { "weapon_5", "shield_3", "hat_3", "armor_3" });
         StartBattle(GAME_MODE.campain, 10, true);
         RunUntil(() => OnField(c => c.IsBoss) > 0, 60f);
         Seconds(1.5f);
