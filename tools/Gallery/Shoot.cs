@@ -173,6 +173,15 @@ public sealed class Shoot
         }
         Seconds(0.5f);
         Snap("shop_equipped");
+        // the large preview of a costume: cloak and armor together
+        Press(ipm.buCallPanel_Outfit!);
+        var armor = Runtime.FindAll<ShopTrackArmor>(false).LastOrDefault(t => t.ARMOR_DATA != null);
+        if (armor?.ArmorPreview != null)
+        {
+            Press(armor.ArmorPreview);
+            Seconds(0.3f);
+            Snap("shop_preview_armor");
+        }
         Press(GameObject.Find("GemBoard")!.GetComponent<GemBoard>()!.buThis!);
         Seconds(0.4f);
         Snap("shop_coin_popup");
