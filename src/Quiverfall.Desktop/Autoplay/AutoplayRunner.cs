@@ -23,7 +23,8 @@ public static class AutoplayRunner
     {
         var mode = options.Mode == "nightmare" ? GAME_MODE.nightmare : GAME_MODE.campain;
         var levels = new List<int>();
-        if (options.Levels is var (from, to)) for (int l = from; l <= to; l++) levels.Add(l);
+        // counted, not compared: a range that ends at the largest level must not wrap round and run for ever
+        if (options.Levels is var (from, to)) for (long l = from; l <= to; l++) levels.Add((int)l);
         else levels.Add(options.Level ?? 1);
         int seed = options.Seed ?? Environment.TickCount;
 
@@ -56,6 +57,8 @@ public static class AutoplayRunner
                 p99s.Add(f.P99Us);
                 if (r.Outcome == "closed") { completed = false; break; }
             }
+            // the battles were over before the screenshot's frame came: the last frame is the picture
+            if (completed && host is WindowHost window) window.TakeLateScreenshot(session.FrameNumber);
         }
         catch (Exception e)
         {

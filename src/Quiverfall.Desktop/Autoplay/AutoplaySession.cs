@@ -53,12 +53,9 @@ public sealed class AutoplaySession : IDisposable
         _dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "quiverfall-autoplay-" + Guid.NewGuid().ToString("N"));
 
         Runtime.Reset();
-        Application.persistentDataPath = _dataDir;
-        Directory.CreateDirectory(_dataDir);
-        PlayerPrefs.Reload();
         // standard output carries the JSON lines: the log goes to Player.log only
         Debug.EchoToConsole = false;
-        Debug.OpenLogFile(_dataDir);
+        DataDirectory.Use(_dataDir);
         Random.InitState(seed);
         Debug.Log($"{Application.productName} {Application.version} autoplay, seed {seed}, data in {_dataDir}");
         _host.Open();
@@ -72,6 +69,9 @@ public sealed class AutoplaySession : IDisposable
     }
 
     public string DataDir => _dataDir;
+
+    /// <summary>Frames drawn so far in this run.</summary>
+    public int FrameNumber => _frame;
 
     void CountHit(CharacterBase victim, Arrow arrow)
     {
@@ -215,6 +215,8 @@ public sealed class AutoplaySession : IDisposable
         catch (Exception e) { Debug.LogException(e); }
         if (_open) _host.Dispose();
         _open = false;
+        // the run's last save is on disk before the run is over (and before its folder is removed)
+        FileWriter.Flush();
         Debug.CloseLogFile();
         if (_ownDataDir)
         {

@@ -75,6 +75,7 @@ public sealed class CommandLine
             opt.Apply(c, value);
         }
         if (c.Headless && c.Screenshot != null) throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
+        if (c.Screenshot != null) CheckScreenshotFolder(c.Screenshot);
         if (c.Headless && c.Fullscreen) throw new CommandLineException("--fullscreen cannot be used with --headless");
         if (c.Headless && c.ReplayFrames != null) throw new CommandLineException("--replay-frames needs a window; it cannot be used with --headless");
         CheckAutoplay(c);
@@ -136,6 +137,9 @@ public sealed class CommandLine
         throw new CommandLineException($"--window expects WIDTHxHEIGHT such as 1280x720 (at least 160x90), not '{v}'");
     }
 
+    /// <summary>The most battles one --levels run may ask for.</summary>
+    public const int MaxLevelsInRange = 100_000;
+
     static (int, int) Range(string v)
     {
         var parts = v.Split('-');
@@ -143,8 +147,28 @@ public sealed class CommandLine
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int a)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int b)
             && a >= 1 && b >= a)
+        {
+            if ((long)b - a + 1 > MaxLevelsInRange)
+                throw new CommandLineException($"--levels {v} is {(long)b - a + 1} levels; one run plays at most {MaxLevelsInRange}");
             return (a, b);
+        }
         throw new CommandLineException($"--levels expects FIRST-LAST such as 1-10 (from 1 up), not '{v}'");
+    }
+
+    // Found out now, not after a whole battle: the picture's folder must already be there.
+    static void CheckScreenshotFolder(string file)
+    {
+        string full;
+        try { full = Path.GetFullPath(file); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new CommandLineException($"--screenshot: '{file}' is not a usable file name");
+        }
+        if (full.EndsWith(Path.DirectorySeparatorChar) || Directory.Exists(full))
+            throw new CommandLineException($"--screenshot needs a file name, not the folder '{file}'");
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
+            throw new CommandLineException($"--screenshot: the folder {dir} does not exist");
     }
 
     static List<string> Items(string v)

@@ -13,8 +13,7 @@ public static class GameRunner
         var sinceLaunch = Stopwatch.StartNew();
         double launchMs = MillisecondsSinceProcessStart();
         Runtime.Reset();
-        Application.persistentDataPath = options.DataDir ?? Application.DefaultDataPath();
-        Debug.OpenLogFile(Application.persistentDataPath);
+        DataDirectory.Use(options.DataDir ?? Application.DefaultDataPath());
         int seed = options.Seed ?? Environment.TickCount;
         Random.InitState(seed);
         Debug.Log($"{Application.productName} {Application.version} on {Application.platform}, {(options.Headless ? "headless" : "window")}, seed {seed}, data in {Application.persistentDataPath}");
@@ -35,7 +34,9 @@ public static class GameRunner
             if (options.Mode != null || options.Level != null) GameplayScene.StartBattle(options.Mode == "nightmare" ? TheEnumManager.GAME_MODE.nightmare : TheEnumManager.GAME_MODE.campain, options.Level ?? 0);
             else if (options.Scene != null) SceneManager.LoadScene(options.Scene);
             else SceneManager.LoadScene(0);
-            RunLoop(host, overlay, options, sinceLaunch, launchMs);
+            int frames = RunLoop(host, overlay, options, sinceLaunch, launchMs);
+            // --frames ended the run before the screenshot's frame: the last frame is the picture
+            if (host is WindowHost window && !Application.isQuitting) window.TakeLateScreenshot(frames);
         }
         catch (Exception e)
         {
@@ -49,13 +50,15 @@ public static class GameRunner
             try { Runtime.Shutdown(); }
             catch (Exception e) { Debug.LogException(e); exitCode = exitCode == 0 ? 1 : exitCode; }
             host.Dispose();
+            // quitting waits for the last save to be on disk
+            FileWriter.Flush();
             Debug.Log($"{Application.productName} quit after {Time.frameCount} frames, {sinceLaunch.Elapsed.TotalSeconds:0.00} s");
             Debug.CloseLogFile();
         }
         return exitCode;
     }
 
-    static void RunLoop(IGameHost host, HostOverlay overlay, CommandLine options, Stopwatch sinceLaunch, double launchMs)
+    static int RunLoop(IGameHost host, HostOverlay overlay, CommandLine options, Stopwatch sinceLaunch, double launchMs)
     {
         int frame = 0;
         string? firstScene = null;
@@ -80,6 +83,7 @@ public static class GameRunner
             if (options.Frames is int n && frame >= n) break;
             if (host.ScreenshotTaken && options.Frames == null) break;
         }
+        return frame;
     }
 
     static double MillisecondsSinceProcessStart()

@@ -114,18 +114,33 @@ public sealed class WindowHost : IGameHost
         RenderProfile.Add(RenderProfile.Section.Swap, t0);
         RenderProfile.EndFrame();
         _replayFrames?.AfterFrame();
-        if (_options.Screenshot != null && !ScreenshotTaken && frame >= _options.ScreenshotFrame)
-        {
-            var image = LoadImageFromScreen();
-            var path = Path.GetFullPath(_options.Screenshot);
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            bool ok = ExportImage(image, path);
-            UnloadImage(image);
-            if (!ok) throw new IOException("could not write the screenshot " + path);
-            Debug.Log($"screenshot of frame {frame} written to {path}");
-            ScreenshotTaken = true;
-        }
+        if (_options.Screenshot != null && !ScreenshotTaken && frame >= _options.ScreenshotFrame) WriteScreenshot(frame);
+    }
+
+    /// <summary>
+    /// The run ended before the screenshot's frame (a battle that was over sooner): draw the last frame
+    /// once more and take it now. Throws when the file cannot be written.
+    /// </summary>
+    public void TakeLateScreenshot(int frame)
+    {
+        if (_options.Screenshot == null || ScreenshotTaken || _renderer == null) return;
+        BeginDrawing();
+        ClearBackground(Raylib_cs.Color.Black);
+        _renderer.Draw();
+        EndDrawing();
+        WriteScreenshot(frame);
+    }
+
+    void WriteScreenshot(int frame)
+    {
+        var image = LoadImageFromScreen();
+        // the folder was checked when the command line was read; it is not made here
+        var path = Path.GetFullPath(_options.Screenshot!);
+        bool ok = ExportImage(image, path);
+        UnloadImage(image);
+        if (!ok) throw new IOException("could not write the screenshot " + path);
+        Debug.Log($"screenshot of frame {frame} written to {path}");
+        ScreenshotTaken = true;
     }
 
     public void Dispose()

@@ -22,7 +22,16 @@ public sealed class AnalyticsLog
             ["name"] = name,
             ["value"] = value,
         });
+        // a run that may not write its data directory writes no events either
+        if (FileWriter.Disabled != null) return;
         try { lock (_gate) File.AppendAllText(_path, line + "\n"); }
-        catch (IOException e) { Debug.LogWarning("analytics.log: " + e.Message); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // said once: a full disk would otherwise add a warning per event
+            if (!_warned) Debug.LogWarning("analytics.log: " + SafeFile.Describe(e) + "; events are not kept for the rest of the run");
+            _warned = true;
+        }
     }
+
+    bool _warned;
 }

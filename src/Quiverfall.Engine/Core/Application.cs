@@ -14,7 +14,11 @@ public static class Application
 
     static string? _dataPath;
 
-    /// <summary>The data directory: --data-dir or QUIVERFALL_DATA_DIR when given, else the XDG data home.</summary>
+    /// <summary>
+    /// The data directory: --data-dir or QUIVERFALL_DATA_DIR when given, else the XDG data home. Setting it
+    /// creates it and checks that a file can be written there; when not, <see cref="dataDirectoryProblem"/>
+    /// says why and nothing is written there in this run (the game plays on without saving).
+    /// </summary>
     public static string persistentDataPath
     {
         get
@@ -24,8 +28,52 @@ public static class Application
         }
         set
         {
-            _dataPath = Path.GetFullPath(value);
-            Directory.CreateDirectory(_dataPath);
+            FileWriter.Flush();
+            try { _dataPath = Path.GetFullPath(value); }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                _dataPath = value;
+                SetProblem("is not a usable path");
+                return;
+            }
+            SetProblem(CheckWritable(_dataPath));
+        }
+    }
+
+    /// <summary>Why the data directory cannot be used (a reason to follow its name), or none.</summary>
+    public static string? dataDirectoryProblem { get; private set; }
+
+    static void SetProblem(string? problem)
+    {
+        dataDirectoryProblem = problem;
+        FileWriter.Disabled = problem == null ? null : $"the data directory {_dataPath} {problem}";
+    }
+
+    /// <summary>Creates the folder and writes and removes a small file in it; answers why that failed, or none.</summary>
+    public static string? CheckWritable(string dir)
+    {
+        if (File.Exists(dir)) return "is a file, not a folder";
+        try { Directory.CreateDirectory(dir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a file somewhere up the path is the usual cause: name it
+            for (var up = Path.GetDirectoryName(dir); !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
+                if (File.Exists(up)) return $"cannot be created: {up} is a file, not a folder";
+            return "cannot be created: " + SafeFile.Describe(e);
+        }
+        var probe = Path.Combine(dir, $".write-check-{Environment.ProcessId}");
+        try
+        {
+            // a full disk refuses the write itself (the file system reserves the block then), so no wait for the disk here
+            using (var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+                fs.WriteByte(0);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { if (File.Exists(probe)) File.Delete(probe); } catch (Exception) { }
+            return "cannot be written: " + SafeFile.Describe(e);
         }
     }
 
@@ -46,5 +94,10 @@ public static class Application
 
     public static void OpenURL(string url) => Platform.UrlOpener.Open(url);
 
-    internal static void Reset() => isQuitting = false;
+    internal static void Reset()
+    {
+        isQuitting = false;
+        // a fresh engine starts once the last run's files are on disk
+        FileWriter.Flush();
+    }
 }

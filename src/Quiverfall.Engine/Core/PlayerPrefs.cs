@@ -8,6 +8,16 @@ public static class PlayerPrefs
     static Dictionary<string, JsonElement>? _values;
     static string? _loadedFrom;
     public const string FileName = "prefs.json";
+    public const string CorruptSuffix = ".corrupt";
+
+    static readonly JsonSerializerOptions ReadOptions = new() { MaxDepth = 8 };
+    static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
+
+    /// <summary>
+    /// Why the file on disk could not be read this run (it is kept as prefs.json.corrupt), or none when it
+    /// was read or was not there. Callers that decide from a missing key should not decide from an unreadable file.
+    /// </summary>
+    public static string? LoadProblem { get; private set; }
 
     static string FilePath => Path.Combine(Application.persistentDataPath, FileName);
 
@@ -18,20 +28,26 @@ public static class PlayerPrefs
             var path = FilePath;
             if (_values == null || _loadedFrom != path)
             {
+                FileWriter.Flush();
                 _loadedFrom = path;
                 _values = new Dictionary<string, JsonElement>();
-                try
+                LoadProblem = null;
+                if (SafeFile.Probe(path) == FileKind.Missing) return _values;
+                string problem;
+                if (SafeFile.TryReadText(path, out var text, out problem))
                 {
-                    if (File.Exists(path))
+                    try
                     {
-                        var parsed = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(path));
-                        if (parsed != null) _values = parsed;
+                        var parsed = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(text, ReadOptions);
+                        if (parsed != null) { _values = parsed; return _values; }
+                        problem = "it holds no object";
                     }
+                    catch (JsonException e) { problem = "not valid JSON: " + e.Message; }
                 }
-                catch (Exception e)
-                {
-                    Debug.LogWarning("PlayerPrefs: could not read " + path + ": " + e.Message);
-                }
+                LoadProblem = problem;
+                // the defaults stand in; the file itself is kept for a person to look at
+                var kept = SetAside.Keep(path, CorruptSuffix, move: false);
+                Debug.LogWarning($"PlayerPrefs: could not read {path} ({problem}); the defaults are used" + (kept != null ? $", the file is kept as {kept}" : ""));
             }
             return _values;
         }
@@ -54,26 +70,14 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => Values.Remove(key);
     public static void DeleteAll() => Values.Clear();
 
-    /// <summary>Writes the store atomically: a temporary file in the same folder, then a rename.</summary>
+    /// <summary>Writes the store atomically (a temporary file in the same folder, then a rename), off the game thread.</summary>
     public static void Save()
     {
         var path = FilePath;
-        var tmp = path + ".tmp";
-        try
-        {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(fs, Values, new JsonSerializerOptions { WriteIndented = true });
-                fs.Flush(true);
-            }
-            File.Move(tmp, path, overwrite: true);
-        }
-        catch (Exception e)
-        {
-            Debug.LogError("PlayerPrefs: could not write " + path + ": " + e.Message);
-        }
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(Values, WriteOptions);
+        FileWriter.Write(path, bytes, failPrefix: "PlayerPrefs: could not write " + path + ": ");
     }
 
     /// <summary>Forgets the in-memory copy so the next read comes from disk (tests, data-dir changes).</summary>
-    public static void Reload() { _values = null; _loadedFrom = null; }
+    public static void Reload() { _values = null; _loadedFrom = null; LoadProblem = null; }
 }

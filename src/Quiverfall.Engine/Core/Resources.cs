@@ -51,9 +51,10 @@ public static class Resources
         foreach (var ext in TextExtensions)
         {
             var file = Path.Combine(ContentRoot, path + ext);
-            if (!File.Exists(file)) continue;
-            try { return new TextAsset(Path.GetFileName(path), File.ReadAllText(file), file); }
-            catch (Exception e) { Debug.LogError($"Resources: cannot read {file}: {e.Message}"); return null; }
+            if (SafeFile.Probe(file, followLinks: true) == FileKind.Missing) continue;
+            if (SafeFile.TryReadText(file, out var text, out var problem, followLinks: true)) return new TextAsset(Path.GetFileName(path), text, file);
+            Debug.LogError($"Resources: cannot read {file}: {problem}");
+            return null;
         }
         return null;
     }

@@ -24,7 +24,7 @@ public static class CatalogueLoader
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
     };
 
-    static readonly JsonDocumentOptions DocOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    static readonly JsonDocumentOptions DocOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 16 };
 
     public static Catalogue Load()
     {

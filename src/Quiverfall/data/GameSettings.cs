@@ -22,27 +22,50 @@ public sealed class GameSettings
     /// <summary>Empty when not configured: the authored address of the game-information record stands.</summary>
     public string ReportEmail = "";
 
-    public static GameSettings Load() => Load(Application.persistentDataPath);
+    static GameSettings? _current;
+    static string? _currentFrom;
+
+    /// <summary>The settings of the current data directory, read once (so each problem is logged once).</summary>
+    public static GameSettings Load()
+    {
+        var dir = Application.persistentDataPath;
+        if (_current == null || _currentFrom != dir)
+        {
+            _current = Load(dir);
+            _currentFrom = dir;
+        }
+        return _current;
+    }
+
+    /// <summary>Forgets the settings read, so the next <see cref="Load()"/> reads them again.</summary>
+    public static void Reload() => _current = null;
+
+    // settings.json is one flat object
+    static readonly JsonDocumentOptions DocOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 4 };
 
     public static GameSettings Load(string dataDirectory)
     {
         var s = new GameSettings();
         string? fileKey = null, fileMode = null, fileEmail = null;
         var file = Path.Combine(dataDirectory, FileName);
-        if (File.Exists(file))
+        if (SafeFile.Probe(file) != FileKind.Missing)
         {
-            try
+            if (!SafeFile.TryReadText(file, out var text, out var problem)) Debug.LogError($"Settings: cannot read {file}: {problem}");
+            else
             {
-                using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-                if (doc.RootElement.ValueKind == JsonValueKind.Object)
+                try
                 {
-                    fileKey = StringOf(doc.RootElement, "saveKey", file);
-                    fileMode = StringOf(doc.RootElement, "mode", file);
-                    fileEmail = StringOf(doc.RootElement, "reportEmail", file);
+                    using var doc = JsonDocument.Parse(text, DocOptions);
+                    if (doc.RootElement.ValueKind == JsonValueKind.Object)
+                    {
+                        fileKey = StringOf(doc.RootElement, "saveKey", file);
+                        fileMode = StringOf(doc.RootElement, "mode", file);
+                        fileEmail = StringOf(doc.RootElement, "reportEmail", file);
+                    }
+                    else Debug.LogError($"Settings: {file} must hold one object");
                 }
-                else Debug.LogError($"Settings: {file} must hold one object");
+                catch (JsonException e) { Debug.LogError($"Settings: cannot read {file}: {e.Message}"); }
             }
-            catch (Exception e) { Debug.LogError($"Settings: cannot read {file}: {e.Message}"); }
         }
 
         var key = Pick(EnvSaveKey, fileKey);
@@ -55,12 +78,46 @@ public sealed class GameSettings
         var mode = Pick(EnvMode, fileMode);
         if (mode != null)
         {
-            if (Enum.TryParse<TheDataManager.MODE>(mode, ignoreCase: true, out var m) && Enum.IsDefined(m)) s.Mode = m;
+            // names only: "1" is not a way to say Debug
+            var name = Enum.GetNames<TheDataManager.MODE>().FirstOrDefault(n => string.Equals(n, mode.Trim(), StringComparison.OrdinalIgnoreCase));
+            if (name != null) s.Mode = Enum.Parse<TheDataManager.MODE>(name);
             else Debug.LogError($"Settings: unknown mode '{mode}' (Release or Debug); Release is used");
         }
         var email = Pick(EnvReportEmail, fileEmail);
-        if (email != null) s.ReportEmail = email;
+        if (email != null)
+        {
+            if (IsPlainAddress(email)) s.ReportEmail = email;
+            else Debug.LogWarning($"Settings: the report e-mail '{Printable(email)}' is not one plain address; the game's own is used");
+        }
         return s;
+    }
+
+    /// <summary>
+    /// One plain address, local@domain, and nothing a mail link could read as more: no '?', '&amp;', '%',
+    /// separators, blanks or control characters, so no header or second recipient can ride along.
+    /// </summary>
+    public static bool IsPlainAddress(string? address)
+    {
+        if (string.IsNullOrEmpty(address) || address.Length > 254) return false;
+        int at = address.IndexOf('@');
+        if (at <= 0 || at != address.LastIndexOf('@') || at == address.Length - 1) return false;
+        var local = address.AsSpan(0, at);
+        var domain = address.AsSpan(at + 1);
+        if (local.Length > 64 || local[0] == '.' || local[^1] == '.' || local.Contains("..", StringComparison.Ordinal)) return false;
+        foreach (char c in local)
+            if (!(char.IsAsciiLetterOrDigit(c) || "._+-=!$'*^`{|}~".Contains(c))) return false;
+        if (domain.Length < 3 || domain[0] == '.' || domain[^1] == '.' || domain[0] == '-' || domain.Contains("..", StringComparison.Ordinal) || !domain.Contains('.')) return false;
+        foreach (char c in domain)
+            if (!(char.IsAsciiLetterOrDigit(c) || c == '.' || c == '-')) return false;
+        return true;
+    }
+
+    // a hostile value goes into the log as one readable line
+    static string Printable(string s)
+    {
+        var sb = new StringBuilder();
+        foreach (char c in s.Length > 120 ? s[..120] + "…" : s) sb.Append(char.IsControl(c) ? '?' : c);
+        return sb.ToString();
     }
 
     static string? Pick(string env, string? fromFile)

@@ -63,6 +63,22 @@ public partial class TheDataManager
             }
         }
 
+        /// <summary>Adds coins without wrapping: a purse at the top stays at the top.</summary>
+        public void AddCoins(int coins) => iCoin = Saturate((long)iCoin + coins);
+
+        /// <summary>a + b held inside the 32-bit range instead of wrapping around.</summary>
+        public static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+
+        /// <summary>The level after a win; at the highest level there is no next one, so it stays.</summary>
+        public static int NextLevel(int level) => level == int.MaxValue ? level : level + 1;
+
+        /// <summary>A level below the first (a damaged or hand-edited file) is read as the first.</summary>
+        public void RepairLevels()
+        {
+            if (iCampaint_CurrentLevel < 1) iCampaint_CurrentLevel = 1;
+            if (iNightmare_CurrentLevel < 1) iNightmare_CurrentLevel = 1;
+        }
+
         /// <summary>Progress in either mode unlocks items. Not stored.</summary>
         public int CURRENT_LEVEL_TO_UNLOCK_ITEM => Math.Max(iCampaint_CurrentLevel, iNightmare_CurrentLevel);
 

@@ -42,7 +42,8 @@ public class Victory : Behaviour
         if (data == null || data.IsDestroyed) return;
         var player = data.THE_DATA_PLAYER;
 
-        player.CURRENT_LEVEL = player.CURRENT_LEVEL + 1;
+        int won = player.CURRENT_LEVEL;
+        player.CURRENT_LEVEL = TheDataManager.ThePlayerData.NextLevel(won);
 
         objHighscoreIcon?.SetActive(false);
         objRay?.SetActive(false);
@@ -56,12 +57,12 @@ public class Victory : Behaviour
         int score = TheLevel.Instance is { IsDestroyed: false } level ? level.iPlayerScore : 0;
         // the level has already moved on, so a win of level 10 is paid at level 11's rate
         iCoinGift = GameMath.CalcGiftcoin(score, player.CURRENT_LEVEL);
-        player.iCoin += iCoinGift;
+        player.AddCoins(iCoinGift);
 
         if (txtCoinGift != null) txtCoinGift.text = "";
         bNewHighscore = false;
 
-        if (txtLevel != null) txtLevel.text = "LEVEL " + (player.CURRENT_LEVEL - 1);
+        if (txtLevel != null) txtLevel.text = "LEVEL " + won;
         if (txtBest != null) txtBest.text = "BEST: " + player.HIGH_SCORE;
         if (txtScore != null) txtScore.text = "SCORE: " + score;
 
@@ -177,9 +178,9 @@ public class Victory : Behaviour
     /// <summary>After the doubling video: the gift once more, kept in memory until the battle scene is left.</summary>
     void HandleX2Giftcoin()
     {
-        if (TheDataManager.Instance is { IsDestroyed: false } data) data.THE_DATA_PLAYER.iCoin += iCoinGift;
+        if (TheDataManager.Instance is { IsDestroyed: false } data) data.THE_DATA_PLAYER.AddCoins(iCoinGift);
         TheSoundManager.Instance?.PlaySound(TheSoundManager.SOUND.sfx_coin);
-        if (txtCoinGift != null) txtCoinGift.text = "+" + 2 * iCoinGift;
+        if (txtCoinGift != null) txtCoinGift.text = "+" + TheDataManager.ThePlayerData.Saturate(2L * iCoinGift);
         // a gift doubles once: the offer goes, or every further video would pay the gift again
         buWatchAds?.gameObject.SetActive(false);
         TheEventManager.PostGameEvent_OnUpdateInfo();

@@ -100,7 +100,7 @@ public class Note : Behaviour
         var data = TheDataManager.Instance;
         if (data == null || data.IsDestroyed) return;
         var player = data.THE_DATA_PLAYER;
-        foreach (var s in _supports) player.SetSupport(s, (player.GetSupport(s)?.iValue ?? 0) + 1);
+        foreach (var s in _supports) player.SetSupport(s, TheDataManager.ThePlayerData.Saturate((player.GetSupport(s)?.iValue ?? 0) + 1L));
         data.SaveDataPlayer();
         TheEventManager.PostGameEvent_OnUpdateInfo();
     }

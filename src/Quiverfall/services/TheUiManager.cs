@@ -160,11 +160,23 @@ public class TheUiManager : Behaviour
     /// The mailto link of the bug report. Subject and body are escaped, so a product name or version
     /// with blanks or "&amp;" cannot cut the link short.
     /// </summary>
+    static bool _badAddressLogged;
+
     public static string ReportEmailUrl()
     {
         string subject = Application.productName + "-v" + Application.version + ": Bug Report";
         string body = "Hi Tovrik, \n ...";
-        return "mailto:" + ReportAddress() + "?subject=" + Uri.EscapeDataString(subject) + "&body=" + Uri.EscapeDataString(body);
+        var address = ReportAddress();
+        if (!GameSettings.IsPlainAddress(address))
+        {
+            if (!_badAddressLogged) Debug.LogWarning($"the report e-mail address is not one plain address; {GameSettings.DefaultReportEmail} is used");
+            _badAddressLogged = true;
+            address = GameSettings.DefaultReportEmail;
+        }
+        // every part escaped: whatever the address held, it cannot add a header to the link
+        int at = address.IndexOf('@');
+        return "mailto:" + Uri.EscapeDataString(address[..at]) + "@" + Uri.EscapeDataString(address[(at + 1)..])
+            + "?subject=" + Uri.EscapeDataString(subject) + "&body=" + Uri.EscapeDataString(body);
     }
 
     /// <summary>Letterboxes the camera to 16:9 and puts the popup canvas on it, above everything.</summary>

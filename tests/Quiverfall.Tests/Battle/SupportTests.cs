@@ -190,6 +190,7 @@ public class SupportTests : GameplaySceneTest
     /// <summary>The stock as the save file has it.</summary>
     static int SavedStock(SUPPORT s)
     {
+        Quiverfall.Tests.Data.DataTestEnv.Settle();
         var path = Path.Combine(Application.persistentDataPath, TheDataManager.SaveFileName);
         var record = PlayerDataXml.Read(TheEncryptionManager.DecryptData(File.ReadAllText(path)));
         return record.GetSupport(s)!.iValue;

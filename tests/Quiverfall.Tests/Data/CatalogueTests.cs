@@ -172,6 +172,7 @@ public class CatalogueTests : IDisposable
         var stamp = File.GetLastWriteTimeUtc(env.SavePath);
         knife.IS_CURRENT = false;
         Assert.Equal(WEAPON.weapon_2, Player.WEAPON_IN_USE);
+        DataTestEnv.Settle();
         Assert.Equal(saves, DataTestEnv.CountLogged("SERIALZER: SAVE DONE!!!!"));
         Assert.Equal(stamp, File.GetLastWriteTimeUtc(env.SavePath));
 
@@ -239,6 +240,7 @@ public class CatalogueTests : IDisposable
         Assert.Empty(w.LIST_HAT);
         Assert.Equal(8, w.LIST_SHIELD.Count);                   // other files are untouched
         Assert.True(w.IsLoadDone);                              // and the game goes on
+        DataTestEnv.Settle();
         Assert.True(File.Exists(env.SavePath));
 
         Assert.True(DataTestEnv.Logged("data/weapons.json: record 1 (weapon_2), field eStrong"));

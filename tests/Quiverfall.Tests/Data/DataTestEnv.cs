@@ -33,7 +33,9 @@ public sealed class DataTestEnv : IDisposable
         TheEventManager.RemoveAllHandlers();
         TheEncryptionManager.KEY_FOR_ENCRYPTION = GameSettings.DefaultSaveKey;
         PlayerPrefs.Reload();
-        try { Directory.Delete(Dir, true); } catch (IOException) { }
+        GameSettings.Reload();
+        FileWriter.Flush();
+        try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     /// <summary>Marks the installation as started before, so a save file present is read, not set aside.</summary>
@@ -41,6 +43,7 @@ public sealed class DataTestEnv : IDisposable
     {
         PlayerPrefs.SetInt("firsttime", 1);
         PlayerPrefs.Save();
+        FileWriter.Flush();
     }
 
     public static TheDataManager NewDataManager()
@@ -69,7 +72,18 @@ public sealed class DataTestEnv : IDisposable
         return Convert.ToBase64String(aes.EncryptEcb(Encoding.UTF8.GetBytes(text), PaddingMode.PKCS7));
     }
 
-    public string DecryptSave() => Decrypt(File.ReadAllText(SavePath));
+    /// <summary>Waits until every save asked for is on disk: the game writes them in the background.</summary>
+    public static void Settle()
+    {
+        if (TheDataManager.Instance is { IsDestroyed: false } dm) dm.FlushSave();
+        FileWriter.Flush();
+    }
+
+    public string DecryptSave()
+    {
+        Settle();
+        return Decrypt(File.ReadAllText(SavePath));
+    }
 
     public void WritePlainSave(string xml) => File.WriteAllText(SavePath, Encrypt(xml), new ASCIIEncoding());
 

@@ -38,6 +38,7 @@ public class SaveFileTests : IDisposable
     public void NewPlayerFileIsBase64OfTheExactRecordText()
     {
         DataTestEnv.NewDataManager();
+        DataTestEnv.Settle();
 
         var stored = File.ReadAllBytes(env.SavePath);
         Assert.All(stored, b => Assert.True(b < 128 && b != '\n' && b != '\r', "stored form is one line of ASCII"));
@@ -62,6 +63,22 @@ public class SaveFileTests : IDisposable
                 $"    <Support>\n      <_support>{s}</_support>\n      <iValue>2</iValue>\n    </Support>\n")) +
             "  </LIST_SUPPORT>\n");
         Assert.Equal(expected, plain);
+        // the new player's record and the four supports the first frame adds: one write, not five
+        Assert.Equal(1, DataTestEnv.CountLogged("SERIALZER: SAVE DONE!!!!"));
+
+        // the next start reads the record once and has nothing to write
+        Runtime.Shutdown();
+        DataTestEnv.Settle();
+        Runtime.Reset();
+        TheDataManager.Instance = null;
+        TheWeaponManager.Instance = null;
+        Debug.ClearLines();
+        DataServices.Create();
+        for (int i = 0; i < 3; i++) Runtime.Frame(0.016f);
+        DataTestEnv.Settle();
+        Assert.Equal(1, DataTestEnv.CountLogged("SERIALZER: GET PLAYER DATA DONE!"));
+        Assert.Equal(0, DataTestEnv.CountLogged("SERIALZER: SAVE DONE!!!!"));
+        Assert.Equal(expected, env.DecryptSave());
     }
 
     static TheDataManager.ThePlayerData FullRecord()
@@ -220,14 +237,38 @@ public class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void TheNewestCorruptFileIsTheOneKept()
+    public void EveryUnreadableStartKeepsItsOwnCopyUpToTheNewestFive()
     {
         DataTestEnv.NotFirstRun();
-        File.WriteAllText(env.SavePath, "first bad");
-        DataTestEnv.NewDataManager().Init();
-        File.WriteAllText(env.SavePath, "second bad");
-        TheDataManager.Instance!.Init();
-        Assert.Equal("second bad", File.ReadAllText(env.SavePath + ".corrupt"));
+        File.WriteAllText(env.SavePath, "bad 1");
+        var dm = DataTestEnv.NewDataManager();
+        for (int n = 2; n <= 7; n++)
+        {
+            File.WriteAllText(env.SavePath, "bad " + n);
+            dm.Init();
+        }
+        // the newest under .corrupt, then .corrupt.1 ... .corrupt.4; the two oldest gave way
+        Assert.Equal(new[] { "bad 7", "bad 6", "bad 5", "bad 4", "bad 3" },
+            Enumerable.Range(0, 5).Select(n => File.ReadAllText(SetAside.NameOf(env.SavePath, ".corrupt", n))));
+        Assert.False(File.Exists(env.SavePath + ".corrupt.5"));
+        Assert.False(File.Exists(env.SavePath + ".corrupt.new"));
+    }
+
+    [Fact]
+    public void TwoStartsWithAnotherKeyKeepBothOriginals()
+    {
+        // run once with another key, once with the right one: both files the first build wrote are kept
+        DataTestEnv.NotFirstRun();
+        var theirs = new[] { "first-build-key-0123456", "second-build-key-98765" }
+            .Select((k, i) => DataTestEnv.Encrypt(Root + $"<iCoin>{1000 + i}</iCoin></ThePlayerData>", k)).ToArray();
+        File.WriteAllText(env.SavePath, theirs[0]);
+        var dm = DataTestEnv.NewDataManager();
+        dm.FlushSave();
+        File.WriteAllText(env.SavePath, theirs[1]);
+        dm.Init();
+        dm.FlushSave();
+        Assert.Equal(theirs[1], File.ReadAllText(env.SavePath + ".corrupt"));
+        Assert.Equal(theirs[0], File.ReadAllText(env.SavePath + ".corrupt.1"));
     }
 
     [Fact]
@@ -257,11 +298,13 @@ public class SaveFileTests : IDisposable
     {
         DataTestEnv.NotFirstRun();
         var dm = DataTestEnv.NewDataManager();
+        DataTestEnv.Settle();
         var before = File.ReadAllText(env.SavePath);
         Directory.CreateDirectory(env.SavePath + ".tmp"); // the temporary file cannot be created
 
         dm.THE_DATA_PLAYER.iCoin = 999;
         dm.SaveDataPlayer();
+        DataTestEnv.Settle();
 
         Assert.True(DataTestEnv.Logged("SERIALZER: SAVE FAILED"));
         Assert.Equal(before, File.ReadAllText(env.SavePath));

@@ -29,8 +29,9 @@ public class CommandLineTests
         Assert.Equal("/tmp/q d", c.DataDir);
         Assert.Equal((1600, 900), (c.WindowWidth, c.WindowHeight));
 
-        var w = CommandLine.Parse(new[] { "--screenshot=shots/a.png", "--screenshot-frame=30", "--fullscreen", "--help" });
-        Assert.Equal("shots/a.png", w.Screenshot);
+        var shot = Path.Combine(Path.GetTempPath(), "a.png");
+        var w = CommandLine.Parse(new[] { "--screenshot=" + shot, "--screenshot-frame=30", "--fullscreen", "--help" });
+        Assert.Equal(shot, w.Screenshot);
         Assert.Equal(30, w.ScreenshotFrame);
         Assert.True(w.Fullscreen && w.Help);
     }
@@ -52,11 +53,23 @@ public class CommandLineTests
     [InlineData("--data-dir needs a non-empty value", "--data-dir=")]
     [InlineData("--export-sounds needs a value", "--export-sounds")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--screenshot: the folder /nonexistent-qf/deeper does not exist", "--screenshot", "/nonexistent-qf/deeper/a.png")]
+    [InlineData("--screenshot needs a file name, not the folder", "--screenshot", "/tmp/")]
+    [InlineData("--levels 1-100001 is 100001 levels; one run plays at most 100000", "--autoplay", "--levels", "1-100001")]
+    [InlineData("--levels 1-2147483647 is 2147483647 levels", "--autoplay", "--levels", "1-2147483647")]
+    [InlineData("--levels expects FIRST-LAST", "--autoplay", "--levels", "0-3")]
     public void BadArgumentsGiveOneLineErrors(string expected, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
         Assert.StartsWith(expected, e.Message);
         Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void ARangeUpToTheLimitAndOneAtTheLargestLevelAreTaken()
+    {
+        Assert.Equal((1, 100_000), CommandLine.Parse(new[] { "--autoplay", "--levels", "1-100000" }).Levels);
+        Assert.Equal((int.MaxValue, int.MaxValue), CommandLine.Parse(new[] { "--autoplay", "--levels", "2147483647-2147483647" }).Levels);
     }
 
     [Fact]

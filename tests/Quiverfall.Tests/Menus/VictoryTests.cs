@@ -30,6 +30,21 @@ public class VictoryTests : PopupScreenTest
         return labels;
     }
 
+    [Fact]
+    public void AWinAtTheTopOfEveryCounterWrapsNone()
+    {
+        // a full purse and the largest level: the gift and the next level have nowhere to go
+        StartBattle(GAME_MODE.campain, int.MaxValue);
+        Player.iCoin = int.MaxValue - 5;
+
+        var v = Win(3000);
+
+        Assert.Equal(int.MaxValue, Player.iCoin);
+        Assert.Equal(int.MaxValue, Player.CURRENT_LEVEL);
+        Assert.Equal("LEVEL " + int.MaxValue, v.txtLevel!.text);
+        Assert.Contains($"<iCoin>{int.MaxValue}</iCoin>", SavedText());
+    }
+
     [Theory]
     [InlineData(5, 2800, 20, 20, 1)]   // 2800 / 140 at level 6
     [InlineData(3, 300, 10, 10, 1)]    // the minimum gift

@@ -75,7 +75,20 @@ public abstract class PopupScreenTest : EngineTest
     }
 
     protected int Plays(string clip) => Audio.Played.Count(p => p.oneShot && p.clip == clip);
-    protected static int Saves() => CountLines("SERIALZER: SAVE DONE!!!!");
+    /// <summary>The save file's record text, once every save asked for is on disk.</summary>
+    protected static string SavedText()
+    {
+        Quiverfall.Tests.Data.DataTestEnv.Settle();
+        var path = Path.Combine(Application.persistentDataPath, TheDataManager.SaveFileName);
+        return TheEncryptionManager.DecryptData(File.ReadAllText(path));
+    }
+
+    /// <summary>Writes so far, once every save asked for has been written (the game writes in the background).</summary>
+    protected static int Saves()
+    {
+        Quiverfall.Tests.Data.DataTestEnv.Settle();
+        return CountLines("SERIALZER: SAVE DONE!!!!");
+    }
 
     public override void Dispose()
     {

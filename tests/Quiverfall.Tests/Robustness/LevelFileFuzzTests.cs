@@ -99,6 +99,13 @@ public class LevelFileFuzzTests : GameplaySceneTest
         var huge = Write("huge.json", sb.ToString());
         LevelLibrary.RegisterFile("Levels/Level_" + BadLevel, huge);
         PlayAndExpectTheRandomLevel("24 MB unclosed string");
+        Assert.Contains(Debug.Lines, l => l.Contains("huge.json: larger than 1024 KB"));   // refused unread
+
+        // nested far deeper than any level: refused where it passes the limit, not parsed to the end
+        var deep = Write("deep.json", "{\"isDefaul\": false, \"notes\": " + new string('[', 200_000));
+        LevelLibrary.RegisterFile("Levels/Level_" + BadLevel, deep);
+        PlayAndExpectTheRandomLevel("200,000 nested lists");
+        Assert.Contains(Debug.Lines, l => l.Contains("deep.json") && l.Contains("depth"));
     }
 
     [Fact]

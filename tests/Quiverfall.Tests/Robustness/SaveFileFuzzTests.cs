@@ -73,14 +73,20 @@ public class SaveFileFuzzTests : IDisposable
 
     static byte[] Stored(string xml) => Encoding.ASCII.GetBytes(DataTestEnv.Encrypt(xml));
 
+    // The default suite runs a sample of each corpus; the whole corpus runs as its own CI step (.ci/fuzz.sh).
     [Fact]
-    public void RandomBytesAndDamagedBase64NeverCrashTheLoader()
+    public void RandomBytesAndDamagedBase64NeverCrashTheLoader() => RandomBytesAndDamagedBase64(100);
+
+    [Fact, Trait("Category", "Fuzz")]
+    public void RandomBytesAndDamagedBase64NeverCrashTheLoader_FullCorpus() => RandomBytesAndDamagedBase64(1500);
+
+    void RandomBytesAndDamagedBase64(int cases)
     {
         DataTestEnv.NotFirstRun();
         var good = Encoding.ASCII.GetString(Stored(RichXml()));
         const string b64 = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789+/=";
         int loaded = 0;
-        for (int i = 0; i < 1500; i++)
+        for (int i = 0; i < cases; i++)
         {
             byte[] bytes;
             string kind;
@@ -125,16 +131,21 @@ public class SaveFileFuzzTests : IDisposable
             else if (outcome == Outcome.Loaded) loaded++;
         }
         // a flipped character can still decode to valid XML now and then, but nearly all damage must be refused
-        Assert.InRange(loaded, 0, 60);
+        Assert.InRange(loaded, 0, cases / 25);
     }
 
     [Fact]
-    public void ValidCipherAroundBrokenOrHostileXmlNeverCrashesTheLoader()
+    public void ValidCipherAroundBrokenOrHostileXmlNeverCrashesTheLoader() => ValidCipherAroundBrokenXml(100);
+
+    [Fact, Trait("Category", "Fuzz")]
+    public void ValidCipherAroundBrokenOrHostileXmlNeverCrashesTheLoader_FullCorpus() => ValidCipherAroundBrokenXml(1200);
+
+    void ValidCipherAroundBrokenXml(int cases)
     {
         DataTestEnv.NotFirstRun();
         var xml = RichXml();
         const string junk = "<>&;\"'/=!?-[]x \n\0\uFFFF\uD800é";
-        for (int i = 0; i < 1200; i++)
+        for (int i = 0; i < cases; i++)
         {
             string text;
             switch (i % 4)
@@ -205,7 +216,7 @@ public class SaveFileFuzzTests : IDisposable
     }
 
     [Fact]
-    public void DocumentTypesEntitiesAndHugeFilesAreRefusedQuickly()
+    public void DocumentTypesEntitiesDeepNestingAndHugeFilesAreRefused()
     {
         DataTestEnv.NotFirstRun();
         var secret = Path.Combine(env.Dir, "secret.txt");
@@ -223,42 +234,57 @@ public class SaveFileFuzzTests : IDisposable
             "<ThePlayerData><iCoin>&undefined;</iCoin></ThePlayerData>",
             "<?xml-stylesheet href=\"http://example.invalid/x.xsl\"?><NotThePlayer><iCoin>5</iCoin></NotThePlayer>",
             "<ThePlayerData>" + new string('<', 1) + "</ThePlayerData>",
+            "<ThePlayerData><iCoin>5</iCoin></ThePlayerData><ThePlayerData/>",
             string.Concat(Enumerable.Repeat("<a>", 100_000)) + string.Concat(Enumerable.Repeat("</a>", 100_000)),
         };
-        var clock = System.Diagnostics.Stopwatch.StartNew();
         foreach (var h in hostile)
         {
             Assert.Equal(Outcome.Rejected, Load(Stored(h), Shorten(h)));
             Assert.DoesNotContain(Debug.Lines, l => l.Contains("4242"));
         }
 
-        // A deep but well-formed record nests unknown elements: skipped, the rest loads.
-        var deep = RichXml().Replace("<iCoin>4321</iCoin>",
-            "<iCoin>4321</iCoin>" + string.Concat(Enumerable.Repeat("<x>", 5000)) + string.Concat(Enumerable.Repeat("</x>", 5000)));
-        Assert.Equal(Outcome.Loaded, Load(Stored(deep), "deep unknown element"));
+        // Unknown elements a later build might add are skipped, nested a little or not at all...
+        string Nest(int depth, bool closed = true) => RichXml().Replace("<iCoin>4321</iCoin>",
+            "<iCoin>4321</iCoin>" + string.Concat(Enumerable.Repeat("<x>", depth)) + (closed ? string.Concat(Enumerable.Repeat("</x>", depth)) : ""));
+        Assert.Equal(Outcome.Loaded, Load(Stored(Nest(PlayerDataXml.MaxDepth - 1)), "unknown element at the depth limit"));
+        // ...but nesting past the limit is refused where it starts, however deep it goes on (200,000 here),
+        // and so is a value with elements nested in it
+        foreach (var (depth, closed) in new[] { (PlayerDataXml.MaxDepth, true), (200_000, false) })
+        {
+            Assert.Equal(Outcome.Rejected, Load(Stored(Nest(depth, closed)), $"unknown element {depth} deep"));
+            Assert.True(DataTestEnv.Logged($"nest deeper than {PlayerDataXml.MaxDepth} levels"), depth + " deep: not refused for its depth");
+        }
+        // 200,000 levels opened and closed do not even fit in a save file
+        Assert.Equal(Outcome.Rejected, Load(Stored(Nest(200_000)), "a record 200,000 deep"));
+        Assert.True(DataTestEnv.Logged("larger than 1024 KB"));
+        var deepValue = Root + "<iCoin>" + string.Concat(Enumerable.Repeat("<b>", 50)) + "7" + string.Concat(Enumerable.Repeat("</b>", 50)) + "</iCoin></ThePlayerData>";
+        Assert.Equal(Outcome.Rejected, Load(Stored(deepValue), "a value nested 50 deep"));
 
-        // 24 MB of base64 junk, 16 MB of zeros, and one huge but valid cipher of junk XML
+        // Files past the size limit are never read: moved aside whole (the loader checks the copy byte for byte)
         var bigText = new byte[24 << 20];
         for (int k = 0; k < bigText.Length; k++) bigText[k] = (byte)"ABCDabcd0123+/"[k % 14];
         Assert.Equal(Outcome.Rejected, Load(bigText, "24 MB of base64 letters"));
-        Assert.Equal(Outcome.Rejected, Load(new byte[16 << 20], "16 MB of zeros"));
-        Assert.Equal(Outcome.Rejected, Load(Stored("<ThePlayerData>" + new string('9', 4 << 20)), "4 MB unclosed number"));
-        // each of these is a refusal, not a hang
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"hostile files took {clock.Elapsed.TotalSeconds:0.0} s");
+        Assert.True(DataTestEnv.Logged("larger than 1024 KB"));
+        Assert.Equal(Outcome.Rejected, Load(new byte[SafeFile.MaxBytes + 1], "one byte past the limit, zeros"));
+        Assert.Equal(Outcome.Rejected, Load(Stored("<ThePlayerData><iCoin>" + new string('9', 512 << 10)), "half a megabyte unclosed number"));
     }
 
+    const string Root = "<ThePlayerData xmlns:xsd=\"http://www.w3.org/2001/XMLSchema\" xmlns:xsi=\"http://www.w3.org/2001/XMLSchema-instance\">";
+
     [Fact]
-    public void AFileThatCannotBeOpenedOrIsADirectoryEndsInTheDefaultRecord()
+    public void AFolderWhereTheSaveShouldBeIsLeftAloneAndSavingIsOff()
     {
         DataTestEnv.NotFirstRun();
-        // a directory where the file should be: reading fails, saving fails, neither throws
+        // a directory where the file should be: not read, not replaced, and saying so never throws
         Directory.CreateDirectory(env.SavePath);
         TheDataManager? dm = null;
         Assert.Null(Record.Exception(() => dm = DataTestEnv.NewDataManager()));
         Assert.Equal(0, Runtime.ExceptionsSeen);
         Assert.Equal(PlayerDataXml.Write(new TheDataManager.ThePlayerData()), PlayerDataXml.Write(dm!.THE_DATA_PLAYER));
-        Assert.Null(Record.Exception(() => dm!.SaveDataPlayer()));
-        Assert.True(DataTestEnv.Logged("SERIALZER: SAVE FAILED"));
+        Assert.Contains("a folder", dm.SavingOffReason);
+        Assert.Null(Record.Exception(() => { dm!.SaveDataPlayer(); DataTestEnv.Settle(); }));
+        Assert.True(DataTestEnv.Logged("SERIALZER: saving is off for this run"));
         Assert.True(Directory.Exists(env.SavePath));
+        Assert.False(File.Exists(env.SavePath + ".corrupt"));
     }
 }

@@ -21,6 +21,8 @@ public static class LevelLibrary
         PropertyNameCaseInsensitive = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        // a level is an object of enemy lists: a file nested deeper is not a level
+        MaxDepth = 16,
     };
 
     /// <summary>Registers every level path once; paths registered before (a test's own file) are kept.</summary>
@@ -58,13 +60,18 @@ public static class LevelLibrary
     public static ObjectTemplate? LoadTemplate(string file)
     {
         string name = Path.GetFileNameWithoutExtension(file);
-        if (!File.Exists(file))
+        if (SafeFile.Probe(file, followLinks: true) == FileKind.Missing)
         {
             Debug.LogError("LEVEL: missing level file " + file);
             return null;
         }
+        if (!SafeFile.TryReadText(file, out var text, out var problem, followLinks: true))
+        {
+            Debug.LogError("LEVEL: malformed level file " + file + ": " + problem);
+            return null;
+        }
         LevelFile? data;
-        try { data = JsonSerializer.Deserialize<LevelFile>(File.ReadAllText(file), Options); }
+        try { data = JsonSerializer.Deserialize<LevelFile>(text, Options); }
         catch (Exception e) when (e is JsonException or IOException or NotSupportedException or UnauthorizedAccessException)
         {
             Debug.LogError("LEVEL: malformed level file " + file + ": " + e.Message);

@@ -14,5 +14,6 @@ public static class SceneServices
         RewardServices.Ensure();
         AnalyticsReporter.Ensure();
         RecordKeeper.Ensure();
+        SaveNotice.Ensure();
     }
 }

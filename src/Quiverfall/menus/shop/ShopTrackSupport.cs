@@ -58,7 +58,7 @@ public class ShopTrackSupport : Behaviour
             return;
         }
         player.iCoin -= data.iPrice;
-        data.SetValue(data.GetCurrentValue() + 1);
+        data.SetValue(TheDataManager.ThePlayerData.Saturate(data.GetCurrentValue() + 1L));
         TheEventManager.PostGameEvent_OnUpdateInfo();
         TheSoundManager.Instance?.PlaySound(TheSoundManager.SOUND.sfx_coin);
     }
