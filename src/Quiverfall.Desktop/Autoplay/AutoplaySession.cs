@@ -170,7 +170,13 @@ public sealed class AutoplaySession : IDisposable
         float until = Time.unscaledTime + 15f;
         while (!director.buReplay.gameObject.activeInHierarchy && Time.unscaledTime < until)
             if (!Frame(withPlayer: false)) return;
-        if (!director.buReplay.gameObject.activeInHierarchy) { Debug.LogWarning("autoplay: the victory offered no replay"); return; }
+        if (!director.buReplay.gameObject.activeInHierarchy)
+        {
+            var rec = ReplayRecorder.Instance;
+            Debug.LogWarning($"autoplay: the victory offered no replay (count-up over: {director.victory?.bCanClickButton}, " +
+                $"final blow: {rec?.HasFinalBlow}, frames held: {rec?.Buffer.FrameCount})");
+            return;
+        }
         var rt = director.buReplay.GetComponent<RectTransform>()!;
         var at = rt.canvas!.CanvasToScreen(rt.GetWorldRectInCanvas().center);
         // set after the host has sampled the real mouse, as the autoplay player does

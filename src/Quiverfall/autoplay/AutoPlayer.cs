@@ -269,7 +269,7 @@ public sealed class AutoPlayer
         {
             var e = list[i];
             if (e == null || e.IsDestroyed || !e.gameObject.activeInHierarchy) continue;
-            var ground = e is EnemyArcher a ? a.objGround : e is EnemyMagic m ? m.objGround : null;
+            var ground = e.objGround;
             if (ground == null || ground.IsDestroyed || !ground.activeInHierarchy) continue;
             var c = ground.GetComponent<Collider2D>();
             if (c != null) _platforms.Add(c.bounds);

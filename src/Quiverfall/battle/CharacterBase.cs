@@ -36,6 +36,8 @@ public class CharacterBase : Behaviour
     public Vector3 vEffectBloodDirection = new(-33f, 90f, 0f);
     protected Vector3 _pos;
     public GameObject? objFreeze;
+    /// <summary>The platform this combatant stands on, for the kinds that have one.</summary>
+    public GameObject? objGround;
 
     public Vector2 CURRENT_POS
     {
@@ -141,7 +143,7 @@ public class CharacterBase : Behaviour
         if (Vector2.Distance(_fireball.CURRENT_POS, CURRENT_POS) >= 3f) return;
 
         int damage = _fireball._CharacterOwner?.DAMAGE ?? 0;
-        if (_fireball.eWeapon == TheEnumManager.WEAPON.fireball_freeze)
+        if (_fireball.DATA?.bFreeze == true)
         {
             if (isDie || IsFreezeActived) return;
             Freeze();

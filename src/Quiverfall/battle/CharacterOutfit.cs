@@ -4,6 +4,8 @@ namespace Quiverfall;
 public class CharacterOutfit : Behaviour
 {
     public TheEnumManager.KIND_OF_CHARACTER eKindOfCharacter;
+    /// <summary>Keeps the item the template put in the hand (a mage's staff) rather than showing the weapon drawn.</summary>
+    public bool bKeepsHeldItem;
     Transform? _tranHat, _tranShield, _tranWeapon;
     public bool bDropHat, bDropShield, bDropWeapon;
     public GameObject? objDroppingItem;
@@ -14,8 +16,8 @@ public class CharacterOutfit : Behaviour
         _tranHat = _hat?.transform;
         _tranShield = _shield?.transform;
         _tranWeapon = _weapon?.transform;
-        // A mage keeps the staff its template holds; everyone else shows only what they are given.
-        if (eKindOfCharacter != TheEnumManager.KIND_OF_CHARACTER.enemy_magic) SetWeapon(null);
+        // Only a combatant that keeps its held item starts with something in the hand.
+        if (!bKeepsHeldItem) SetWeapon(null);
         SetArmor(null);
         SetCloak(null);
         SetHat(null);
@@ -28,7 +30,7 @@ public class CharacterOutfit : Behaviour
         if (owner == null) return;
         if (eKindOfCharacter != TheEnumManager.KIND_OF_CHARACTER.character)
         {
-            if (eKindOfCharacter != TheEnumManager.KIND_OF_CHARACTER.enemy_magic && owner.WEAPON != null) SetWeapon(owner.WEAPON.GetSprite<Sprite>());
+            if (!bKeepsHeldItem && owner.WEAPON != null) SetWeapon(owner.WEAPON.GetSprite<Sprite>());
             if (owner.SHIELD != null) SetShield(owner.SHIELD.GetSprite<Sprite>());
             if (owner.HAT != null) SetHat(owner.HAT.GetSprite<Sprite>());
             return;

@@ -23,7 +23,6 @@ public class EnemyArcher : CharacterBase
     public ARCHER_MOVE_STYLE eArcherMoveStyle;
     public SPEED eMoveSpeed;
     public Transform? m_tranAttackPoin;
-    public GameObject? objGround;
     GameObject? _objArrowToShot;
     Transform? _tranArrowToShot;
     Arrow? _ArrowToShot;

@@ -10,7 +10,6 @@ namespace Quiverfall;
 public class EnemyMagic : CharacterBase
 {
     public Transform? m_tranAttackPoin;
-    public GameObject? objGround;
     public GameObject? objSmock;
     GameObject? _objFireballToShot;
     Arrow? _fireball;

@@ -20,17 +20,10 @@ public class Fireball : Arrow
         // Post first, while the fireball still stands where it blew up.
         TheEventManager.PostEvent_FireballExplosion(this);
 
-        TheEnumManager.POOL? pool = eWeapon switch
-        {
-            TheEnumManager.WEAPON.fireball_yellow => TheEnumManager.POOL.effect_explosion_yellow,
-            TheEnumManager.WEAPON.fireball_blue => TheEnumManager.POOL.effect_explosion_Blue,
-            TheEnumManager.WEAPON.fireball_freeze => TheEnumManager.POOL.effect_explosion_Freeze,
-            TheEnumManager.WEAPON.fireball_boss => TheEnumManager.POOL.effect_explosion_Boss,
-            _ => null,
-        };
+        var pool = DATA?.eExplosion;
         if (pool.HasValue)
         {
-            PlaySound(eWeapon == TheEnumManager.WEAPON.fireball_freeze ? TheSoundManager.SOUND.sfx_ice_break : TheSoundManager.SOUND.sfx_explosion);
+            PlaySound(DATA!.bFreeze ? TheSoundManager.SOUND.sfx_ice_break : TheSoundManager.SOUND.sfx_explosion);
             objEffectExplosion = TheObjectPoolingManager.Instance?.GetObjectPooling(pool.Value)?.GetObject();
             if (objEffectExplosion != null)
             {

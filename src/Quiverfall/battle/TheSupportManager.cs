@@ -87,16 +87,16 @@ public partial class TheSupportManager : Behaviour
             new Vector2(BUTTON_SIZE * 0.36f, -BUTTON_SIZE * 0.36f), badgeSize, Color.white);
         var txt = Ui.CreateText(badge, "txtValue", "0", Vector2.Zero, badgeSize, 34, Color.white, TextAnchor.MiddleCenter, FontStyle.Bold);
         txt.outlineWidth = 2.5f;
-        txt.outlineColor = Color.Hex("#2a1a16");
+        txt.outlineColor = Pal.Ink;
 
         return new UnitSupport { eSupport = support, buActive = button, txtValue = txt, imaBlack = overlay };
     }
 
     static Color FallbackColor(SUPPORT s) => s switch
     {
-        SUPPORT.supper_arrow => Color.Hex("#ff9a2a"),
-        SUPPORT.freeze => Color.Hex("#6ad8ff"),
-        SUPPORT.more_hp => Color.Hex("#ff5a5a"),
-        _ => Color.Hex("#4a8aff"),
+        SUPPORT.supper_arrow => Pal.SupportArrow,
+        SUPPORT.freeze => Pal.SupportFreeze,
+        SUPPORT.more_hp => Pal.SupportHeal,
+        _ => Pal.SupportShield,
     };
 }

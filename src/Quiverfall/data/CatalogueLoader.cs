@@ -30,6 +30,7 @@ public static class CatalogueLoader
     {
         var c = new Catalogue();
         c.Weapons.AddRange(LoadList<WeaponData>(c, WeaponsFile, "eWeapon", w => w.eWeapon, CheckWeapon));
+        DropSharedProjectiles(c);
         c.Shields.AddRange(LoadList<ShieldData>(c, ShieldsFile, "eShield", s => s.eShield, CheckShield));
         c.Hats.AddRange(LoadList<HatData>(c, HatsFile, "eHat", h => h.eHat, CheckHat));
         c.Armors.AddRange(LoadList<ArmorData>(c, ArmorsFile, "eArmor", a => a.eArmor, CheckArmor));
@@ -134,7 +135,24 @@ public static class CatalogueLoader
             if (value < 0 || float.IsNaN(value)) yield return (field, $"must not be negative (is {value})");
     }
 
-    static IEnumerable<(string, string)> CheckWeapon(WeaponData w) => NotNegative(("iBaseDamage", w.iBaseDamage));
+    static IEnumerable<(string, string)> CheckWeapon(WeaponData w)
+    {
+        foreach (var p in NotNegative(("iBaseDamage", w.iBaseDamage))) yield return p;
+        if (ProjectileTemplates.Problem(w) is { } problem) yield return problem;
+    }
+
+    // A projectile id belongs to one weapon: a second record claiming it would silently throw the first one's.
+    static void DropSharedProjectiles(Catalogue c)
+    {
+        var owner = new Dictionary<string, WEAPON>();
+        c.Weapons.RemoveAll(w =>
+        {
+            if (w.objTemplate.Length == 0) return false;
+            if (owner.TryAdd(w.objTemplate, w.eWeapon)) return false;
+            Error(c, $"{Label(WeaponsFile)}: {w.eWeapon}, field objTemplate: '{w.objTemplate}' is already the projectile of {owner[w.objTemplate]}; this record is left out");
+            return true;
+        });
+    }
     static IEnumerable<(string, string)> CheckShield(ShieldData s) => NotNegative(("iConfig_BaseDefense", s.iConfig_BaseDefense), ("iConfig_HpArmorExtral", s.iConfig_HpArmorExtral));
     static IEnumerable<(string, string)> CheckHat(HatData h) => NotNegative(("iConfig_Headshot", h.iConfig_Headshot), ("iConfig_HpExtral", h.iConfig_HpExtral));
     static IEnumerable<(string, string)> CheckArmor(ArmorData a) => NotNegative(("iConfig_HP", a.iConfig_HP), ("iConfig_DamageExtral", a.iConfig_DamageExtral));
@@ -159,17 +177,24 @@ public static class CatalogueLoader
     {
         string where = $"{Label(CharactersFile)}: {ch.eKindOfCharacter}";
         Drop(c, where, "_LIST_CONFIG_WEAPON", ch._LIST_CONFIG_WEAPON, v => c.Weapons.Exists(w => w.eWeapon == v));
+        // The archer throws, and so does every kind that throws any of its weapons: one it could only swing would
+        // leave it standing empty-handed when drawn.
+        bool throws = ch.eKindOfCharacter == KIND_OF_CHARACTER.character
+            || ch._LIST_CONFIG_WEAPON.Exists(v => c.Weapons.Find(w => w.eWeapon == v)?.objTemplate.Length > 0);
+        if (throws)
+            Drop(c, where, "_LIST_CONFIG_WEAPON", ch._LIST_CONFIG_WEAPON, v => c.Weapons.Find(w => w.eWeapon == v)!.objTemplate.Length > 0,
+                "has no projectile (objTemplate is empty) but this kind throws its weapons");
         Drop(c, where, "LIST_CONFIG_HAT", ch.LIST_CONFIG_HAT, v => c.Hats.Exists(h => h.eHat == v));
         Drop(c, where, "LIST_CONFIG_SHIELD", ch.LIST_CONFIG_SHIELD, v => c.Shields.Exists(s => s.eShield == v));
         Drop(c, where, "LIST_CONFIG_ARMOR", ch.LIST_CONFIG_ARMOR, v => c.Armors.Exists(a => a.eArmor == v));
     }
 
-    static void Drop<T>(Catalogue c, string where, string field, List<T> list, Predicate<T> known)
+    static void Drop<T>(Catalogue c, string where, string field, List<T> list, Predicate<T> known, string problem = "has no catalogue record")
     {
         for (int i = list.Count - 1; i >= 0; i--)
             if (!known(list[i]))
             {
-                Error(c, $"{where}, field {field}[{i}]: {list[i]} has no catalogue record and is left out");
+                Error(c, $"{where}, field {field}[{i}]: {list[i]} {problem} and is left out");
                 list.RemoveAt(i);
             }
     }

@@ -15,6 +15,12 @@ public sealed class WeaponData
     public string sprWeapon = "";
     /// <summary>Template id of the thrown projectile; empty for weapons that are only swung.</summary>
     public string objTemplate = "";
+    /// <summary>Colour of the flight's trail (and a fireball's embers), "#rrggbb"; white when empty.</summary>
+    public string strTrailColor = "";
+    /// <summary>A fireball's blast: the pooled effect it leaves where it bursts.</summary>
+    public POOL? eExplosion;
+    /// <summary>A fireball whose blast freezes the combatants it reaches instead of burning them.</summary>
+    public bool bFreeze;
     /// <summary>Base damage: read through the damage properties and shown by the shop.</summary>
     public int iBaseDamage;
 
@@ -41,7 +47,18 @@ public sealed class WeaponData
 
     public int PRICE => iBaseDamage * GameMath.UNIT_PRICE_WEAPON_DAMAGE;
 
-    public int LEVEL_UNLOCK => GameMath.GetLevelToUnlockWeapon((int)eWeapon);
+    public int LEVEL_UNLOCK => GameMath.GetLevelToUnlockWeapon(ShopPlace);
+
+    // The archer's list is the shop's order, and a weapon's place in it sets when it unlocks; one the archer
+    // never holds keeps its place in the enumeration.
+    int ShopPlace
+    {
+        get
+        {
+            int i = TheWeaponManager.Live?.GetCharacterData(KIND_OF_CHARACTER.character)?._LIST_CONFIG_WEAPON.IndexOf(eWeapon) ?? -1;
+            return i >= 0 ? i : (int)eWeapon;
+        }
+    }
 
     public bool UNLOCK => (TheDataManager.LivePlayer?.CURRENT_LEVEL_TO_UNLOCK_ITEM ?? 1) - 1 >= LEVEL_UNLOCK;
 

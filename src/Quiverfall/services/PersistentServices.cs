@@ -24,7 +24,6 @@ public static class PersistentServices
 
     public static Services Create()
     {
-        SoundContent.Register();
         SoundContent.WarmUpEffects();
         Runtime.BeginBuild();
         try

@@ -14,7 +14,7 @@ public class ArtContentTests : IDisposable
     {
         _out = output;
         Runtime.Reset();
-        ArtContent.RegisterAll();
+        GameBoot.Boot();
     }
 
     public void Dispose() => Runtime.Reset();
@@ -182,7 +182,7 @@ public class ArtContentTests : IDisposable
     public void BuildingEveryRecipeIsQuick()
     {
         var sw = Stopwatch.StartNew();
-        ArtContent.RegisterAll();
+        GameBoot.Boot();
         var register = sw.Elapsed.TotalMilliseconds;
         Resources.ClearCache();
         sw.Restart();

@@ -33,8 +33,7 @@ public sealed class CombatantTestWorld : IDisposable
         Character.Instance = null;
         Quiverfall.Engine.Random.InitState(seed);
         BattlePhysics.Setup();
-        ArtContent.RegisterAll();
-        BattleTemplates.Register();
+        GameBoot.Boot();
         (_, Weapons) = DataServices.Create();
 
         Runtime.BeginBuild();

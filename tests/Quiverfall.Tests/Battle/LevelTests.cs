@@ -169,7 +169,6 @@ public class LevelTests : GameplaySceneTest
     public void EveryShippedLevelFileLoads()
     {
         GameplayScene.EnsureServices();
-        GameplayScene.RegisterContent();
         for (int n = 1; n <= LevelLibrary.AuthoredLevels; n++)
             Assert.NotNull(LevelLibrary.LoadTemplate(Path.Combine(LevelLibrary.Folder, "Level_" + n + ".json")));
         Assert.DoesNotContain(Debug.Lines, l => l.Contains("LEVEL: "));

@@ -50,24 +50,26 @@ public class ProjectileFlightTests : IDisposable
     }
 
     [Fact]
-    public void EveryThrownWeaponIsItsOwnProjectileWithItsOwnPicture()
+    public void EveryWeaponRecordIsThrownAsItsRecordSays()
     {
         var sprites = new HashSet<Sprite>();
-        for (var weapon = WEAPON.weapon_defaul; weapon <= WEAPON.weapon_14; weapon++)
+        foreach (var record in w.Weapons.LIST_WEAPON)
         {
-            var go = GameObject.Instantiate(BattleTemplates.GetProjectile(weapon)!);
+            var template = BattleTemplates.GetProjectile(record.eWeapon);
+            if (record.objTemplate.Length == 0) { Assert.Null(template); continue; } // swung, never thrown
+            var go = GameObject.Instantiate(template!);
             var arrow = go.GetComponent<Arrow>()!;
-            Assert.Equal(weapon, arrow.eWeapon);
-            Assert.Same(w.Weapons.GetWeapon(weapon), arrow.DATA);
-            Assert.Equal(KIND_OF_ARROW.arrow, arrow.eKindOfArrow);
-            Assert.NotNull(go.transform.GetChild(0).gameObject.GetComponent<TrailRenderer>());
+            Assert.Equal(record.eWeapon, arrow.eWeapon);
+            Assert.Same(record, arrow.DATA);
+            Assert.Equal(record.eKindOfArrow, arrow.eKindOfArrow);
+            Assert.Equal(record.eKindOfArrow == KIND_OF_ARROW.fireball, arrow is Fireball);
+            var trail = go.transform.GetChild(0).gameObject.GetComponent<TrailRenderer>()!;
+            var colour = record.strTrailColor.Length > 0 ? Color.Hex(record.strTrailColor) : Color.white;
+            Assert.Equal(colour.WithAlpha(0.55f), trail.startColor);
             var sprite = arrow.GetSprite();
             Assert.NotNull(sprite);
-            Assert.True(sprites.Add(sprite!), weapon + " shares its picture");
+            Assert.True(sprites.Add(sprite!), record.eWeapon + " shares its picture");
         }
-        foreach (var f in new[] { WEAPON.fireball_yellow, WEAPON.fireball_blue, WEAPON.fireball_freeze, WEAPON.fireball_boss })
-            Assert.IsType<Fireball>(GameObject.Instantiate(BattleTemplates.GetProjectile(f)!).GetComponent<Arrow>());
-        Assert.Null(BattleTemplates.GetProjectile(WEAPON.soldier_weapon_3));
     }
 
     [Fact]

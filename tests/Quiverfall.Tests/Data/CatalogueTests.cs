@@ -35,11 +35,18 @@ public class CatalogueTests : IDisposable
         Assert.Equal(Enum.GetValues<ARMOR>().Skip(1), c.Armors.Select(a => a.eArmor).Order());
         Assert.Equal(Enum.GetValues<SUPPORT>(), c.Supports.Select(s => s.eSupport));
         Assert.Equal(Enum.GetValues<KIND_OF_CHARACTER>(), c.Characters.Select(k => k.eKindOfCharacter).Order());
-        Assert.All(c.Weapons, w => Assert.Equal(w.eWeapon is WEAPON.fireball_yellow or WEAPON.fireball_blue or WEAPON.fireball_freeze or WEAPON.fireball_boss
-            ? KIND_OF_ARROW.fireball : KIND_OF_ARROW.arrow, w.eKindOfArrow));
-        // Every thrown weapon has its own look and projectile.
+        // Every weapon has its own look. Each kind either throws all its weapons, all of one kind of arrow, or
+        // swings them all; the archer throws.
+        var byId = c.Weapons.ToDictionary(w => w.eWeapon);
+        foreach (var ch in c.Characters)
+        {
+            var held = ch._LIST_CONFIG_WEAPON.Select(v => byId[v]).ToList();
+            bool throws = held.Any(w => w.objTemplate.Length > 0);
+            Assert.True(throws || ch.eKindOfCharacter != KIND_OF_CHARACTER.character, "the archer throws nothing");
+            Assert.All(held, w => Assert.Equal(throws, w.objTemplate.Length > 0));
+            if (throws) Assert.Single(held.Select(w => w.eKindOfArrow).Distinct());
+        }
         var thrown = c.Weapons.Where(w => w.objTemplate.Length > 0).ToList();
-        Assert.Equal(18, thrown.Count);
         Assert.Equal(thrown.Count, thrown.Select(w => w.objTemplate).Distinct().Count());
         Assert.Equal(c.Weapons.Count, c.Weapons.Select(w => w.sprWeapon).Distinct().Count());
         Assert.StartsWith("https://", c.Info.strLinkLike);
@@ -54,7 +61,8 @@ public class CatalogueTests : IDisposable
         var hats = player.LIST_CONFIG_HAT.Select(v => w.GetHat(v)!).ToList();
         var shields = player.LIST_CONFIG_SHIELD.Select(v => w.GetShield(v)!).ToList();
         var armors = player.LIST_CONFIG_ARMOR.Select(v => w.GetArmor(v)!).ToList();
-        Assert.Equal(14, weapons.Count);
+        Assert.Equal(w.LIST_WEAPON.Where(x => x.eKindOfArrow == KIND_OF_ARROW.arrow && x.objTemplate.Length > 0).Select(x => x.eWeapon).Order(),
+            weapons.Select(x => x.eWeapon).Order()); // the shop offers every thrown arrow there is
 
         static void Rising<T>(List<T> items, params Func<T, int>[] figures)
         {
@@ -221,14 +229,14 @@ public class CatalogueTests : IDisposable
     {
         Resources.Register("data/weapons", new TextAsset("weapons",
             "// a designer's slip or three\n[\n" +
-            "  {\"eWeapon\": \"weapon_defaul\", \"eStrong\": \"weak\", \"iBaseDamage\": 10},\n" +
+            "  {\"eWeapon\": \"weapon_defaul\", \"eStrong\": \"weak\", \"iBaseDamage\": 10, \"sprWeapon\": \"weapon_defaul\", \"objTemplate\": \"weapon_defaul\"},\n" +
             "  {\"eWeapon\": \"weapon_2\", \"eStrong\": \"mighty\", \"iBaseDamage\": 14},\n" +
             "  {\"eWeapon\": \"weapon_3\", \"iBaseDamge\": 18},\n" +
             "  {\"eWeapon\": \"weapon_4\", \"iBaseDamage\": \"lots\"},\n" +
             "  {\"eWeapon\": \"weapon_5\", \"iBaseDamage\": -3},\n" +
             "  {\"iBaseDamage\": 40},\n" +
             "  {\"eWeapon\": \"weapon_defaul\", \"iBaseDamage\": 99},\n" +
-            "  {\"eWeapon\": \"weapon_6\", \"iBaseDamage\": 34},\n" +
+            "  {\"eWeapon\": \"weapon_6\", \"iBaseDamage\": 34, \"sprWeapon\": \"weapon_6\", \"objTemplate\": \"weapon_6\"},\n" +
             "]", "weapons.json"));
         Resources.Register("data/hats", new TextAsset("hats", "[ {\"eHat\": \"hat_1\" ", "hats.json"));
 
@@ -254,6 +262,26 @@ public class CatalogueTests : IDisposable
         Assert.True(DataTestEnv.Logged("data/characters.json: enemy_soldier, field _LIST_CONFIG_WEAPON[0]: soldier_weapon_1 has no catalogue record"));
         Assert.Empty(w.GetCharacterData(KIND_OF_CHARACTER.enemy_soldier)!._LIST_CONFIG_WEAPON);
         Assert.Equal(new[] { WEAPON.weapon_defaul, WEAPON.weapon_6 }, w.GetCharacterData(KIND_OF_CHARACTER.character)!._LIST_CONFIG_WEAPON);
+    }
+
+    [Theory]
+    // the second weapon's fields, and the error that names it
+    [InlineData("\"sprWeapon\": \"weapon_2\", \"objTemplate\": \"weapon_defaul\"", "data/weapons.json: weapon_2, field objTemplate: 'weapon_defaul' is already the projectile of weapon_defaul")]
+    [InlineData("\"sprWeapon\": \"\", \"objTemplate\": \"weapon_2\"", "data/weapons.json: record 1 (weapon_2), field sprWeapon: empty")]
+    [InlineData("\"sprWeapon\": \"weapon_2\", \"objTemplate\": \"Projectiles/weapon_2\"", "data/weapons.json: record 1 (weapon_2), field objTemplate:")]
+    [InlineData("\"sprWeapon\": \"weapon_2\", \"objTemplate\": \"weapon_2\", \"strTrailColor\": \"orange\"", "data/weapons.json: record 1 (weapon_2), field strTrailColor:")]
+    [InlineData("\"sprWeapon\": \"weapon_2\", \"objTemplate\": \"\"", "data/characters.json: character, field _LIST_CONFIG_WEAPON[1]: weapon_2 has no projectile")]
+    [InlineData("\"sprWeapon\": \"weapon_2\", \"objTemplate\": \"weapon_2\", \"eKindOfArrow\": \"fireball\"", "data/weapons.json: record 1 (weapon_2), field eExplosion: empty")]
+    public void AWeaponWhoseProjectileCannotBeMadeIsALoadErrorThatNamesIt(string secondWeapon, string error)
+    {
+        Resources.Register("data/weapons", new TextAsset("weapons",
+            "[{\"eWeapon\": \"weapon_defaul\", \"sprWeapon\": \"weapon_defaul\", \"objTemplate\": \"weapon_defaul\", \"iBaseDamage\": 10}," +
+            " {\"eWeapon\": \"weapon_2\", \"iBaseDamage\": 14, " + secondWeapon + "}]", "weapons.json"));
+        var c = CatalogueLoader.Load();
+        Assert.Contains(c.Errors, e => e.StartsWith(error, StringComparison.Ordinal));
+        // what is left is sound: the archer holds only weapons that throw something
+        var player = c.Characters.Single(k => k.eKindOfCharacter == KIND_OF_CHARACTER.character);
+        Assert.Equal(new[] { WEAPON.weapon_defaul }, player._LIST_CONFIG_WEAPON);
     }
 
     [Fact]

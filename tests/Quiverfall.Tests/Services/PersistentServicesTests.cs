@@ -6,6 +6,8 @@ namespace Quiverfall.Tests;
 
 public class PersistentServicesTests : EngineTest
 {
+    public PersistentServicesTests() => GameBoot.Boot();
+
     [Fact]
     public async Task CreatesTheThreeManagersWithTheirContent()
     {

@@ -143,7 +143,7 @@ public class ReplayDirector : Behaviour
             var top = Ui.CreatePanel(_overlay, "BarTop", new Vector2(0f, 540f), new Vector2(3840f, BarHeight), Color.black);
             var bottom = Ui.CreatePanel(_overlay, "BarBottom", new Vector2(0f, -540f), new Vector2(3840f, BarHeight), Color.black);
             _barTop = top.rectTransform; _barBottom = bottom.rectTransform;
-            _caption = PopupKit.Label(_overlay, "Caption", "FINAL SHOT", new Vector2(0f, -485f), new Vector2(1200f, 80f), 56, Color.white, outline: 4f);
+            _caption = PopupLook.Label(_overlay, "Caption", "FINAL SHOT", new Vector2(0f, -485f), new Vector2(1200f, 80f), 56, Color.white, outline: 4f);
             var hint = Ui.CreateText(_overlay, "Hint", "click to skip", new Vector2(800f, -495f), new Vector2(300f, 40f), 26,
                 Color.white.WithAlpha(0.7f), TextAnchor.MiddleRight);
             hint.outlineWidth = 0f;

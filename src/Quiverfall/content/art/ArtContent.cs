@@ -1,33 +1,22 @@
 namespace Quiverfall;
 
 /// <summary>
-/// Registers every sprite the game draws. Recipes run lazily on first load, and the host
-/// tessellates lazily on first draw, so boot only fills the resource table.
+/// The table of every sprite the game draws (each art registration adds its own; GameBoot lists them).
+/// Recipes run lazily on first load, and the host tessellates lazily on first draw, so boot only fills
+/// the resource table.
 /// </summary>
 public static class ArtContent
 {
     static readonly List<string> _paths = new();
+    static readonly HashSet<string> _known = new();
 
-    /// <summary>Every sprite path registered by <see cref="RegisterAll"/>.</summary>
+    /// <summary>Every sprite path the art registrations have added, in the order they came.</summary>
     public static IReadOnlyList<string> Paths => _paths;
 
-    public static void RegisterAll()
-    {
-        _paths.Clear();
-        CharacterArt.Register();
-        WeaponArt.Register();
-        OutfitArt.Register();
-        EffectArt.Register();
-        BackgroundArt.Register();
-        PropArt.Register();
-        UiArt.Register();
-        // A look at every sprite, for us artists; not part of the game's build order.
-        SceneManager.Register(ArtPreviewScene.SceneName, ArtPreviewScene.BuildIndex, ArtPreviewScene.Build);
-    }
-
+    /// <summary>Registers a sprite recipe at a path; the art registrations list theirs through here.</summary>
     internal static void Add(string path, Func<Sprite> recipe)
     {
-        _paths.Add(path);
+        if (_known.Add(path)) _paths.Add(path);
         Resources.Register(path, () => recipe());
     }
 }

@@ -12,13 +12,16 @@ public static class ArtPreviewScene
     public const int BuildIndex = 90;
     public static int? Page;
 
+    /// <summary>A look at every sprite, for us artists; not part of the game's build order.</summary>
+    public static void Register() => SceneManager.Register(SceneName, BuildIndex, Build);
+
     public static void Build()
     {
         int page = Page ?? (int.TryParse(Environment.GetEnvironmentVariable("QUIVERFALL_ART_PAGE"), out var p) ? p : 0);
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
         cam.orthographicSize = 5f;
-        cam.backgroundColor = Pal.C("#30303a");
+        cam.backgroundColor = Pal.PreviewBackdrop;
         camGo.transform.position = new Vector3(0, 0, -10);
         var root = new GameObject("ArtPreview").transform;
         switch (page)

@@ -145,7 +145,7 @@ public static class BackgroundArt
             float by = y + h * (0.15f + i * 0.25f), w = h * (0.36f - i * 0.09f), th = h * 0.42f;
             var tri = new[] { V(x - w, by), V(x + w, by), V(x, by + th) };
             if (lined) k.Part(tri, c, 0.85f, false, true, 3f); else k.Fill(tri, c);
-            if (snow) k.Fill(new[] { V(x - w * 0.45f, by + th * 0.55f), V(x + w * 0.45f, by + th * 0.55f), V(x, by + th) }, Pal.C("#f4faff"));
+            if (snow) k.Fill(new[] { V(x - w * 0.45f, by + th * 0.55f), V(x + w * 0.45f, by + th * 0.55f), V(x, by + th) }, Pal.Cloud);
         }
     }
 
@@ -196,7 +196,7 @@ public static class BackgroundArt
                 foreach (var (x, y, r) in new[] { (1355f, 820f, 14f), (1405f, 780f, 10f), (1395f, 835f, 7f) }) k.Fill(Circle(x, y, r, 20), Pal.C("#dcd6bc"));
                 break;
             case "glow":
-                k.Halo(900, 200, 900, Pal.C("#ff8a2a"), 0.45f);
+                k.Halo(900, 200, 900, Pal.Tangerine, 0.45f);
                 break;
             default:
                 k.Halo(1200, 700, 500, Pal.C("#fffbe0"), 0.45f);
@@ -266,7 +266,7 @@ public static class BackgroundArt
                     k.Fill(Rect(tx - 40, 100, 80, th - 100), t.Far);
                     k.Fill(new[] { V(tx - 52, th), V(tx + 52, th), V(tx, th + 90) }, Pal.Darken(t.Far, 0.15f));
                     k.Fill(Rect(tx - 2, th + 90, 4, 40), Pal.Darken(t.Far, 0.3f));
-                    k.Fill(new[] { V(tx + 2, th + 130), V(tx + 40, th + 120), V(tx + 2, th + 110) }, Pal.C("#c0392b"));
+                    k.Fill(new[] { V(tx + 2, th + 130), V(tx + 40, th + 120), V(tx + 2, th + 110) }, Pal.Crimson);
                     k.Fill(RoundRect(tx - 8, th - 80, 16, 30, 8), Pal.Darken(t.Far, 0.3f));
                 }
                 k.Fill(Ridge(x => 90 + Wave(x, n + 4, 30, 500)), Pal.Mix(t.Far, haze, 0.5f));
@@ -280,9 +280,9 @@ public static class BackgroundArt
                 float vx = 1150;
                 const float top = 290;
                 var cone = new[] { V(vx - 560, 0), V(vx - 110, top - 12), V(vx - 55, top), V(vx + 55, top - 4), V(vx + 120, top - 20), V(vx + 580, 0) };
-                k.Halo(vx, top + 10, 140, Pal.C("#ff6a1a"), 0.7f);
+                k.Halo(vx, top + 10, 140, Pal.FlameOrange, 0.7f);
                 k.Fill(cone, t.Far);
-                k.Fill(new[] { V(vx - 55, top), V(vx + 55, top - 4), V(vx + 28, top - 26), V(vx - 28, top - 22) }, Pal.C("#ffb040"));
+                k.Fill(new[] { V(vx - 55, top), V(vx + 55, top - 4), V(vx + 28, top - 26), V(vx - 28, top - 22) }, Pal.Amber);
                 foreach (var (dx, len) in new[] { (-40f, 180f), (20f, 240f), (50f, 130f) })
                     k.Stroke(Trace.From(vx + dx * 0.8f, top - 20).Q(vx + dx * 2.5f, top - 20 - len * 0.5f, vx + dx * 4, top - 20 - len).Pts(), 8, Pal.A(Pal.C("#ff7a20"), 0.85f));
                 break;
@@ -342,7 +342,7 @@ public static class BackgroundArt
                 k.Fill(Ridge(x => 50 + Wave(x, n, 12, 300)), Pal.A(Pal.C("#6a8a70"), 0.8f));
                 foreach (var x in new[] { 220f, 860f, 1500f })
                 {
-                    k.Part(Trace.From(x - 20, 40).L(x + 20, 40).Q(x + 10, 150, x + 24, 230).L(x - 8, 230).Q(x - 6, 150, x - 20, 40).Pts(), Pal.C("#4a3a2a"), 0.85f, false);
+                    k.Part(Trace.From(x - 20, 40).L(x + 20, 40).Q(x + 10, 150, x + 24, 230).L(x - 8, 230).Q(x - 6, 150, x - 20, 40).Pts(), Pal.Bark, 0.85f, false);
                     k.Part(Ellipse(x + 8, 250, 150, 70, 40), t.Mid, 0.85f, false);
                     for (int j = 0; j < 9; j++)
                     {
@@ -393,7 +393,7 @@ public static class BackgroundArt
                 var rocks = Ridge(x => 120 + Wave(x, n + 5, 80, 600) + (MathF.Abs((x % 150) - 75) < 20 ? 30 : 0), 120);
                 k.Part(rocks, t.Mid, 0.9f, false);
                 foreach (var x in new[] { 400f, 1150f })
-                    k.Fill(Trace.From(x - 10, 130).Q(x + 20, 80, x - 10, 0).L(x + 30, 0).Q(x + 50, 80, x + 14, 130).Pts(), k.Vertical(0, Pal.C("#ff4a10"), 130, Pal.C("#ffd040")));
+                    k.Fill(Trace.From(x - 10, 130).Q(x + 20, 80, x - 10, 0).L(x + 30, 0).Q(x + 50, 80, x + 14, 130).Pts(), k.Vertical(0, Pal.C("#ff4a10"), 130, Pal.Marigold));
                 break;
             default: // arches
                 k.Fill(Ridge(x => 50 + Wave(x, n, 15, 500)), Pal.Darken(t.Mid, 0.25f));
@@ -469,14 +469,14 @@ public static class BackgroundArt
                     k.Fill(Ellipse(x, top, 26, 7, 16), Pal.White);
                     break;
                 case "basalt":
-                    if (i % 2 == 0) k.Stroke(Trace.From(x, top - 4).L(x + 8, top - 30).L(x + 2, top - 50).L(x + 12, top - 80).Pts(), 4, Pal.C("#ff6a1a"));
+                    if (i % 2 == 0) k.Stroke(Trace.From(x, top - 4).L(x + 8, top - 30).L(x + 2, top - 50).L(x + 12, top - 80).Pts(), 4, Pal.FlameOrange);
                     break;
             }
         }
         if (t.GroundKind == "mud")
             foreach (var x in new[] { 500f, 1300f }) k.Part(Ellipse(x, top - 30, 110, 12, 32), Pal.C("#4a6a6a"), 0.85f, true, true, 2.4f);
         if (t.GroundKind == "basalt")
-            k.Fill(Rect(0, top - 6, W, 6), Pal.A(Pal.C("#ff8a2a"), 0.35f));
+            k.Fill(Rect(0, top - 6, W, 6), Pal.A(Pal.Tangerine, 0.35f));
         k.Ink(new[] { V(0, top), V(W, top) }, 4f);
         return k;
     }
@@ -495,7 +495,7 @@ public static class BackgroundArt
                 {
                     float x = 10 + (float)rnd.NextDouble() * 100, y = 10 + (float)rnd.NextDouble() * 80, r = 2 + (float)rnd.NextDouble() * 3.5f;
                     k.Halo(x, y, r * 3.5f, t.CloudTint, 0.5f);
-                    k.Fill(Circle(x, y, r, 12), Pal.C("#fff0a0"));
+                    k.Fill(Circle(x, y, r, 12), Pal.Sunlight);
                 }
                 return k.ToWorldSprite(name, new Vector2(0.5f, 0.5f));
             }

@@ -235,7 +235,7 @@ public static class CharacterParts
         // belt with buckle (the mage wears a sash)
         var belt = Trace.From(15, 15).Q(32, 12, 50, 15).L(50, 22).Q(32, 19, 15, 22).Pts();
         k.Part(belt, s.Belt, 0.8f, false);
-        k.Part(RoundRect(39, 13, 9, 9, 2), s.Name.StartsWith("mage") ? Pal.C("#7ff0ff") : (s.Boss ? Pal.Gold : s.Trim), 0.8f, false, true, 2f);
+        k.Part(RoundRect(39, 13, 9, 9, 2), s.Name.StartsWith("mage") ? Pal.Glint : (s.Boss ? Pal.Gold : s.Trim), 0.8f, false, true, 2f);
         if (s.Boss)
         {
             k.Fill(Trace.From(10, 0).L(54, 0).L(53, 3).L(11, 3).Pts(), Pal.Gold);

@@ -23,10 +23,10 @@ public static class EffectArt
         "blood_1" => Splat(name, 1),
         "blood_2" => Spray(name),
         "blood_3" => Splat(name, 3),
-        "explosion_yellow" => Burst(name, Pal.C("#fffbd0"), Pal.C("#ffd23f"), Pal.C("#ff6a1a")),
+        "explosion_yellow" => Burst(name, Pal.C("#fffbd0"), Pal.Flame, Pal.FlameOrange),
         "explosion_blue" => Burst(name, Pal.C("#f0fdff"), Pal.C("#6ac8ff"), Pal.C("#2a50e0")),
-        "explosion_freeze" => Burst(name, Pal.White, Pal.C("#c8f6ff"), Pal.C("#5ac8e8")),
-        "explosion_boss" => Burst(name, Pal.C("#ffd0e0"), Pal.C("#e0306a"), Pal.C("#4a0a5a")),
+        "explosion_freeze" => Burst(name, Pal.White, Pal.C("#c8f6ff"), Pal.IceDeep),
+        "explosion_boss" => Burst(name, Pal.C("#ffd0e0"), Pal.C("#e0306a"), Pal.Aubergine),
         "freeze_shell" => FreezeShell(),
         "freeze_break_1" => Shard(name, 1),
         "freeze_break_2" => Shard(name, 2),
@@ -152,7 +152,7 @@ public static class EffectArt
         const float c = 110;
         k.Fill(Circle(c, c, 108, 64), Sketch.Glow(new Vector2(c, c), 108, Pal.A(Pal.C("#ff2a4a"), 0f), Pal.A(Pal.C("#ff2a4a"), 0f)));
         // a ring: bright band fading both inward and outward
-        k.Fill(ArcBand(c, c, 84, 104, 0, 360, 64), Pal.A(Pal.C("#c0205a"), 0.35f));
+        k.Fill(ArcBand(c, c, 84, 104, 0, 360, 64), Pal.A(Pal.Raspberry, 0.35f));
         k.Fill(ArcBand(c, c, 90, 98, 0, 360, 64), Pal.A(Pal.C("#ff5a3a"), 0.7f));
         k.Fill(ArcBand(c, c, 92.5f, 95.5f, 0, 360, 64), Pal.A(Pal.C("#ffd0a0"), 0.9f));
         for (int i = 0; i < 8; i++)
@@ -174,7 +174,7 @@ public static class EffectArt
         k.Gleam(Arc(cx, cy, 80, 110, 160, 14).Select(p => V(p.X, cy + (p.Y - cy) * 1.18f)).ToArray(), 8f, 0.55f);
         k.Gleam(Arc(cx, cy, 80, 168, 176, 3).Select(p => V(p.X, cy + (p.Y - cy) * 1.18f)).ToArray(), 6f, 0.7f);
         foreach (var (x, y) in new[] { (cx + 60, cy + 60), (cx - 70, cy - 40), (cx + 40, cy - 80) })
-            k.Fill(Star(x, y, 8, 2.5f, 4), Pal.A(Pal.C("#fff0a0"), 0.9f));
+            k.Fill(Star(x, y, 8, 2.5f, 4), Pal.A(Pal.Sunlight, 0.9f));
         return k.ToWorldSprite("shield_bubble", new Vector2(0.5f, 0.5f));
     }
 
@@ -214,8 +214,8 @@ public static class EffectArt
     internal static void CoinShape(Sketch k, float cx, float cy, float r)
     {
         k.Part(Circle(cx, cy, r, 40), Pal.GoldDeep, 0.9f, false);
-        k.GradientPart(Circle(cx, cy, r * 0.78f, 40), k.Vertical(cy - r, Pal.C("#e8a21a"), cy + r, Pal.C("#ffe27a")), true, k.Line * 0.6f);
-        k.Part(Star(cx, cy, r * 0.45f, r * 0.2f, 5), Pal.C("#fff0a0"), 0.85f, false, true, k.Line * 0.5f);
+        k.GradientPart(Circle(cx, cy, r * 0.78f, 40), k.Vertical(cy - r, Pal.C("#e8a21a"), cy + r, Pal.PaleGold), true, k.Line * 0.6f);
+        k.Part(Star(cx, cy, r * 0.45f, r * 0.2f, 5), Pal.Sunlight, 0.85f, false, true, k.Line * 0.5f);
         k.Gleam(Arc(cx, cy, r * 0.88f, 110, 160, 8), r * 0.1f, 0.7f);
     }
 

@@ -54,7 +54,7 @@ public static class OutfitArt
             case 2: // wooden round with iron rim and boss
             {
                 k = new Sketch(60, 60, L);
-                k.Part(Circle(30, 30, 27), Pal.C("#8a8f98"), 0.9f, false);
+                k.Part(Circle(30, 30, 27), Pal.Slate, 0.9f, false);
                 k.Part(Circle(30, 30, 22), Pal.C("#c0813f"), 0.86f);
                 for (int i = 0; i < 8; i++) { float a = i * MathF.PI / 4; k.Dot(30 + MathF.Cos(a) * 24.5f, 30 + MathF.Sin(a) * 24.5f, 1.5f, Pal.Lighten(Pal.Iron, 0.4f)); }
                 k.Part(Circle(30, 30, 8, 24), Pal.Iron, 0.8f);
@@ -65,8 +65,8 @@ public static class OutfitArt
             {
                 k = new Sketch(60, 60, L);
                 k.GradientPart(Circle(30, 30, 27), k.Vertical(3, Pal.C("#6f7884"), 57, Pal.C("#c4ccd6")));
-                k.Part(RoundRect(25, 8, 10, 44, 2), Pal.C("#c0392b"), 0.85f, false, false);
-                k.Part(RoundRect(8, 25, 44, 10, 2), Pal.C("#c0392b"), 0.85f, false, false);
+                k.Part(RoundRect(25, 8, 10, 44, 2), Pal.Crimson, 0.85f, false, false);
+                k.Part(RoundRect(8, 25, 44, 10, 2), Pal.Crimson, 0.85f, false, false);
                 k.Part(Circle(30, 30, 7, 24), Pal.Steel, 0.8f);
                 k.Gleam(Arc(30, 30, 22, 110, 160, 8), 2.4f);
                 k.Outline(Circle(30, 30, 27));
@@ -76,9 +76,9 @@ public static class OutfitArt
             {
                 k = new Sketch(56, 76, L);
                 var s = Kite(56, 76);
-                k.Part(s, Pal.C("#8f99a6"), 0.88f);
+                k.Part(s, Pal.Pewter, 0.88f);
                 k.Part(Scale(s, V(28, 44), 0.78f), Pal.C("#3d6db0"), 0.86f, false, false);
-                k.Part(RoundRect(25, 14, 6, 52, 2), Pal.C("#e8c16a"), 0.85f, false, false);
+                k.Part(RoundRect(25, 14, 6, 52, 2), Pal.Straw, 0.85f, false, false);
                 k.Outline(s);
                 break;
             }
@@ -88,9 +88,9 @@ public static class OutfitArt
                 var s = Heater(58, 70);
                 k.Part(s, Pal.C("#f0ead8"), 0.9f);
                 var half = Trace.From(29, 2).Q(29 * 0.1f, 17, 3, 43).L(3, 67).L(29, 67).Pts();
-                k.Fill(half, Pal.C("#c8382c"));
+                k.Fill(half, Pal.Brick);
                 k.Part(Star(29, 40, 9, 4, 5), Pal.Gold, 0.85f, false, true, 2f);
-                k.Stroke(Scale(s, V(29, 38), 0.9f), 2.4f, Pal.C("#8f99a6"), true);
+                k.Stroke(Scale(s, V(29, 38), 0.9f), 2.4f, Pal.Pewter, true);
                 k.Outline(s);
                 break;
             }
@@ -123,7 +123,7 @@ public static class OutfitArt
                 k = new Sketch(62, 94, L);
                 k.Halo(31, 50, 30, Pal.Gold, 0.35f);
                 var s = Trace.From(31, 2).Q(8, 14, 4, 30).L(4, 84).Q(31, 94, 58, 84).L(58, 30).Q(54, 14, 31, 2).Pts();
-                k.GradientPart(s, k.Vertical(2, Pal.C("#c07f14"), 92, Pal.C("#ffe27a")));
+                k.GradientPart(s, k.Vertical(2, Pal.GoldDeep, 92, Pal.PaleGold));
                 var inner = Scale(s, V(31, 48), 0.8f);
                 k.Part(inner, Pal.C("#8a1a3a"), 0.9f, false, true, 2f);
                 k.Part(Star(31, 50, 16, 7, 4), Pal.Gold, 0.85f, false, true, 2f);
@@ -162,7 +162,7 @@ public static class OutfitArt
                 var crown = Trace.From(cx - 20, b).Q(cx - 22, b + 26, cx - 4, b + 28).Q(cx + 10, b + 30, cx + 20, b + 18).L(cx + 22, b).Pts();
                 k.Part(crown, Pal.C("#3f8a3a"), 0.86f);
                 k.Part(Ellipse(cx, b, 32, 6, 32), Pal.C("#357a31"), 0.85f, false);
-                k.Fill(RoundRect(cx - 20, b + 3, 42, 5, 2), Pal.C("#d9a441"));
+                k.Fill(RoundRect(cx - 20, b + 3, 42, 5, 2), Pal.Ochre);
                 break;
             }
             case 3: // iron kettle helmet
@@ -178,7 +178,7 @@ public static class OutfitArt
                 var plume = Trace.From(cx - 6, b + 24).Q(cx - 20, b + 44, cx - 36, b + 40).Q(cx - 26, b + 30, cx - 30, b + 20).Q(cx - 16, b + 24, cx - 6, b + 18).Pts();
                 k.Part(plume, Pal.C("#2a4fa8"), 0.84f, true, true, 2.4f);
                 k.Part(Dome(25, 27), Pal.Steel, 0.86f);
-                k.Part(RoundRect(cx - 3, b + 2, 6, 26, 3), Pal.C("#e8c16a"), 0.8f, false, true, 2f);
+                k.Part(RoundRect(cx - 3, b + 2, 6, 26, 3), Pal.Straw, 0.8f, false, true, 2f);
                 k.Part(RoundRect(cx + 17, b - 12, 6, 16, 3), Pal.Steel, 0.85f, false, true, 2.4f);
                 k.Part(RoundRect(cx - 26, b - 4, 52, 8, 4), Pal.Darken(Pal.Steel, 0.15f), 0.82f, false);
                 break;
@@ -188,9 +188,9 @@ public static class OutfitArt
                 var horn = Trace.From(cx + 18, b + 10).Q(cx + 36, b + 14, cx + 34, b + 40).Q(cx + 26, b + 24, cx + 14, b + 20).Pts();
                 k.Part(horn, Pal.C("#f3e6c4"), 0.82f, true, true, 2.6f);
                 k.Part(MirrorX(horn, cx), Pal.C("#e3d2aa"), 0.82f, true, true, 2.6f);
-                k.Part(Dome(25, 26), Pal.C("#8a8f98"), 0.86f);
-                k.Part(RoundRect(cx - 3, b, 6, 25, 2), Pal.C("#6b4a30"), 0.85f, false, true, 2f);
-                k.Part(RoundRect(cx - 27, b - 4, 54, 9, 3), Pal.C("#6b4a30"), 0.82f, false);
+                k.Part(Dome(25, 26), Pal.Slate, 0.86f);
+                k.Part(RoundRect(cx - 3, b, 6, 25, 2), Pal.Walnut, 0.85f, false, true, 2f);
+                k.Part(RoundRect(cx - 27, b - 4, 54, 9, 3), Pal.Walnut, 0.82f, false);
                 foreach (var x in new[] { -18f, -6f, 6f, 18f }) k.Dot(cx + x, b + 0.5f, 1.6f, Pal.Gold);
                 break;
             }
@@ -202,7 +202,7 @@ public static class OutfitArt
                 k.Part(MirrorX(wing, cx), Pal.C("#e8e8f0"), 0.84f, true, true, 2.6f);
                 k.GradientPart(Dome(25, 27), k.Vertical(b, Pal.C("#8f9aaa"), b + 27, Pal.C("#eef3f8")));
                 k.Part(RoundRect(cx - 27, b - 4, 54, 9, 4), Pal.C("#4a6ab8"), 0.85f, false);
-                k.Part(Ellipse(cx, b + 0.5f, 4, 3.4f, 16), Pal.C("#e8364a"), 0.8f, false, true, 1.6f);
+                k.Part(Ellipse(cx, b + 0.5f, 4, 3.4f, 16), Pal.Ruby, 0.8f, false, true, 1.6f);
                 break;
             }
             case 7: // golden spiked helm
@@ -212,10 +212,10 @@ public static class OutfitArt
                     var sp = Trace.From(cx + i * 9 - 4, b + 18).L(cx + i * 11, b + 38 - Math.Abs(i) * 5).L(cx + i * 9 + 4, b + 18).Pts();
                     k.Part(sp, Pal.GoldDeep, 0.85f, false, true, 2.4f);
                 }
-                k.GradientPart(Dome(26, 26), k.Vertical(b, Pal.GoldDeep, b + 26, Pal.C("#ffe27a")));
+                k.GradientPart(Dome(26, 26), k.Vertical(b, Pal.GoldDeep, b + 26, Pal.PaleGold));
                 k.Gleam(Arc(cx, b, 20, 115, 155, 8), 3f);
                 k.Part(RoundRect(cx - 30, b - 4, 60, 9, 4), Pal.C("#5a2a1a"), 0.85f, false);
-                foreach (var x in new[] { -20f, 0f, 20f }) k.Part(Circle(cx + x, b + 0.5f, 3, 12), Pal.C("#e8364a"), 0.8f, false, true, 1.6f);
+                foreach (var x in new[] { -20f, 0f, 20f }) k.Part(Circle(cx + x, b + 0.5f, 3, 12), Pal.Ruby, 0.8f, false, true, 1.6f);
                 break;
             }
             default: // crown
@@ -224,10 +224,10 @@ public static class OutfitArt
                 k.Part(Dome(22, 20), Pal.C("#a0182a"), 0.86f);
                 var crown = Trace.From(cx - 26, b - 3).L(cx + 26, b - 3).L(cx + 28, b + 26).L(cx + 16, b + 14).L(cx + 8, b + 32)
                     .L(cx, b + 16).L(cx - 8, b + 32).L(cx - 16, b + 14).L(cx - 28, b + 26).Pts();
-                k.GradientPart(crown, k.Vertical(b - 3, Pal.GoldDeep, b + 32, Pal.C("#fff0a0")));
+                k.GradientPart(crown, k.Vertical(b - 3, Pal.GoldDeep, b + 32, Pal.Sunlight));
                 foreach (var p in new[] { V(cx - 28, b + 26), V(cx - 8, b + 32), V(cx + 8, b + 32), V(cx + 28, b + 26) }) k.Part(Circle(p.X, p.Y, 3, 12), Pal.White, 0.8f, false, true, 1.6f);
                 k.Part(Ellipse(cx, b + 4, 5, 4.5f, 16), Pal.C("#3ae0ff"), 0.8f, true, true, 1.8f);
-                k.Part(Circle(cx - 16, b + 3, 3, 12), Pal.C("#e8364a"), 0.8f, false, true, 1.6f);
+                k.Part(Circle(cx - 16, b + 3, 3, 12), Pal.Ruby, 0.8f, false, true, 1.6f);
                 k.Part(Circle(cx + 16, b + 3, 3, 12), Pal.C("#40c060"), 0.8f, false, true, 1.6f);
                 break;
             }
@@ -239,7 +239,7 @@ public static class OutfitArt
 
     static readonly Color[] CloakColors =
     {
-        Pal.C("#8a5a34"), Pal.C("#2f6a3a"), Pal.C("#4a5a78"), Pal.C("#a8282a"), Pal.C("#2a4fa8"), Pal.C("#5a2a8a"),
+        Pal.Saddle, Pal.Pine, Pal.C("#4a5a78"), Pal.C("#a8282a"), Pal.C("#2a4fa8"), Pal.C("#5a2a8a"),
     };
 
     static Sprite Armor(int n)
@@ -255,12 +255,12 @@ public static class OutfitArt
                 k.Stroke(new[] { V(32, 12), V(32, 58) }, 1.4f, Pal.A(Pal.InkSoft, 0.6f));
                 break;
             case 2: // leather jerkin with straps
-                k.Part(chest, Pal.C("#8c5a34"), 0.86f);
-                k.Part(Taper(V(18, 54), V(46, 16), 6, 6), Pal.C("#5a3a24"), 0.8f, false, true, 2f);
+                k.Part(chest, Pal.Leather, 0.86f);
+                k.Part(Taper(V(18, 54), V(46, 16), 6, 6), Pal.Umber, 0.8f, false, true, 2f);
                 k.Part(Circle(32, 35, 4, 14), Pal.Gold, 0.8f, false, true, 1.6f);
                 break;
             case 3: // chainmail
-                k.Part(chest, Pal.C("#9aa3ae"), 0.9f);
+                k.Part(chest, Pal.Tin, 0.9f);
                 for (int r = 0; r < 7; r++)
                     for (int c = 0; c < 6; c++)
                         k.Stroke(Arc(19 + c * 5.4f + (r & 1) * 2.7f, 16 + r * 6, 2.4f, 200, 340, 5), 1.1f, Pal.A(Pal.C("#5a626e"), 0.8f));
@@ -280,10 +280,10 @@ public static class OutfitArt
                 break;
             default: // golden plate
                 k.Halo(32, 34, 32, Pal.Gold, 0.3f);
-                k.GradientPart(chest, k.Horizontal(14, Pal.C("#ffe27a"), 52, Pal.C("#b07010")));
+                k.GradientPart(chest, k.Horizontal(14, Pal.PaleGold, 52, Pal.C("#b07010")));
                 k.Ink(Trace.From(32, 14).Q(30, 36, 32, 56).Pts(), 1.6f);
-                k.Part(Trace.From(20, 46).Q(32, 38, 44, 46).Q(32, 54, 20, 46).Pts(), Pal.C("#fff0a0"), 0.85f, false, true, 1.6f);
-                k.Part(Ellipse(32, 30, 5, 6, 16), Pal.C("#e8364a"), 0.8f, true, true, 1.8f);
+                k.Part(Trace.From(20, 46).Q(32, 38, 44, 46).Q(32, 54, 20, 46).Pts(), Pal.Sunlight, 0.85f, false, true, 1.6f);
+                k.Part(Ellipse(32, 30, 5, 6, 16), Pal.Ruby, 0.8f, true, true, 1.8f);
                 k.Gleam(Trace.From(21, 50).Q(18, 36, 21, 20).Pts(), 2.4f);
                 break;
         }
@@ -300,7 +300,7 @@ public static class OutfitArt
         k.Part(cloak, col, 0.84f);
         foreach (var x in new[] { 16f, 28f }) k.Ink(Trace.From(x, 8).Q(x + 4, 40, x + 12, 66).Pts(), 1.4f);
         if (n >= 5) k.Stroke(Trace.From(2, 8).Q(10, 0, 16, 6).Q(22, 0, 28, 6).Q(34, 0, 40, 8).Pts(), 3f, Pal.Gold);
-        k.Part(Ellipse(46, 72, 5, 4, 14), n >= 5 ? Pal.Gold : Pal.C("#b08a3a"), 0.8f, false, true, 1.8f);
+        k.Part(Ellipse(46, 72, 5, 4, 14), n >= 5 ? Pal.Gold : Pal.Brass, 0.8f, false, true, 1.8f);
         return k.ToSprite($"armor_{n}_cloak", new Vector2(0.6f, 0.82f), new Vector2(42f / 60, 70f / 82));
     }
 
@@ -343,7 +343,7 @@ public static class OutfitArt
                     k.Ink(v, 5f);
                     k.Stroke(v, 2.6f, Pal.White);
                 }
-                k.Part(Circle(50, 50, 8, 20), Pal.C("#bff1ff"), 0.8f, false, true, 2.4f);
+                k.Part(Circle(50, 50, 8, 20), Pal.Ice, 0.8f, false, true, 2.4f);
                 break;
             case TheEnumManager.SUPPORT.more_hp:
                 var heart = Trace.From(50, 20).Q(22, 40, 22, 58).Q(24, 76, 38, 76).Q(46, 76, 50, 66).Q(54, 76, 62, 76).Q(76, 76, 78, 58).Q(78, 40, 50, 20).Pts();

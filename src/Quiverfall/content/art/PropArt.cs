@@ -47,17 +47,17 @@ public static class PropArt
                 foreach (var (x, y, r) in new[] { (30f, 24f, 22f), (90f, 24f, 22f), (60f, 36f, 30f) }) k.Part(Circle(x, y, r, 32), Pal.C("#4a9a3a"), 0.84f);
                 k.Fill(Rect(12, 2, 96, 20), Pal.C("#4a9a3a"));
                 k.Ink(new[] { V(10, 3), V(110, 3) }, 3.5f);
-                foreach (var (x, y) in new[] { (40f, 40f), (74f, 50f), (92f, 30f) }) k.Part(Circle(x, y, 4, 12), Pal.C("#e8364a"), 0.8f, false, true, 1.6f);
+                foreach (var (x, y) in new[] { (40f, 40f), (74f, 50f), (92f, 30f) }) k.Part(Circle(x, y, 4, 12), Pal.Ruby, 0.8f, false, true, 1.6f);
                 break;
             case "flowers":
                 k = Sketch.World(0.9f, 0.5f, 2.6f);
                 foreach (var (x, h, c) in new[] { (14f, 30f, "#ffd23f"), (34f, 40f, "#ff6a8a"), (56f, 26f, "#ffffff"), (74f, 36f, "#8a6aff") })
                 {
-                    k.Stroke(new[] { V(x, 0), V(x + 2, h) }, 3f, Pal.C("#3f8a34"));
+                    k.Stroke(new[] { V(x, 0), V(x + 2, h) }, 3f, Pal.Leaf);
                     for (int i = 0; i < 5; i++) k.Part(Circle(x + 2 + 6 * MathF.Cos(i * 1.256f), h + 6 * MathF.Sin(i * 1.256f), 4.5f, 12), Pal.C(c), 0.85f, false, true, 1.6f);
                     k.Dot(x + 2, h, 3.4f, Pal.C("#f0a020"));
                 }
-                k.Fill(Ellipse(45, 2, 40, 5, 20), Pal.C("#3f8a34"));
+                k.Fill(Ellipse(45, 2, 40, 5, 20), Pal.Leaf);
                 break;
             case "rock":
             case "desert_rock":
@@ -70,7 +70,7 @@ public static class PropArt
                     "desert_rock" => (0.9f, 0.5f, Pal.C("#c89a60")),
                     "snow_rock" => (0.9f, 0.55f, Pal.C("#8a94a8")),
                     "boulder" => (1.2f, 0.8f, Pal.C("#a8583a")),
-                    "lava_rock" => (1.0f, 0.6f, Pal.C("#3a2a2a")),
+                    "lava_rock" => (1.0f, 0.6f, Pal.Charcoal),
                     _ => (0.8f, 0.45f, Pal.C("#9a9aa2")),
                 };
                 k = Sketch.World(w, h);
@@ -79,7 +79,7 @@ public static class PropArt
                 k.Part(r, c, 0.82f);
                 k.Ink(new[] { V(W * 0.5f, H * 0.7f), V(W * 0.6f, H * 0.45f), V(W * 0.75f, H * 0.35f) }, 2f);
                 if (name == "snow_rock") k.Part(Trace.From(W * 0.2f, H * 0.8f).Q(W * 0.5f, H * 1.04f, W * 0.8f, H * 0.78f).Q(W * 0.5f, H * 0.7f, W * 0.2f, H * 0.8f).Pts(), Pal.White, 0.9f, false, true, 2.4f);
-                if (name == "lava_rock") { k.Stroke(new[] { V(W * 0.3f, H * 0.2f), V(W * 0.45f, H * 0.5f), V(W * 0.4f, H * 0.7f) }, 4, Pal.C("#ff6a1a")); k.Halo(W * 0.45f, H * 0.45f, 20, Pal.C("#ff8a2a"), 0.4f); }
+                if (name == "lava_rock") { k.Stroke(new[] { V(W * 0.3f, H * 0.2f), V(W * 0.45f, H * 0.5f), V(W * 0.4f, H * 0.7f) }, 4, Pal.FlameOrange); k.Halo(W * 0.45f, H * 0.45f, 20, Pal.Tangerine, 0.4f); }
                 break;
             }
             case "mushroom":
@@ -99,18 +99,18 @@ public static class PropArt
                 foreach (var a in new[] { -50f, -25f, 0f, 25f, 50f })
                 {
                     var leaf = Rotate(Ellipse(40, 30, 8, 28, 20), V(40, 2), a);
-                    k.Part(leaf, Pal.C("#3f8a34"), 0.85f, false, true, 2.4f);
+                    k.Part(leaf, Pal.Leaf, 0.85f, false, true, 2.4f);
                 }
                 break;
             case "cactus":
                 k = Sketch.World(0.8f, 1.1f);
-                CactusShape(k, 40, 2, 104, Pal.C("#4a9a4a"));
+                CactusShape(k, 40, 2, 104, Pal.Clover);
                 k.Part(Circle(40, 104, 5, 12), Pal.C("#ff6a8a"), 0.8f, false, true, 2f);
                 break;
             case "skull":
             {
                 k = Sketch.World(0.5f, 0.4f, 3f);
-                var bone = Pal.C("#f0e6d0");
+                var bone = Pal.Bone;
                 k.Part(Trace.From(10, 6).L(40, 6).L(40, 16).Q(48, 22, 44, 32).Q(36, 40, 24, 38).Q(6, 36, 6, 22).Q(6, 14, 10, 6).Pts(), bone, 0.85f);
                 k.Fill(Ellipse(20, 24, 5, 6, 14), Pal.Ink);
                 k.Fill(Ellipse(34, 24, 4, 5, 14), Pal.Ink);
@@ -120,7 +120,7 @@ public static class PropArt
             case "bones":
             {
                 k = Sketch.World(0.7f, 0.3f, 2.6f);
-                var bone = Pal.C("#f0e6d0");
+                var bone = Pal.Bone;
                 foreach (var (a, b) in new[] { (V(8, 6), V(60, 18)), (V(14, 20), V(54, 4)) })
                 {
                     k.Part(Taper(a, b, 5, 5), bone, 0.85f, false, true, 2.4f);
@@ -133,11 +133,11 @@ public static class PropArt
                 k.Part(Circle(35, 24, 22, 36), Pal.White, 0.88f);
                 k.Part(Circle(35, 58, 16, 32), Pal.White, 0.88f);
                 k.Part(Circle(35, 84, 12, 28), Pal.White, 0.88f);
-                k.Fill(new[] { V(38, 84), V(54, 81), V(38, 80) }, Pal.C("#ff8a1e"));
+                k.Fill(new[] { V(38, 84), V(54, 81), V(38, 80) }, Pal.Fire);
                 k.Dot(31, 88, 1.8f, Pal.Ink); k.Dot(39, 88, 1.8f, Pal.Ink);
                 foreach (var y in new[] { 62f, 54f }) k.Dot(35, y, 2.2f, Pal.Ink);
-                k.Part(RoundRect(20, 70, 30, 6, 3), Pal.C("#c0392b"), 0.85f, false, true, 2.4f);
-                k.Part(RoundRect(40, 56, 8, 18, 3), Pal.C("#c0392b"), 0.85f, false, true, 2.4f);
+                k.Part(RoundRect(20, 70, 30, 6, 3), Pal.Crimson, 0.85f, false, true, 2.4f);
+                k.Part(RoundRect(40, 56, 8, 18, 3), Pal.Crimson, 0.85f, false, true, 2.4f);
                 break;
             case "signpost":
                 k = Sketch.World(0.8f, 0.9f);
@@ -149,21 +149,21 @@ public static class PropArt
                 k = Sketch.World(0.6f, 0.9f, 2.6f);
                 foreach (var (x, h) in new[] { (14f, 70f), (26f, 86f), (38f, 64f), (48f, 78f) })
                 {
-                    k.Stroke(Trace.From(x, 0).Q(x + 2, h * 0.5f, x + 4, h).Pts(), 3.4f, Pal.C("#5a7a34"));
+                    k.Stroke(Trace.From(x, 0).Q(x + 2, h * 0.5f, x + 4, h).Pts(), 3.4f, Pal.Olive);
                     k.Part(RoundRect(x + 1, h - 20, 7, 20, 3.5f), Pal.C("#7a5234"), 0.85f, false, true, 2f);
                 }
                 break;
             case "log":
                 k = Sketch.World(1.1f, 0.4f);
-                k.Part(RoundRect(4, 4, 96, 30, 14), Pal.C("#6b4a30"), 0.85f);
+                k.Part(RoundRect(4, 4, 96, 30, 14), Pal.Walnut, 0.85f);
                 k.Part(Ellipse(96, 19, 10, 15, 24), Pal.WoodLight, 0.9f, false);
                 k.Ink(Ellipse(96, 19, 4, 7, 16), 1.6f, true);
-                k.Fill(Ellipse(40, 30, 16, 5, 16), Pal.C("#5a8a3a"));
+                k.Fill(Ellipse(40, 30, 16, 5, 16), Pal.Moss);
                 break;
             case "swamp_lantern":
                 k = Sketch.World(0.9f, 1.2f);
-                k.Part(RoundRect(26, 2, 8, 100, 3), Pal.C("#4a3a2a"), 0.85f);
-                k.Part(Trace.From(30, 100).L(52, 100).L(52, 92).Pts(), Pal.C("#4a3a2a"), 0.9f, false, true, 2.4f);
+                k.Part(RoundRect(26, 2, 8, 100, 3), Pal.Bark, 0.85f);
+                k.Part(Trace.From(30, 100).L(52, 100).L(52, 92).Pts(), Pal.Bark, 0.9f, false, true, 2.4f);
                 k.Halo(50, 76, 28, Pal.C("#c0ff80"), 0.6f);
                 k.Part(RoundRect(42, 64, 16, 24, 4), Pal.C("#e0ff9a"), 0.9f, true, true, 2.4f);
                 break;
@@ -179,14 +179,14 @@ public static class PropArt
                 k = Sketch.World(0.6f, 1.6f);
                 k.Part(RoundRect(6, 2, 7, 150, 3), Pal.WoodDark, 0.85f);
                 k.Part(Circle(9.5f, 152, 5, 14), Pal.Gold, 0.85f, false);
-                k.Part(Trace.From(13, 144).L(56, 144).L(56, 70).L(35, 84).L(13, 70).Pts(), Pal.C("#c0392b"), 0.86f);
+                k.Part(Trace.From(13, 144).L(56, 144).L(56, 70).L(35, 84).L(13, 70).Pts(), Pal.Crimson, 0.86f);
                 k.Part(Star(34, 114, 12, 5, 5), Pal.Gold, 0.85f, false, true, 2f);
                 break;
             case "torch":
                 k = Sketch.World(0.4f, 1.0f);
                 k.Part(Trace.From(16, 2).L(24, 2).L(27, 70).L(13, 70).Pts(), Pal.WoodDark, 0.85f);
                 k.Part(RoundRect(10, 66, 20, 10, 3), Pal.Iron, 0.85f, false);
-                k.Halo(20, 86, 20, Pal.C("#ffb040"), 0.7f);
+                k.Halo(20, 86, 20, Pal.Amber, 0.7f);
                 k.Fill(Trace.From(10, 76).Q(8, 90, 20, 98).Q(18, 88, 26, 84).Q(30, 80, 30, 76).Pts(), Pal.C("#ff7a1e"));
                 k.Fill(Trace.From(15, 76).Q(14, 84, 20, 90).Q(22, 82, 25, 76).Pts(), Pal.C("#ffe070"));
                 break;
@@ -209,7 +209,7 @@ public static class PropArt
                 k = Sketch.World(0.6f, 0.5f);
                 foreach (var (x, rx) in new[] { (18f, 14f), (42f, 14f), (30f, 16f) }) k.Part(Ellipse(x, 20, rx, 18, 28), Pal.C("#f08a1e"), 0.85f);
                 k.Part(RoundRect(27, 36, 6, 10, 2), Pal.C("#4a7a2a"), 0.85f, false);
-                k.Halo(30, 20, 22, Pal.C("#ffd040"), 0.35f);
+                k.Halo(30, 20, 22, Pal.Marigold, 0.35f);
                 k.Fill(new[] { V(20, 24), V(26, 24), V(23, 30) }, Pal.C("#ffe070"));
                 k.Fill(new[] { V(34, 24), V(40, 24), V(37, 30) }, Pal.C("#ffe070"));
                 k.Fill(Trace.From(20, 14).L(40, 14).L(36, 10).L(24, 10).Pts(), Pal.C("#ffe070"));
@@ -220,13 +220,13 @@ public static class PropArt
                 k.Part(stone, Pal.C("#7a7a8a"), 0.85f);
                 k.Part(RoundRect(22, 20, 6, 30, 2), Pal.C("#5a5a6a"), 0.9f, false, false);
                 k.Part(RoundRect(15, 36, 20, 6, 2), Pal.C("#5a5a6a"), 0.9f, false, false);
-                k.Fill(Ellipse(25, 3, 26, 4, 16), Pal.C("#2a5a3a"));
+                k.Fill(Ellipse(25, 3, 26, 4, 16), Pal.Forest);
                 break;
             case "charred_tree":
                 k = Sketch.World(1.0f, 1.6f);
                 var trunk = Trace.From(40, 2).L(60, 2).L(55, 90).L(78, 130).L(70, 134).L(52, 104).L(50, 150).L(44, 150).L(44, 100).L(22, 124).L(18, 118).L(42, 86).Pts();
                 k.Part(trunk, Pal.C("#2a1e1e"), 0.9f);
-                k.Stroke(new[] { V(48, 20), V(50, 60) }, 3, Pal.C("#ff6a1a"));
+                k.Stroke(new[] { V(48, 20), V(50, 60) }, 3, Pal.FlameOrange);
                 break;
             case "obsidian":
                 k = Sketch.World(0.6f, 0.8f);
@@ -241,7 +241,7 @@ public static class PropArt
                 var col = Trace.From(10, 16).L(50, 16).L(50, 96).L(42, 104).L(34, 96).L(24, 110).L(10, 100).Pts();
                 k.Part(col, Pal.C("#e8dcc0"), 0.86f);
                 foreach (var x in new[] { 20f, 30f, 40f }) k.Ink(new[] { V(x, 20), V(x, 92) }, 1.4f);
-                k.Fill(Trace.From(10, 60).Q(20, 70, 14, 84).Q(24, 76, 30, 80).Pts(), Pal.C("#5a8a3a"));
+                k.Fill(Trace.From(10, 60).Q(20, 70, 14, 84).Q(24, 76, 30, 80).Pts(), Pal.Moss);
                 break;
             case "statue_head":
                 k = Sketch.World(0.7f, 0.6f);
@@ -256,7 +256,7 @@ public static class PropArt
                 k = Sketch.World(0.45f, 0.6f);
                 var urn = Trace.From(14, 2).L(31, 2).Q(44, 24, 34, 44).L(36, 52).L(9, 52).L(11, 44).Q(1, 24, 14, 2).Pts();
                 k.Part(urn, Pal.C("#c8703a"), 0.86f);
-                k.Fill(RoundRect(8, 20, 29, 5, 2), Pal.C("#3a2a24"));
+                k.Fill(RoundRect(8, 20, 29, 5, 2), Pal.Soot);
                 k.Fill(Trace.From(20, 2).L(34, 2).L(30, 12).L(24, 8).Pts(), Pal.A(Pal.Ink, 0.5f));
                 break;
         }
@@ -293,7 +293,7 @@ public static class PropArt
         k.Part(RoundRect(4, 70, 142, 16, 5), Pal.Wood, 0.84f);
         k.Ink(new[] { V(50, 72), V(50, 84) }, 1.6f);
         k.Ink(new[] { V(100, 72), V(100, 84) }, 1.6f);
-        k.Fill(Trace.From(6, 0).Q(20, 14, 30, 2).Q(40, 12, 52, 0).Pts(), Pal.C("#5cb83a"));
+        k.Fill(Trace.From(6, 0).Q(20, 14, 30, 2).Q(40, 12, 52, 0).Pts(), Pal.Meadow);
         return k.ToSprite("player_stand", new Vector2(1.5f, 0.9f), new Vector2(0.5f, 86f / 90f));
     }
 }

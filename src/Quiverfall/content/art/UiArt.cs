@@ -27,22 +27,22 @@ public static class UiArt
         Sketch k;
         switch (name)
         {
-            case "panel": k = Panel(Pal.C("#f4e2b8"), Pal.C("#e0c48a"), Pal.C("#9a6234")); break;
-            case "panel_dark": k = Panel(Pal.C("#3a3a5a"), Pal.C("#2a2a44"), Pal.C("#1a1a2a")); break;
-            case "button_green": k = Button(Pal.C("#5cc83a"), Pal.C("#2f8a24")); break;
-            case "button_red": k = Button(Pal.C("#f0503a"), Pal.C("#a82020")); break;
-            case "button_blue": k = Button(Pal.C("#3a9af0"), Pal.C("#1a58b0")); break;
-            case "button_gold": k = Button(Pal.C("#ffc83a"), Pal.C("#c07f14")); break;
+            case "panel": k = Panel(Pal.Paper, Pal.PaperShade, Pal.PaperEdge); break;
+            case "panel_dark": k = Panel(Pal.PanelDark, Pal.PanelDarkShade, Pal.PanelDarkEdge); break;
+            case "button_green": k = Button(Pal.ButtonGreen, Pal.ButtonGreenDeep); break;
+            case "button_red": k = Button(Pal.Vermilion, Pal.Garnet); break;
+            case "button_blue": k = Button(Pal.Azure, Pal.Cobalt); break;
+            case "button_gold": k = Button(Pal.ButtonGold, Pal.GoldDeep); break;
             case "button_round": k = RoundButton(); break;
             case "bar_bg": k = Bar(null); break;
-            case "bar_fill_red": k = Bar(Pal.C("#f0403a")); break;
-            case "bar_fill_blue": k = Bar(Pal.C("#3a9af0")); break;
-            case "bar_fill_yellow": k = Bar(Pal.C("#ffc83a")); break;
-            case "bar_fill_green": k = Bar(Pal.C("#5cc83a")); break;
+            case "bar_fill_red": k = Bar(Pal.BarRed); break;
+            case "bar_fill_blue": k = Bar(Pal.Azure); break;
+            case "bar_fill_yellow": k = Bar(Pal.ButtonGold); break;
+            case "bar_fill_green": k = Bar(Pal.ButtonGreen); break;
             case "title_logo": k = Banner(); break;
             case "radial_overlay":
                 k = new Sketch(200, 200, 0);
-                k.Fill(Circle(100, 100, 100, 64), Pal.A(Pal.C("#0a0a14"), 0.62f));
+                k.Fill(Circle(100, 100, 100, 64), Pal.A(Pal.Overlay, 0.62f));
                 break;
             default: k = Icon(name); break;
         }
@@ -78,8 +78,8 @@ public static class UiArt
     {
         var k = new Sketch(140, 144, 5f);
         k.Fill(Circle(72, 64, 66, 48), Pal.A(Pal.Ink, 0.35f));
-        k.Fill(Circle(70, 70, 66, 48), Pal.C("#a86a20"));
-        k.GradientPart(Circle(70, 78, 58, 48), k.Vertical(20, Pal.C("#ffb030"), 136, Pal.C("#ffe07a")), false);
+        k.Fill(Circle(70, 70, 66, 48), Pal.RoundEdge);
+        k.GradientPart(Circle(70, 78, 58, 48), k.Vertical(20, Pal.RoundFace, 136, Pal.RoundLight), false);
         k.Fill(Ellipse(70, 112, 38, 14, 32), Pal.A(Pal.White, 0.4f));
         k.Outline(Circle(70, 72, 66, 48));
         return k;
@@ -90,7 +90,7 @@ public static class UiArt
         var k = new Sketch(600, 48, 4f);
         if (fill is null)
         {
-            k.GradientPart(RoundRect(2, 2, 596, 44, 22), k.Vertical(0, Pal.C("#2a1e24"), 48, Pal.C("#4a3a44")), true);
+            k.GradientPart(RoundRect(2, 2, 596, 44, 22), k.Vertical(0, Pal.BarTrack, 48, Pal.BarTrackLight), true);
             k.Fill(RoundRect(8, 6, 584, 12, 6), Pal.A(Pal.Ink, 0.4f));
         }
         else
@@ -106,7 +106,7 @@ public static class UiArt
     {
         // a red ribbon with folded tails and a gold rim; the title text is drawn over its face
         var k = new Sketch(1200, 300, 8f);
-        var c = Pal.C("#d0382c");
+        var c = Pal.Ribbon;
         var tailL = Trace.From(20, 60).L(200, 60).L(200, 180).L(20, 180).L(80, 120).Pts();
         var tailR = Geo.MirrorX(tailL, 600);
         k.Part(tailL, Pal.Darken(c, 0.2f), 0.86f);
@@ -169,7 +169,7 @@ public static class UiArt
                     gear.Add(V(48 + MathF.Cos(a) * r, 48 + MathF.Sin(a) * r));
                 }
                 Glyph(gear.ToArray());
-                k.Fill(Circle(48, 48, 12, 24), Pal.C("#5a6a8a"));
+                k.Fill(Circle(48, 48, 12, 24), Pal.IconSteel);
                 k.Outline(Circle(48, 48, 12, 24), 4f);
                 break;
             }
@@ -187,7 +187,7 @@ public static class UiArt
                 Glyph(Trace.From(32, 28).L(32, 80).L(76, 88).L(76, 36).L(70, 36).L(70, 74).L(38, 68).L(38, 28).Pts());
                 Glyph(Ellipse(26, 26, 12, 9, 20, 20));
                 Glyph(Ellipse(64, 34, 12, 9, 20, 20));
-                if (name == "icon_music_off") { k.Ink(new[] { V(12, 12), V(84, 84) }, 14f); k.Stroke(new[] { V(12, 12), V(84, 84) }, 7f, Pal.C("#ff5a4a")); }
+                if (name == "icon_music_off") { k.Ink(new[] { V(12, 12), V(84, 84) }, 14f); k.Stroke(new[] { V(12, 12), V(84, 84) }, 7f, Pal.Danger); }
                 break;
             case "icon_close":
                 Cross(k, 48, 48, 28);
@@ -198,8 +198,8 @@ public static class UiArt
                 break;
             case "icon_lock":
                 k.Ink(ArcBand(48, 50, 14, 24, 0, 180, 20).Select(p => p).ToArray(), 5f, true);
-                k.Fill(ArcBand(48, 50, 14, 24, 0, 180, 20), Pal.C("#c8d0dc"));
-                k.Fill(Rect(24, 40, 10, 12), Pal.C("#c8d0dc")); k.Fill(Rect(62, 40, 10, 12), Pal.C("#c8d0dc"));
+                k.Fill(ArcBand(48, 50, 14, 24, 0, 180, 20), Pal.IconLock);
+                k.Fill(Rect(24, 40, 10, 12), Pal.IconLock); k.Fill(Rect(62, 40, 10, 12), Pal.IconLock);
                 k.Part(RoundRect(16, 8, 64, 46, 8), Pal.Gold, 0.86f, true);
                 k.Fill(Circle(48, 34, 7, 16), Pal.Ink);
                 k.Fill(Rect(45, 18, 6, 16), Pal.Ink);
@@ -208,13 +208,13 @@ public static class UiArt
                 k.Part(Star(48, 46, 44, 19, 5), Pal.Gold, 0.84f, true);
                 break;
             case "icon_video":
-                k.Part(RoundRect(6, 20, 62, 56, 12), Pal.C("#e8403a"), 0.86f, true);
-                k.Part(Trace.From(66, 40).L(90, 24).L(90, 72).L(66, 56).Pts(), Pal.C("#e8403a"), 0.86f, false);
+                k.Part(RoundRect(6, 20, 62, 56, 12), Pal.IconRed, 0.86f, true);
+                k.Part(Trace.From(66, 40).L(90, 24).L(90, 72).L(66, 56).Pts(), Pal.IconRed, 0.86f, false);
                 Glyph(Trace.From(28, 34).L(50, 48).L(28, 62).Pts());
                 break;
             case "icon_gift":
-                k.Part(RoundRect(12, 8, 72, 54, 6), Pal.C("#e8403a"), 0.86f, true);
-                k.Part(RoundRect(6, 56, 84, 18, 5), Pal.C("#f0605a"), 0.86f, false);
+                k.Part(RoundRect(12, 8, 72, 54, 6), Pal.IconRed, 0.86f, true);
+                k.Part(RoundRect(6, 56, 84, 18, 5), Pal.IconRedLight, 0.86f, false);
                 k.Part(Rect(42, 8, 12, 66), Pal.Gold, 0.86f, false);
                 k.Part(Trace.From(48, 74).Q(28, 96, 20, 84).Q(20, 74, 48, 74).Pts(), Pal.Gold, 0.86f, false);
                 k.Part(Trace.From(48, 74).Q(68, 96, 76, 84).Q(76, 74, 48, 74).Pts(), Pal.Gold, 0.86f, false);

@@ -30,9 +30,9 @@ public static class WeaponArt
         return w switch
         {
             TheEnumManager.WEAPON.weapon_defaul => Arrow(n, 110, Pal.Wood, Pal.Iron, Pal.Feather, Pal.FeatherRed, "plain"),
-            TheEnumManager.WEAPON.weapon_2 => Arrow(n, 115, Pal.C("#8c6a4a"), Pal.Steel, Pal.C("#f5f5f5"), Pal.C("#3a6fb0"), "broad"),
+            TheEnumManager.WEAPON.weapon_2 => Arrow(n, 115, Pal.C("#8c6a4a"), Pal.Steel, Pal.C("#f5f5f5"), Pal.Denim, "broad"),
             TheEnumManager.WEAPON.weapon_3 => FireArrow(n),
-            TheEnumManager.WEAPON.weapon_4 => Spear(n, 150, Pal.Wood, Pal.Iron, Pal.C("#c0392b"), false),
+            TheEnumManager.WEAPON.weapon_4 => Spear(n, 150, Pal.Wood, Pal.Iron, Pal.Crimson, false),
             TheEnumManager.WEAPON.weapon_5 => Javelin(n),
             TheEnumManager.WEAPON.weapon_6 => Axe(n, false),
             TheEnumManager.WEAPON.weapon_7 => Axe(n, true),
@@ -41,10 +41,10 @@ public static class WeaponArt
             TheEnumManager.WEAPON.weapon_10 => Shuriken(n),
             TheEnumManager.WEAPON.weapon_11 => Hammer(n),
             TheEnumManager.WEAPON.weapon_12 => Trident(n),
-            TheEnumManager.WEAPON.weapon_13 => Arrow(n, 120, Pal.Gold, Pal.C("#ffe27a"), Pal.C("#fff1b0"), Pal.C("#e05a2a"), "golden"),
+            TheEnumManager.WEAPON.weapon_13 => Arrow(n, 120, Pal.Gold, Pal.PaleGold, Pal.C("#fff1b0"), Pal.C("#e05a2a"), "golden"),
             TheEnumManager.WEAPON.weapon_14 => CrystalSpear(n),
             TheEnumManager.WEAPON.soldier_weapon_1 => Club(n),
-            TheEnumManager.WEAPON.soldier_weapon_2 => Sword(n, 85, 9, Pal.Steel, Pal.C("#8a5a34"), Pal.C("#b08a3a")),
+            TheEnumManager.WEAPON.soldier_weapon_2 => Sword(n, 85, 9, Pal.Steel, Pal.Saddle, Pal.Brass),
             TheEnumManager.WEAPON.soldier_weapon_3 => Mace(n),
             TheEnumManager.WEAPON.soldier_weapon_4 => SoldierAxe(n),
             TheEnumManager.WEAPON.soldier_weapon_5 => Spear(n, 150, Pal.WoodDark, Pal.Iron, Pal.C("#7a4a2a"), true),
@@ -52,8 +52,10 @@ public static class WeaponArt
             TheEnumManager.WEAPON.soldier_weapon_7 => Sword(n, 125, 13, Pal.C("#dfe6ee"), Pal.C("#3a2a44"), Pal.Gold),
             TheEnumManager.WEAPON.fireball_yellow => Fireball(n, Pal.C("#fff3a0"), Pal.C("#ffb020"), Pal.C("#ff5a1a")),
             TheEnumManager.WEAPON.fireball_blue => Fireball(n, Pal.C("#e6fbff"), Pal.C("#4ab0ff"), Pal.C("#2040d0")),
-            TheEnumManager.WEAPON.fireball_freeze => Fireball(n, Pal.White, Pal.C("#aef4ff"), Pal.C("#5ac8e8")),
-            _ => Fireball(n, Pal.C("#ffb0c8"), Pal.C("#c0205a"), Pal.C("#4a0a5a")),
+            TheEnumManager.WEAPON.fireball_freeze => Fireball(n, Pal.White, Pal.C("#aef4ff"), Pal.IceDeep),
+            TheEnumManager.WEAPON.fireball_boss => Fireball(n, Pal.C("#ffb0c8"), Pal.Raspberry, Pal.Aubergine),
+            // a weapon without its recipe shows up as a load error, not as somebody else's picture
+            _ => throw new InvalidOperationException($"no art recipe for weapon {n}"),
         };
     }
 
@@ -76,7 +78,7 @@ public static class WeaponArt
     {
         float h = 20, y = h / 2;
         var k = new Sketch(len, h, L);
-        if (kind == "golden") k.Fill(Ellipse(len * 0.5f, y, len * 0.48f, h * 0.48f, 40), Sketch.Glow(new Vector2(len * 0.5f, y), len * 0.48f, Pal.A(Pal.C("#ffe27a"), 0.45f), Pal.A(Pal.C("#ffe27a"), 0f)));
+        if (kind == "golden") k.Fill(Ellipse(len * 0.5f, y, len * 0.48f, h * 0.48f, 40), Sketch.Glow(new Vector2(len * 0.5f, y), len * 0.48f, Pal.A(Pal.PaleGold, 0.45f), Pal.A(Pal.PaleGold, 0f)));
         Fletch(k, 4, y, 22, 8, f1, f2);
         Shaft(k, 2, len - 14, y, 3.6f, shaft);
         k.Fill(RoundRect(24, y - 2.5f, 3, 5, 1), Pal.Darken(shaft, 0.3f));
@@ -90,7 +92,7 @@ public static class WeaponArt
         k.Gleam(new[] { V(len - 15, y + 1.5f), V(len - 5, y + 0.5f) }, 1.2f);
         if (kind == "golden")
         {
-            k.Part(Star(len * 0.42f, y, 5, 2.4f, 4, 45), Pal.C("#e8364a"), 0.8f, false, true, 1.6f);
+            k.Part(Star(len * 0.42f, y, 5, 2.4f, 4, 45), Pal.Ruby, 0.8f, false, true, 1.6f);
             k.Fill(RoundRect(len * 0.3f, y - 2.2f, 3, 4.4f, 1), Pal.GoldDeep);
             k.Fill(RoundRect(len * 0.55f, y - 2.2f, 3, 4.4f, 1), Pal.GoldDeep);
         }
@@ -101,12 +103,12 @@ public static class WeaponArt
     {
         float len = 118, h = 26, y = h / 2;
         var k = new Sketch(len, h, L);
-        Fletch(k, 4, y, 22, 8, Pal.C("#ffd23f"), Pal.C("#e0483a"));
-        Shaft(k, 2, len - 14, y, 3.6f, Pal.C("#6b4a30"));
+        Fletch(k, 4, y, 22, 8, Pal.Flame, Pal.FeatherRed);
+        Shaft(k, 2, len - 14, y, 3.6f, Pal.Walnut);
         // flames licking back along the shaft from the oiled rag
         var flame = Trace.From(len - 16, y - 6).Q(len - 40, y - 8, len - 52, y - 2).Q(len - 42, y + 1, len - 46, y + 6)
             .Q(len - 34, y + 4, len - 36, y + 12).Q(len - 24, y + 6, len - 16, y + 7).Pts();
-        k.Fill(flame, k.Horizontal(len - 52, Pal.A(Pal.C("#ff3a10"), 0.2f), len - 16, Pal.C("#ff8a1e")));
+        k.Fill(flame, k.Horizontal(len - 52, Pal.A(Pal.C("#ff3a10"), 0.2f), len - 16, Pal.Fire));
         var inner = Scale(flame, V(len - 18, y), 0.6f);
         k.Fill(inner, Pal.A(Pal.Flame, 0.9f));
         k.Part(RoundRect(len - 26, y - 4.5f, 12, 9, 3), Pal.C("#7a4a2a"), 0.8f, false, true, L);
@@ -134,11 +136,11 @@ public static class WeaponArt
     {
         float len = 140, h = 18, y = h / 2;
         var k = new Sketch(len, h, L);
-        Fletch(k, 3, y, 16, 6, Pal.C("#f0e0c0"), Pal.C("#c0392b"));
+        Fletch(k, 3, y, 16, 6, Pal.C("#f0e0c0"), Pal.Crimson);
         Shaft(k, 2, len - 30, y, 4, Pal.C("#c99a5a"));
         var point = Trace.From(len - 34, y - 3).L(len - 34, y + 3).L(len - 1, y).Pts();
         k.Part(point, Pal.Steel, 0.8f, true, true, L);
-        k.Part(RoundRect(len * 0.45f, y - 3.5f, 16, 7, 2), Pal.C("#c0392b"), 0.8f, false, true, L);
+        k.Part(RoundRect(len * 0.45f, y - 3.5f, 16, 7, 2), Pal.Crimson, 0.8f, false, true, L);
         for (int i = 0; i < 4; i++) k.Ink(new[] { V(len * 0.45f + 3 + i * 3.5f, y - 3), V(len * 0.45f + 5 + i * 3.5f, y + 3) }, 1f);
         return k.ToWorldSprite(name, new Vector2(0.6f, 0.5f));
     }
@@ -149,7 +151,7 @@ public static class WeaponArt
         var k = new Sketch(len, h, L);
         Shaft(k, 2, len - 6, y, 6, Pal.Wood);
         k.Part(RoundRect(2, y - 4, 12, 8, 3), Pal.Leather, 0.8f, false, true, L);
-        var head = dbl ? Pal.C("#c9d3dc") : Pal.Iron;
+        var head = dbl ? Pal.Steel : Pal.Iron;
         float hx = len - 18;
         var blade = Trace.From(hx - 2, y + 3).Q(hx - 10, y + 16, hx - 14, y + 28).Q(hx + 6, y + 30, hx + 14, y + 22)
             .Q(hx + 6, y + 14, hx + 8, y + 3).Pts();
@@ -169,8 +171,8 @@ public static class WeaponArt
     {
         float len = 50, h = 14, y = h / 2;
         var k = new Sketch(len, h, L);
-        k.Part(RoundRect(2, y - 3, 16, 6, 3), Pal.C("#3a2a24"), 0.8f, false, true, L);
-        k.Part(RoundRect(17, y - 5, 4, 10, 1.5f), Pal.C("#b08a3a"), 0.8f, false, true, L);
+        k.Part(RoundRect(2, y - 3, 16, 6, 3), Pal.Soot, 0.8f, false, true, L);
+        k.Part(RoundRect(17, y - 5, 4, 10, 1.5f), Pal.Brass, 0.8f, false, true, L);
         var blade = Trace.From(21, y - 3.2f).L(38, y - 3.2f).Q(46, y - 2, 49, y + 1).L(21, y + 3.2f).Pts();
         k.Part(blade, Pal.Steel, 0.8f, true, true, L);
         k.Gleam(new[] { V(24, y + 1.4f), V(42, y + 0.6f) }, 1f);
@@ -207,8 +209,8 @@ public static class WeaponArt
         float len = 66, h = 36, y = h / 2;
         var k = new Sketch(len, h, L);
         Shaft(k, 2, len - 12, y, 6, Pal.WoodDark);
-        k.Part(RoundRect(2, y - 4, 14, 8, 3), Pal.C("#c0392b"), 0.8f, false, true, L);
-        k.Part(RoundRect(len - 24, 2, 22, h - 4, 4), Pal.C("#8f99a6"), 0.82f, true, true, L);
+        k.Part(RoundRect(2, y - 4, 14, 8, 3), Pal.Crimson, 0.8f, false, true, L);
+        k.Part(RoundRect(len - 24, 2, 22, h - 4, 4), Pal.Pewter, 0.82f, true, true, L);
         k.Part(RoundRect(len - 27, y - 10, 4, 20, 1.5f), Pal.Gold, 0.8f, false, true, L);
         k.Gleam(new[] { V(len - 20, h - 7), V(len - 8, h - 7) }, 1.6f);
         return k.ToWorldSprite(name, new Vector2(0.7f, 0.5f));
@@ -276,7 +278,7 @@ public static class WeaponArt
         Shaft(k, 2, len - 20, y, 5, Pal.C("#5a4a44"));
         k.Part(RoundRect(2, y - 4, 14, 8, 3), Pal.Leather, 0.8f, false, true, L);
         k.Part(Star(len - 17, y, 16, 10, 8, 0), Pal.C("#7a828e"), 0.85f, false, true, L);
-        k.Part(Circle(len - 17, y, 10, 24), Pal.C("#9aa3ae"), 0.82f, true, true, L);
+        k.Part(Circle(len - 17, y, 10, 24), Pal.Tin, 0.82f, true, true, L);
         return k.ToWorldSprite(name, new Vector2(0.12f, 0.5f));
     }
 
@@ -299,14 +301,14 @@ public static class WeaponArt
     {
         float len = 160, h = 50, y = 20;
         var k = new Sketch(len, h, L);
-        Shaft(k, 2, len - 22, y, 5, Pal.C("#6b4a30"));
+        Shaft(k, 2, len - 22, y, 5, Pal.Walnut);
         var axe = Trace.From(len - 40, y + 3).Q(len - 46, y + 20, len - 44, y + 28).Q(len - 28, y + 30, len - 20, y + 18).L(len - 22, y + 3).Pts();
         k.Part(axe, Pal.Steel, 0.82f, true, true, L);
         var hook = Trace.From(len - 36, y - 3).L(len - 26, y - 3).L(len - 34, y - 16).Pts();
         k.Part(hook, Pal.Steel, 0.85f, false, true, L);
         var tip = Trace.From(len - 24, y - 3).L(len - 24, y + 3).L(len - 1, y).Pts();
         k.Part(tip, Pal.Steel, 0.8f, true, true, L);
-        k.Part(RoundRect(len - 50, y - 4, 8, 8, 2), Pal.C("#c0392b"), 0.8f, false, true, L);
+        k.Part(RoundRect(len - 50, y - 4, 8, 8, 2), Pal.Crimson, 0.8f, false, true, L);
         return k.ToWorldSprite(name, new Vector2(0.35f, y / h));
     }
 
@@ -333,7 +335,7 @@ public static class WeaponArt
         var k = new Sketch(w, h, L);
         var wood = boss ? Pal.C("#3a2430") : Pal.C("#9a5e2e");
         // string on the archer's side, limbs bulging forward
-        k.Stroke(new[] { V(5, 4), V(5, h - 4) }, 1.6f, Pal.C("#f0e6d0"));
+        k.Stroke(new[] { V(5, 4), V(5, h - 4) }, 1.6f, Pal.Bone);
         var limb = Trace.From(4, h - 2).Q(40, h - 14, 28, cy).Q(40, 14, 4, 2).L(6, 1).Q(34, 14, 24, cy).Q(34, h - 14, 6, h - 1).Pts();
         k.Part(limb, wood, 0.8f, true, true, L);
         k.Part(RoundRect(21, cy - 9, 10, 18, 3), boss ? Pal.Gold : Pal.Leather, 0.8f, false, true, L);
@@ -345,14 +347,14 @@ public static class WeaponArt
     {
         float w = 34, h = 132, cx = w / 2;
         var k = new Sketch(w, h, L);
-        var orb = boss ? Pal.C("#ff3b5a") : Pal.C("#7ff0ff");
+        var orb = boss ? Pal.C("#ff3b5a") : Pal.Glint;
         var top = h - 17;
         k.Halo(cx, top, 17, orb, 0.6f);
         k.Part(Trace.From(cx - 3, 2).L(cx + 3, 2).L(cx + 3.5f, top - 10).L(cx - 3.5f, top - 10).Pts(), boss ? Pal.C("#2a1830") : Pal.C("#7a4a2a"), 0.8f, true, true, L);
         // claws holding the orb
         var claw = Trace.From(cx - 4, top - 12).Q(cx - 14, top - 2, cx - 9, top + 10).L(cx - 6, top + 2).L(cx, top - 8).L(cx + 6, top + 2)
             .L(cx + 9, top + 10).Q(cx + 14, top - 2, cx + 4, top - 12).Pts();
-        k.Part(claw, boss ? Pal.Gold : Pal.C("#b08a3a"), 0.82f, false, true, L);
+        k.Part(claw, boss ? Pal.Gold : Pal.Brass, 0.82f, false, true, L);
         k.Fill(Circle(cx, top, 8, 28), Sketch.Glow(new Vector2(cx - 2, top + 2), 9, Pal.White, orb));
         k.Stroke(Circle(cx, top, 8, 28), 1.6f, Pal.A(Pal.Ink, 0.8f), true);
         k.Dot(cx - 3, top + 3, 2, Pal.A(Pal.White, 0.9f));

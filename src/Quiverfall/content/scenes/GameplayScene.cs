@@ -14,18 +14,9 @@ public static class GameplayScene
 
     public static void Register() => SceneManager.Register(SceneName, BuildIndex, Build);
 
-    /// <summary>Content the battle loads by path; registering twice changes nothing.</summary>
-    public static void RegisterContent()
-    {
-        BattleTemplates.Register();
-        BattleBackgrounds.Register();
-        LevelLibrary.Register();
-    }
-
     static void Build()
     {
         EnsureServices();
-        RegisterContent();
         BattlePhysics.Setup();
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -34,7 +25,7 @@ public static class GameplayScene
         camGo.AddComponent<ReplayRecorder>().cam = cam;
         cam.orthographic = true;
         cam.orthographicSize = 5f;
-        cam.backgroundColor = Color.Hex("#8fc7ee");
+        cam.backgroundColor = Pal.SkyBattle;
 
         var ground = new GameObject("Ground");
         BattleTemplates.BuildGround(ground);
@@ -75,7 +66,7 @@ public static class GameplayScene
         go.transform.localScale = new Vector3(scale, scale, 1f);
         var core = go.AddComponent<SpriteRenderer>();
         core.sprite = sprite;
-        core.color = Color.Hex("#fffbe6");
+        core.color = Pal.AimDot;
         core.sortingOrder = 51;
         var rim = new GameObject("Rim");
         rim.transform.SetParent(go.transform, false);
@@ -90,14 +81,14 @@ public static class GameplayScene
     static void BuildHud(MainCode_Gameplay c, Camera cam)
     {
         var canvas = Ui.CreateCanvas("Canvas_HUD", cam, 10);
-        var gold = Color.Hex("#ffd34d");
-        var panel = Color.Hex("#1d2433cc");
+        var gold = Pal.GoldText;
+        var panel = Pal.HudPanel;
 
         // the kit's round button with its pause glyph; a plain square with "II" where the kit is missing
         var round = UiSprite("button_round");
         var glyph = UiSprite("icon_pause");
         c.buPause = Ui.CreateButton(canvas, "buPause", glyph == null ? "II" : "", new Vector2(-880f, 460f), new Vector2(110f, 110f),
-            null, round, round != null ? Color.white : Color.Hex("#2f3b52"), 52, Color.white);
+            null, round, round != null ? Color.white : Pal.HudButton, 52, Color.white);
         if (glyph != null) Ui.CreateImage(c.buPause.image!, "icon", glyph, new Vector2(0f, 2f), new Vector2(66f, 66f));
 
         c.txtLevel = Ui.CreateText(canvas, "txtLevel", "LEVEL ", new Vector2(0f, 480f), new Vector2(600f, 80f), 56, gold,
@@ -109,21 +100,21 @@ public static class GameplayScene
         c.txtScore.gameObject.AddComponent<LabelPop>().fOvershoot = 1.15f;
 
         var head = Ui.CreateText(canvas, "objHeadshot", "HEADSHOT!", new Vector2(0f, 250f), new Vector2(900f, 150f), 110,
-            Color.Hex("#ff4b3a"), TextAnchor.MiddleCenter, FontStyle.Bold);
+            Pal.Headshot, TextAnchor.MiddleCenter, FontStyle.Bold);
         head.outlineWidth = 5f;
-        head.outlineColor = Color.Hex("#3a0a06");
+        head.outlineColor = Pal.HeadshotInk;
         var pop = head.gameObject.AddComponent<LabelPop>();
         pop.fLife = 1.2f;
         head.gameObject.SetActive(false);
         c.objHeadshot = head.gameObject;
 
         var big = new Vector2(360f, 44f);
-        c.m_HpBar = Bar(canvas, "HpBar", "HP", new Vector2(-470f, 480f), big, "bar_fill_red", Color.Hex("#e53935"), panel);
-        c.m_ShieldBar = Bar(canvas, "ShieldBar", "SHIELD", new Vector2(-470f, 420f), big, "bar_fill_blue", Color.Hex("#42a5f5"), panel);
-        c.m_HatBar = Bar(canvas, "HatBar", "HAT", new Vector2(-470f, 360f), big, "bar_fill_green", Color.Hex("#ab7df6"), panel);
+        c.m_HpBar = Bar(canvas, "HpBar", "HP", new Vector2(-470f, 480f), big, "bar_fill_red", Pal.BarHp, panel);
+        c.m_ShieldBar = Bar(canvas, "ShieldBar", "SHIELD", new Vector2(-470f, 420f), big, "bar_fill_blue", Pal.BarShield, panel);
+        c.m_HatBar = Bar(canvas, "HatBar", "HAT", new Vector2(-470f, 360f), big, "bar_fill_green", Pal.BarHat, panel);
         OutfitBars(canvas, c);
         // a slim bar right under the level label, kept high so it hides as little of the field as it can
-        c.m_EnemyBar = Bar(canvas, "EnemyBar", null, new Vector2(0f, 424f), new Vector2(340f, 28f), "bar_fill_yellow", Color.Hex("#ff9f1c"), panel);
+        c.m_EnemyBar = Bar(canvas, "EnemyBar", null, new Vector2(0f, 424f), new Vector2(340f, 28f), "bar_fill_yellow", Pal.BarEnemy, panel);
         c.m_EnemyBar.txtValue!.fontSize = 22;
         c.m_EnemyBar.SetText("ENEMIES");
 

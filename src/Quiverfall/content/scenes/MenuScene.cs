@@ -22,15 +22,8 @@ public static class MenuScene
     /// <summary>How far down the held-forward arm the menu archer carries its shield (its units).</summary>
     public const float MENU_SHIELD_DROP = 0.34f;
 
-    static readonly Color Ink = Color.Hex("#3a2208");
-    static readonly Color Gold = Color.Hex("#ffd34d");
 
-    public static void Register()
-    {
-        MenuArt.Register();
-        ShopPopup.Register();
-        SceneManager.Register(SceneName, BuildIndex, Build);
-    }
+    public static void Register() => SceneManager.Register(SceneName, BuildIndex, Build);
 
     static Vector3 World(Vector2 canvasPoint) => new(canvasPoint.X * UNITS_PER_PIXEL, canvasPoint.Y * UNITS_PER_PIXEL, 0f);
 
@@ -41,7 +34,7 @@ public static class MenuScene
         var backdrop = new GameObject("Backdrop Camera").AddComponent<Camera>();
         backdrop.orthographicSize = 5f;
         backdrop.depth = -1f;
-        backdrop.backgroundColor = Color.Hex("#7cc4f0");
+        backdrop.backgroundColor = Pal.SkyMenu;
         backdrop.cullingMask = ~(1 << PREVIEW_LAYER);
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
@@ -70,7 +63,7 @@ public static class MenuScene
         BuildArcher(menu, shopPanel);
 
         var test = Ui.CreateText(canvas, "objTextTest", "DEBUG BUILD: every item can be bought", new Vector2(-650f, 395f), new Vector2(600f, 40f), 26,
-            Color.Hex("#ff5a4a"), TextAnchor.MiddleCenter, FontStyle.Bold);
+            Pal.Danger, TextAnchor.MiddleCenter, FontStyle.Bold);
         test.outlineWidth = 2f;
         menu.objTextTest = test.gameObject;
 
@@ -97,7 +90,7 @@ public static class MenuScene
         var chip = Ui.CreateImage(parent, "Chip_" + caption, MenuArt.Get("chip"), new Vector2(x, 0f), new Vector2(136f, 96f));
         var ima = Ui.CreateImage(chip, "Icon", Resources.Load<Sprite>(icon), new Vector2(-36f, 6f), new Vector2(54f, 54f));
         ima.preserveAspect = true;
-        var cap = Ui.CreateText(chip, "Caption", caption, new Vector2(0f, -32f), new Vector2(130f, 26f), 18, Color.Hex("#cfe3ff"), TextAnchor.MiddleCenter, FontStyle.Bold);
+        var cap = Ui.CreateText(chip, "Caption", caption, new Vector2(0f, -32f), new Vector2(130f, 26f), 18, Pal.CaptionBlue, TextAnchor.MiddleCenter, FontStyle.Bold);
         cap.outlineWidth = 0f;
         return ShopTrackTemplates.Label(chip, name, "0", new Vector2(26f, 8f), new Vector2(80f, 50f), 36, Color.white);
     }
@@ -137,7 +130,7 @@ public static class MenuScene
         var title = Ui.CreateImage(canvas, "Title", TitleArt.Get(), new Vector2(-650f, 468f), new Vector2(titleH * TitleArt.Aspect, titleH));
         title.raycastTarget = false;
 
-        var free = PopupKit.Button(canvas, "buFreeCoin", "+" + ConsumeAbleAds.FreeGemCoins, new Vector2(-66f, 476f), new Vector2(300f, 96f), "blue", "icon_video", 40);
+        var free = PopupLook.Button(canvas, "buFreeCoin", "+" + ConsumeAbleAds.FreeGemCoins, new Vector2(-66f, 476f), new Vector2(300f, 96f), "blue", "icon_video", 40);
         ConsumeAbleAds.AddTo(free, "free_gem");
         menu.buFreeCoin = free;
         menu.txtFreeCoin = free.label;
@@ -145,16 +138,16 @@ public static class MenuScene
         var boardRoot = Ui.CreateRect(canvas, "GemBoard", new Vector2(294f, 476f), new Vector2(360f, 92f));
         var board = boardRoot.gameObject.AddComponent<GemBoard>();
         var pill = Ui.CreateButton(boardRoot, "buThis", "", Vector2.Zero, new Vector2(360f, 92f), null, MenuArt.Get("pill"));
-        Ui.CreateImage(pill, "Coin", PopupKit.KitSprite("icon_coin"), new Vector2(-132f, 0f), new Vector2(70f, 70f));
-        board.txtValue = ShopTrackTemplates.Label(pill, "txtValue", "0", new Vector2(-4f, 0f), new Vector2(190f, 70f), 50, Gold);
-        Ui.CreateImage(pill, "Plus", PopupKit.KitSprite("icon_plus"), new Vector2(138f, 0f), new Vector2(58f, 58f));
+        Ui.CreateImage(pill, "Coin", PopupLook.Kit("icon_coin"), new Vector2(-132f, 0f), new Vector2(70f, 70f));
+        board.txtValue = ShopTrackTemplates.Label(pill, "txtValue", "0", new Vector2(-4f, 0f), new Vector2(190f, 70f), 50, Pal.GoldText);
+        Ui.CreateImage(pill, "Plus", PopupLook.Kit("icon_plus"), new Vector2(138f, 0f), new Vector2(58f, 58f));
         board.buThis = pill;
 
-        var records = PopupKit.IconButton(canvas, "buRecords", "icon_records", new Vector2(614f, 474f), 104f);
+        var records = PopupLook.IconButton(canvas, "buRecords", "icon_records", new Vector2(614f, 474f), 104f);
         records.onClick.AddListener(() => RecordsPanel.Instance?.Open());
-        var rate = PopupKit.IconButton(canvas, "buRate", "icon_star", new Vector2(740f, 474f), 104f);
+        var rate = PopupLook.IconButton(canvas, "buRate", "icon_star", new Vector2(740f, 474f), 104f);
         rate.onClick.AddListener(() => MainMenuButtons.Instance?.RateUsPanelOpen());
-        menu.buSetting = PopupKit.IconButton(canvas, "buSetting", "icon_settings", new Vector2(866f, 474f), 104f);
+        menu.buSetting = PopupLook.IconButton(canvas, "buSetting", "icon_settings", new Vector2(866f, 474f), 104f);
     }
 
     // ---------------- bottom tabs ----------------
@@ -163,13 +156,13 @@ public static class MenuScene
     {
         Ui.CreatePanel(canvas, "BottomBar", new Vector2(0f, -480f), new Vector2(1920f, 120f), new Color(0.06f, 0.08f, 0.17f, 0.78f));
         var pm = menu.m_PanelManager;
-        pm.coActive = Gold;
-        pm.coUnactive = Color.Hex("#8ea3c4");
+        pm.coActive = Pal.GoldText;
+        pm.coUnactive = Pal.Inactive;
         pm.LIST_PANEL.Add(Tab(canvas, "buPanel_Weapon", "SHOP", "Sprites/UI/icon_coin", -490f, PanelTyle.weapon, shop));
         pm.LIST_PANEL.Add(Tab(canvas, "buPanel_Battle", "BATTLE", "Sprites/Items/weapon_defaul", -165f, PanelTyle.battle, battle));
         pm.LIST_PANEL.Add(Tab(canvas, "buPanel_Support", "SUPPORTS", "Sprites/Items/more_hp", 160f, PanelTyle.support, support));
         // blue like the other video offer: a gold one beside the tabs reads as the selected tab
-        menu.buVideoReward = PopupKit.Button(canvas, "buVideoReward", "GIFTS", new Vector2(520f, -478f), new Vector2(300f, 96f), "blue", "icon_gift", 40);
+        menu.buVideoReward = PopupLook.Button(canvas, "buVideoReward", "GIFTS", new Vector2(520f, -478f), new Vector2(300f, 96f), "blue", "icon_gift", 40);
     }
 
     static UnitPanel Tab(Canvas canvas, string name, string label, string icon, float x, PanelTyle type, GameObject panel)
@@ -177,7 +170,7 @@ public static class MenuScene
         var b = Ui.CreateButton(canvas, name, "", new Vector2(x, -478f), new Vector2(300f, 96f), null, MenuArt.Get("tab"));
         var ima = Ui.CreateImage(b, "Icon", Resources.Load<Sprite>(icon), new Vector2(-104f, 3f), new Vector2(58f, 58f));
         ima.preserveAspect = true;
-        var t = Ui.CreateText(b, "Text", label, new Vector2(34f, 3f), new Vector2(206f, 70f), 36, Ink, TextAnchor.MiddleCenter, FontStyle.Bold);
+        var t = Ui.CreateText(b, "Text", label, new Vector2(34f, 3f), new Vector2(206f, 70f), 36, Pal.Ink, TextAnchor.MiddleCenter, FontStyle.Bold);
         t.outlineWidth = 0f;
         return new UnitPanel { ePanelTyle = type, buButton = b, objPanel = panel };
     }
@@ -196,19 +189,19 @@ public static class MenuScene
 
     static (Text level, Text best, Button play) ModeCard(RectTransform parent, string title, float x, bool nightmare, string buttonName)
     {
-        var card = Ui.CreateImage(parent, "Card_" + title, PopupKit.KitSprite(nightmare ? "panel_dark" : "panel"), new Vector2(x, -20f), new Vector2(596f, 700f));
-        PopupKit.Title(card, title, 700f, 620f);
-        Ui.CreateImage(card, "Glow", MenuArt.Get("spot"), new Vector2(0f, 120f), new Vector2(330f, 330f), nightmare ? Color.Hex("#ff6a5a") : Color.white);
+        var card = Ui.CreateImage(parent, "Card_" + title, PopupLook.Kit(nightmare ? "panel_dark" : "panel"), new Vector2(x, -20f), new Vector2(596f, 700f));
+        PopupLook.Title(card, title, 700f, 620f);
+        Ui.CreateImage(card, "Glow", MenuArt.Get("spot"), new Vector2(0f, 120f), new Vector2(330f, 330f), nightmare ? Pal.NightmareGlow : Color.white);
         Ui.CreateImage(card, "Emblem", MenuArt.Get(nightmare ? "skull" : "target"), new Vector2(0f, 112f), nightmare ? new Vector2(200f, 216f) : new Vector2(170f, 226f));
-        var text = nightmare ? Color.white : Color.Hex("#6b3f17");
+        var text = nightmare ? Color.white : Pal.BodyText;
         var level = Ui.CreateText(card, nightmare ? "txtNightmare_CurrentLevel" : "txtCampaint_CurrentLevel", "LEVEL 0", new Vector2(0f, -58f), new Vector2(520f, 80f), 66,
             text, TextAnchor.MiddleCenter, FontStyle.Bold);
         level.outlineWidth = nightmare ? 4f : 0f;
-        level.outlineColor = Color.Hex("#5a0e08");
+        level.outlineColor = Pal.TitleInk;
         var best = Ui.CreateText(card, nightmare ? "txtNightmare_HighScore" : "txtCampaint_HighScore", "BEST 0", new Vector2(0f, -128f), new Vector2(520f, 56f), 42,
-            nightmare ? Color.Hex("#ffb0a0") : Color.Hex("#9a6234"), TextAnchor.MiddleCenter, FontStyle.Bold);
+            nightmare ? Pal.NightmareCaption : Pal.CaptionBrown, TextAnchor.MiddleCenter, FontStyle.Bold);
         best.outlineWidth = 0f;
-        var play = PopupKit.Button(card, buttonName, "PLAY", new Vector2(0f, -250f), new Vector2(400f, 130f), nightmare ? "red" : "green", "icon_play", 60);
+        var play = PopupLook.Button(card, buttonName, "PLAY", new Vector2(0f, -250f), new Vector2(400f, 130f), nightmare ? "red" : "green", "icon_play", 60);
         return (level, best, play);
     }
 
@@ -220,12 +213,12 @@ public static class MenuScene
         var ipm = menu.m_ItemPanelManager;
 
         // the preview column at the right: the category and the chosen item, large
-        var header = ShopTrackTemplates.Label(panel, "Headertext", "Wepons", new Vector2(490f, 352f), new Vector2(300f, 70f), 52, Gold);
+        var header = ShopTrackTemplates.Label(panel, "Headertext", "Wepons", new Vector2(490f, 352f), new Vector2(300f, 70f), 52, Pal.GoldText);
         header.outlineWidth = 4f;
         ipm.Headertext = header;
         var frame = Ui.CreateImage(panel, "PreviewFrame", MenuArt.Get("frame"), new Vector2(490f, 80f), new Vector2(300f, 440f));
         Ui.CreateImage(frame, "Spot", MenuArt.Get("spot"), new Vector2(0f, 20f), new Vector2(280f, 280f));
-        var hint = Ui.CreateText(frame, "Hint", "Press a card to look closer", new Vector2(0f, -178f), new Vector2(260f, 60f), 22, Color.Hex("#cfe3ff"),
+        var hint = Ui.CreateText(frame, "Hint", "Press a card to look closer", new Vector2(0f, -178f), new Vector2(260f, 60f), 22, Pal.CaptionBlue,
             TextAnchor.MiddleCenter, FontStyle.Bold);
         hint.outlineWidth = 0f;
         BuildPreviews(frame.gameObject, header, new Vector2(310f + 490f, 80f + 20f));
@@ -239,7 +232,7 @@ public static class MenuScene
         {
             var (label, kind, no) = tabs[i];
             var b = Ui.CreateButton(panel, TabName(kind), "", new Vector2(-545f + i * 192f, 356f), new Vector2(186f, 76f), null, MenuArt.Get("cat_tab"));
-            var t = Ui.CreateText(b, "Text", label, new Vector2(0f, 3f), new Vector2(176f, 60f), 28, Ink, TextAnchor.MiddleCenter, FontStyle.Bold);
+            var t = Ui.CreateText(b, "Text", label, new Vector2(0f, 3f), new Vector2(176f, 60f), 28, Pal.Ink, TextAnchor.MiddleCenter, FontStyle.Bold);
             t.outlineWidth = 0f;
             int n = no;
             b.onClick.AddListener(() => ItemPreviewHandler.instance?.SetText(n));
@@ -314,11 +307,11 @@ public static class MenuScene
 
     static GameObject BuildSupportPanel(MainCode_Menu menu, Canvas canvas)
     {
-        var panel = Ui.CreateImage(canvas, "Panel_Support", PopupKit.KitSprite("panel"), new Vector2(0f, -40f), new Vector2(1890f, 740f));
+        var panel = Ui.CreateImage(canvas, "Panel_Support", PopupLook.Kit("panel"), new Vector2(0f, -40f), new Vector2(1890f, 740f));
         panel.raycastTarget = true;
-        PopupKit.Title(panel, "SUPPORTS", 740f, 640f);
+        PopupLook.Title(panel, "SUPPORTS", 740f, 640f);
         var hint = Ui.CreateText(panel, "Hint", "One-use powers to take into battle. Each press buys one more.", new Vector2(0f, 210f), new Vector2(1500f, 50f), 32,
-            Color.Hex("#6b3f17"), TextAnchor.MiddleCenter, FontStyle.Bold);
+            Pal.BodyText, TextAnchor.MiddleCenter, FontStyle.Bold);
         hint.outlineWidth = 0f;
         var kinds = Enum.GetValues<SUPPORT>();
         for (int i = 0; i < kinds.Length; i++)

@@ -16,7 +16,7 @@ public sealed class SplashScene : Behaviour
     static void Build()
     {
         SceneServices.Ensure();
-        var cam = TitleView.CreateCameras(Color.Hex("#141a2e"));
+        var cam = TitleView.CreateCameras(Pal.SkySplash);
         var canvas = Ui.CreateCanvas("Splash Canvas", cam);
         var rays = Ui.CreateImage(canvas, "Rays", SmallArt.Rays(), new Vector2(0, 40), new Vector2(1300, 1300), new Color(1f, 0.85f, 0.45f, 0.22f));
         var spin = rays.gameObject.AddComponent<Roration>();
@@ -26,7 +26,7 @@ public sealed class SplashScene : Behaviour
         const float titleH = 250f;
         var title = Ui.CreateImage(canvas, "Title", TitleArt.Get(), new Vector2(0, 50), new Vector2(titleH * TitleArt.Aspect, titleH));
         title.raycastTarget = false;
-        Ui.CreateText(canvas, "Tagline", "draw, aim, loose", new Vector2(0, -125), new Vector2(1200, 60), 40, Color.Hex("#c9d3ec"));
+        Ui.CreateText(canvas, "Tagline", "draw, aim, loose", new Vector2(0, -125), new Vector2(1200, 60), 40, Pal.Tagline);
         cam.gameObject.AddComponent<SplashScene>()._cam = cam;
         var splash = cam.gameObject.AddComponent<MySplashScene>();
         splash.TimeToLoadNext = WaitSeconds;

@@ -12,10 +12,10 @@ public static class TitleArt
     const float Stroke = 17f, Rim = 6f, Spacing = 5f, Scale = 2.5f;
     const float Bottom = -44f, Top = 96f, PadX = 22f;
 
-    static readonly Color Gold = Color.Hex("#ffd34d");
+    static readonly Color Gold = Pal.GoldText;
     static readonly Color GoldDeep = Color.Hex("#f0a11e");
     static readonly Color GoldLight = Color.Hex("#fff3b0");
-    static readonly Color Ink = Color.Hex("#3a2208");
+    static readonly Color Ink = Pal.Ink;
     // opaque on purpose: a thick stroke's triangles overlap on the inside of its curves, which a
     // see-through colour would show as ridges
     static readonly Color Shadow = Color.Hex("#1e1104");

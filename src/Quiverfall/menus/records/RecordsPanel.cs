@@ -106,7 +106,7 @@ public class RecordsPanel : Behaviour
             rt.sizeDelta = new Vector2(rt.sizeDelta.X, h);
             rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, -ChartHeight * 0.5f - 14f + h * 0.5f);
             // the newest battle stands out in gold, the rest in blue
-            bar.color = k == scores.Count - 1 ? Color.Hex("#ffc83a") : Color.Hex("#3a9af0");
+            bar.color = k == scores.Count - 1 ? Pal.ChartLatest : Pal.ChartBar;
         }
         if (txtChartEmpty != null) txtChartEmpty.gameObject.SetActive(scores.Count == 0);
         if (txtChartBest != null) txtChartBest.text = scores.Count > 0 ? $"BEST {best}    LAST {scores[^1]}" : "";

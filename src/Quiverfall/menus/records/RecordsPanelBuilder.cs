@@ -11,7 +11,7 @@ public static class RecordsPanelBuilder
         go.transform.SetParent(canvas.transform, false);
         go.AddComponent<RectTransform>();
 
-        var root = PopupLook.Backdrop(canvas, "objRecords");
+        var root = PopupLook.Root(canvas, "objRecords");
         var panel = PopupLook.Frame(root, new Vector2(0f, -60f), PanelSize, "RECORDS");
         root.gameObject.SetActive(false);
 
@@ -36,7 +36,7 @@ public static class RecordsPanelBuilder
         Heading(right, "FavouriteTitle", "FAVOURITE WEAPON", new Vector2(0f, 48f));
         var favIcon = Ui.CreateImage(right, "imaFavourite", null, new Vector2(-240f, -8f), new Vector2(72f, 56f));
         favIcon.preserveAspect = true;
-        var fav = Ui.CreateText(right, "txtFavourite", "-", new Vector2(50f, -8f), new Vector2(460f, 56f), 32, PopupLook.BodyText, TextAnchor.MiddleLeft, FontStyle.Bold);
+        var fav = Ui.CreateText(right, "txtFavourite", "-", new Vector2(50f, -8f), new Vector2(460f, 56f), 32, Pal.BodyText, TextAnchor.MiddleLeft, FontStyle.Bold);
         fav.bestFit = true; fav.minFontSize = 20; fav.outlineWidth = 0f;
 
         Heading(right, "ChartTitle", "LAST 20 BATTLES", new Vector2(0f, -54f));
@@ -49,14 +49,14 @@ public static class RecordsPanelBuilder
             var bar = Ui.CreatePanel(chart, "Bar" + i, new Vector2(x, 0f), new Vector2(step - 8f, 10f), Color.white);
             bar.gameObject.SetActive(false);
             keeper.Bars.Add(bar);
-            var label = Ui.CreateText(chart, "BarLabel" + i, "", new Vector2(x, 0f), new Vector2(120f, 32f), 24, PopupLook.BodyText, TextAnchor.MiddleCenter, FontStyle.Bold);
+            var label = Ui.CreateText(chart, "BarLabel" + i, "", new Vector2(x, 0f), new Vector2(120f, 32f), 24, Pal.BodyText, TextAnchor.MiddleCenter, FontStyle.Bold);
             label.outlineWidth = 0f;
             label.gameObject.SetActive(false);
             keeper.BarLabels.Add(label);
         }
         var empty = PopupLook.Body(chart, "txtChartEmpty", "Play a battle to start the chart", Vector2.Zero, new Vector2(560f, 60f), 30);
         var bestText = Ui.CreateText(chart, "txtChartBest", "", new Vector2(-10f, RecordsPanel.ChartHeight * 0.5f + 4f), new Vector2(560f, 32f), 24,
-            PopupLook.BodyText, TextAnchor.MiddleLeft, FontStyle.Bold);
+            Pal.BodyText, TextAnchor.MiddleLeft, FontStyle.Bold);
         bestText.outlineWidth = 0f;
 
         var close = PopupLook.CloseButton(panel, "buClose", PanelSize);
@@ -74,16 +74,16 @@ public static class RecordsPanelBuilder
     static Text Row(RectTransform parent, string key, string caption, Vector2 at, float width)
     {
         var row = Ui.CreateRect(parent, "Row_" + key, at, new Vector2(width, 56f));
-        var c = Ui.CreateText(row, "Caption", caption, new Vector2(-width * 0.2f, 0f), new Vector2(width * 0.6f, 52f), 32, PopupLook.BodyText, TextAnchor.MiddleLeft, FontStyle.Bold);
+        var c = Ui.CreateText(row, "Caption", caption, new Vector2(-width * 0.2f, 0f), new Vector2(width * 0.6f, 52f), 32, Pal.BodyText, TextAnchor.MiddleLeft, FontStyle.Bold);
         c.outlineWidth = 0f;
-        var v = PopupKit.Label(row, "Value", "0", new Vector2(width * 0.3f, 0f), new Vector2(width * 0.4f, 52f), 36, PopupKit.Gold, TextAnchor.MiddleRight);
+        var v = PopupLook.Label(row, "Value", "0", new Vector2(width * 0.3f, 0f), new Vector2(width * 0.4f, 52f), 36, Pal.GoldText, TextAnchor.MiddleRight);
         v.bestFit = true; v.minFontSize = 20;
         return v;
     }
 
     static void Heading(RectTransform parent, string name, string text, Vector2 at)
     {
-        var t = Ui.CreateText(parent, name, text, at, new Vector2(600f, 50f), 34, Color.Hex("#9a3a1a"), TextAnchor.MiddleCenter, FontStyle.Bold);
+        var t = Ui.CreateText(parent, name, text, at, new Vector2(600f, 50f), 34, Pal.HeadingRed, TextAnchor.MiddleCenter, FontStyle.Bold);
         t.outlineWidth = 0f;
     }
 }

@@ -9,8 +9,6 @@ namespace Quiverfall;
 public static class ShopTrackTemplates
 {
     public static readonly Vector2 CARD = new(230f, 300f);
-    static readonly Color Ink = Color.Hex("#3a2208");
-    static readonly Color Cream = Color.Hex("#fff6dc");
 
     static readonly Dictionary<KIND_OF_ITEM, ObjectTemplate> _templates = new();
 
@@ -57,7 +55,7 @@ public static class ShopTrackTemplates
         // long weapons read best lying across the card's window
         if (weapon) icon.transform.localEulerAngles = new Vector3(0f, 0f, 35f);
         var lockIma = Ui.CreateImage(rt, "imaLock", UiSprite("icon_lock"), new Vector2(0f, iconY + 8f), new Vector2(92f, 92f));
-        var level = Label(rt, "txtRequestLevel", "", new Vector2(0f, iconY - 56f), new Vector2(180f, 40f), 30, Color.Hex("#ffdf6b"));
+        var level = Label(rt, "txtRequestLevel", "", new Vector2(0f, iconY - 56f), new Vector2(180f, 40f), 30, Pal.LevelGold);
 
         Text? name = null;
         if (!weapon)
@@ -89,7 +87,7 @@ public static class ShopTrackTemplates
 
         Ui.CreateImage(rt, "PriceBar", MenuArt.Get("price_bar"), new Vector2(0f, -117f), new Vector2(184f, 50f));
         var coin = Ui.CreateImage(rt, "Coin", UiSprite("icon_coin"), new Vector2(-64f, -116f), new Vector2(40f, 40f));
-        var price = Ui.CreateText(rt, "txtPrice", "", new Vector2(14f, -116f), new Vector2(136f, 44f), 30, Ink, TextAnchor.MiddleCenter, FontStyle.Bold);
+        var price = Ui.CreateText(rt, "txtPrice", "", new Vector2(14f, -116f), new Vector2(136f, 44f), 30, Pal.Ink, TextAnchor.MiddleCenter, FontStyle.Bold);
 
         Button preview = RoundButton(rt, weapon ? "btnTest" : kind switch
         {
@@ -102,9 +100,9 @@ public static class ShopTrackTemplates
         // over the whole card above its price, opaque: the name, icon and buttons under it stay hidden
         var frame = Ui.CreatePanel(rt, "objBuyingFrame", new Vector2(0f, 31f), new Vector2(230f, 238f), Color.white, MenuArt.Get("buy_frame"));
         frame.raycastTarget = true;
-        Label(frame, "Question", "BUY?", new Vector2(0f, 78f), new Vector2(200f, 60f), 46, Color.Hex("#ffd34d"));
-        var buy = PopupKit.Button(frame, "buBuy", "BUY", new Vector2(0f, 6f), new Vector2(180f, 74f), "green", null, 36);
-        var back = PopupKit.Button(frame, "buBack", "BACK", new Vector2(0f, -70f), new Vector2(150f, 60f), "red", null, 28);
+        Label(frame, "Question", "BUY?", new Vector2(0f, 78f), new Vector2(200f, 60f), 46, Pal.GoldText);
+        var buy = PopupLook.Button(frame, "buBuy", "BUY", new Vector2(0f, 6f), new Vector2(180f, 74f), "green", null, 36);
+        var back = PopupLook.Button(frame, "buBack", "BACK", new Vector2(0f, -70f), new Vector2(150f, 60f), "red", null, 28);
         frame.gameObject.SetActive(false);
 
         ShopTrack track = kind switch
@@ -158,23 +156,23 @@ public static class ShopTrackTemplates
         s.imaIcon.preserveAspect = true;
         Ui.CreateImage(rt, "Badge", MenuArt.Get("badge"), new Vector2(66f, 8f), new Vector2(92f, 56f));
         s.txtValue = Label(rt, "txtValue", "", new Vector2(66f, 10f), new Vector2(86f, 44f), 28, Color.white);
-        s.txtContent = Ui.CreateText(rt, "txtContent", "", new Vector2(0f, -52f), new Vector2(204f, 76f), 20, Cream, TextAnchor.MiddleCenter, FontStyle.Bold);
+        s.txtContent = Ui.CreateText(rt, "txtContent", "", new Vector2(0f, -52f), new Vector2(204f, 76f), 20, Pal.Cream, TextAnchor.MiddleCenter, FontStyle.Bold);
         s.txtContent.outlineWidth = 2f;
-        s.txtContent.outlineColor = Color.Hex("#10264a");
+        s.txtContent.outlineColor = Pal.TrackInk;
         var buy = Ui.CreateButton(rt, "buBuy", "", new Vector2(0f, -117f), new Vector2(184f, 50f), null, MenuArt.Get("price_bar"));
         Ui.CreateImage(buy, "Coin", UiSprite("icon_coin"), new Vector2(-64f, 1f), new Vector2(40f, 40f));
         s.txtPrive = Ui.CreateText(buy, "txtPrive", "", new Vector2(14f, 1f), new Vector2(136f, 44f), 30, Color.white, TextAnchor.MiddleCenter, FontStyle.Bold);
         s.txtPrive.outlineWidth = 3f;
-        s.txtPrive.outlineColor = Ink;
+        s.txtPrive.outlineColor = Pal.Ink;
         s.buBuy = buy;
         return s;
     }
 
     static Text Row(RectTransform card, float y, string caption, int size)
     {
-        var c = Ui.CreateText(card, "Caption", caption, new Vector2(-36f, y), new Vector2(130f, 30f), 20, Cream, TextAnchor.MiddleLeft, FontStyle.Bold);
+        var c = Ui.CreateText(card, "Caption", caption, new Vector2(-36f, y), new Vector2(130f, 30f), 20, Pal.Cream, TextAnchor.MiddleLeft, FontStyle.Bold);
         c.outlineWidth = 2f;
-        c.outlineColor = Color.Hex("#10264a");
+        c.outlineColor = Pal.TrackInk;
         var v = Label(card, "Value", "", new Vector2(62f, y), new Vector2(90f, 36f), size, Color.white, TextAnchor.MiddleRight);
         return v;
     }
@@ -191,7 +189,7 @@ public static class ShopTrackTemplates
     {
         var t = Ui.CreateText(parent, name, text, pos, size, fontSize, color, alignment, FontStyle.Bold);
         t.outlineWidth = 3f;
-        t.outlineColor = Ink;
+        t.outlineColor = Pal.Ink;
         return t;
     }
 

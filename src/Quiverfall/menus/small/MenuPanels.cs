@@ -47,7 +47,7 @@ public static class MenuPanels
 
     static GameObject Dialog(Canvas canvas, string name, string title, Vector2 size, out Image panel)
     {
-        var root = PopupLook.Backdrop(canvas, name);
+        var root = PopupLook.Root(canvas, name);
         panel = PopupLook.Frame(root, new Vector2(0f, -30f), size, title);
         root.gameObject.SetActive(false);
         return root.gameObject;
@@ -56,7 +56,7 @@ public static class MenuPanels
     // The menu's panels answer silently: only the popups click.
     static void Action(Component panel, string name, string label, Vector2 position, string kit, Action action)
     {
-        var b = PopupLook.Button(panel, name, label, position, new Vector2(420f, 140f), kit, fontSize: 46);
+        var b = PopupLook.FitButton(panel, name, label, position, new Vector2(420f, 140f), kit, fontSize: 46);
         b.onClick.AddListener(action);
     }
 }

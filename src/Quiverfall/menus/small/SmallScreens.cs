@@ -19,14 +19,14 @@ public static class SmallScreens
 
     public static GameObject BuildSetting(Canvas canvas)
     {
-        var root = PopupLook.Backdrop(canvas, TheUiManager.POP_UP.setting.ToString());
+        var root = PopupLook.Root(canvas, TheUiManager.POP_UP.setting.ToString());
         var size = SettingsSize;
         var panel = PopupLook.Frame(root, SettingsAt, size, "SETTINGS");
         var s = root.gameObject.AddComponent<Setting>();
         s.buBack = PopupLook.CloseButton(panel, "buBack", size);
 
-        s.buMusic = PopupLook.Button(panel, "buMusic", "MUSIC ON", new Vector2(-270f, 200f), new Vector2(480f, 160f), "green", "icon_music_on", 50);
-        s.buSound = PopupLook.Button(panel, "buSound", "SOUND ON", new Vector2(270f, 200f), new Vector2(480f, 160f), "green", "icon_sound_on", 50);
+        s.buMusic = PopupLook.FitButton(panel, "buMusic", "MUSIC ON", new Vector2(-270f, 200f), new Vector2(480f, 160f), "green", "icon_music_on", 50);
+        s.buSound = PopupLook.FitButton(panel, "buSound", "SOUND ON", new Vector2(270f, 200f), new Vector2(480f, 160f), "green", "icon_sound_on", 50);
         s.imaMusicIcon = s.buMusic.transform.Find("Icon")?.gameObject.GetComponent<Image>();
         s.imaSoundIcon = s.buSound.transform.Find("Icon")?.gameObject.GetComponent<Image>();
         s.sprMusicOn = PopupLook.Kit("icon_music_on");
@@ -35,22 +35,22 @@ public static class SmallScreens
         s.sprSoundOff = PopupLook.Kit("icon_sound_off");
 
         var small = new Vector2(330f, 120f);
-        s.buFacebook = PopupLook.Button(panel, "buFacebook", "COMMUNITY", new Vector2(-360f, 10f), small, "blue", fontSize: 38);
-        s.buLikeUs = PopupLook.Button(panel, "buLikeUs", "LIKE US", new Vector2(0f, 10f), small, "blue", "icon_star", 38);
-        s.buMoregame = PopupLook.Button(panel, "buMoregame", "MORE GAMES", new Vector2(360f, 10f), small, "blue", fontSize: 38);
-        s.buReport = PopupLook.Button(panel, "buReport", "REPORT BUG", new Vector2(-360f, -150f), small, "gold", fontSize: 38);
-        s.buAbout = PopupLook.Button(panel, "buAbout", "ABOUT", new Vector2(0f, -150f), small, "gold", fontSize: 38);
-        s.buMenu = PopupLook.Button(panel, "buMenu", "MENU", new Vector2(360f, -150f), small, "red", "icon_home", 38);
+        s.buFacebook = PopupLook.FitButton(panel, "buFacebook", "COMMUNITY", new Vector2(-360f, 10f), small, "blue", fontSize: 38);
+        s.buLikeUs = PopupLook.FitButton(panel, "buLikeUs", "LIKE US", new Vector2(0f, 10f), small, "blue", "icon_star", 38);
+        s.buMoregame = PopupLook.FitButton(panel, "buMoregame", "MORE GAMES", new Vector2(360f, 10f), small, "blue", fontSize: 38);
+        s.buReport = PopupLook.FitButton(panel, "buReport", "REPORT BUG", new Vector2(-360f, -150f), small, "gold", fontSize: 38);
+        s.buAbout = PopupLook.FitButton(panel, "buAbout", "ABOUT", new Vector2(0f, -150f), small, "gold", fontSize: 38);
+        s.buMenu = PopupLook.FitButton(panel, "buMenu", "MENU", new Vector2(360f, -150f), small, "red", "icon_home", 38);
 
         var version = Ui.CreateText(panel, "Version", Application.productName + " v" + Application.version, new Vector2(0f, -300f),
-            new Vector2(800f, 50f), 30, PopupLook.BodyText.WithAlpha(0.75f));
+            new Vector2(800f, 50f), 30, Pal.BodyText.WithAlpha(0.75f));
         version.fontStyle = FontStyle.Bold;
         return root.gameObject;
     }
 
     public static GameObject BuildAboutUs(Canvas canvas)
     {
-        var root = PopupLook.Backdrop(canvas, TheUiManager.POP_UP.about_us.ToString());
+        var root = PopupLook.Root(canvas, TheUiManager.POP_UP.about_us.ToString());
         // the settings' own size and place: opened from the settings, it covers them whole, close button included
         var panel = PopupLook.Frame(root, SettingsAt, SettingsSize, "ABOUT US");
         var size = SettingsSize;
@@ -66,31 +66,31 @@ public static class SmallScreens
         Ui.CreateImage(panel, "Name", TitleArt.Get(), new Vector2(0f, -40f), new Vector2(nameH * TitleArt.Aspect, nameH)).raycastTarget = false;
         about.txtContent = PopupLook.Body(panel, "txtContent", "", new Vector2(0f, -150f), new Vector2(900f, 130f), 36);
 
-        about.buLikeUs = PopupLook.Button(panel, "buLikeUs", "LIKE US", new Vector2(-220f, -300f), new Vector2(380f, 130f), "green", "icon_star", 42);
-        about.buMoregame = PopupLook.Button(panel, "buMoregame", "MORE GAMES", new Vector2(220f, -300f), new Vector2(380f, 130f), "blue", fontSize: 42);
+        about.buLikeUs = PopupLook.FitButton(panel, "buLikeUs", "LIKE US", new Vector2(-220f, -300f), new Vector2(380f, 130f), "green", "icon_star", 42);
+        about.buMoregame = PopupLook.FitButton(panel, "buMoregame", "MORE GAMES", new Vector2(220f, -300f), new Vector2(380f, 130f), "blue", fontSize: 42);
         about.buBack = PopupLook.CloseButton(panel, "buBack", size);
         return root.gameObject;
     }
 
     public static GameObject BuildRate(Canvas canvas)
     {
-        var root = PopupLook.Backdrop(canvas, TheUiManager.POP_UP.rate.ToString());
+        var root = PopupLook.Root(canvas, TheUiManager.POP_UP.rate.ToString());
         // shown over the victory screen: the victory panel's own size, place and ribbon, so none of it peeks out
         var size = new Vector2(1040f, 700f);
-        var panel = PopupKit.Panel(root, "Panel", size, new Vector2(0f, -10f));
-        PopupKit.Title(panel, "RATE US", size.Y, 960f);
+        var panel = PopupLook.Panel(root, "Panel", size, new Vector2(0f, -10f));
+        PopupLook.Title(panel, "RATE US", size.Y, 960f);
         var rate = root.gameObject.AddComponent<Rate>();
         PopupLook.Stars(panel, new Vector2(0f, 150f), 5, 120f);
         var (content, yes, not) = Rate.TextsOf(Rate.TYLE.EnjoyingThisGame);
         rate.txtContent = PopupLook.Body(panel, "txtContent", content, new Vector2(0f, -15f), new Vector2(900f, 160f), 60);
-        rate.buNot = PopupLook.Button(panel, "buNot", not, new Vector2(-240f, -215f), new Vector2(420f, 130f), "red", fontSize: 46);
-        rate.buYes = PopupLook.Button(panel, "buYes", yes, new Vector2(240f, -215f), new Vector2(420f, 130f), "green", fontSize: 46);
+        rate.buNot = PopupLook.FitButton(panel, "buNot", not, new Vector2(-240f, -215f), new Vector2(420f, 130f), "red", fontSize: 46);
+        rate.buYes = PopupLook.FitButton(panel, "buYes", yes, new Vector2(240f, -215f), new Vector2(420f, 130f), "green", fontSize: 46);
         return root.gameObject;
     }
 
     public static GameObject BuildTutorial(Canvas canvas)
     {
-        var root = PopupLook.Backdrop(canvas, TheUiManager.POP_UP.tutorial.ToString());
+        var root = PopupLook.Root(canvas, TheUiManager.POP_UP.tutorial.ToString());
         var size = new Vector2(1560f, 960f);
         var panel = PopupLook.Frame(root, new Vector2(0f, -40f), size, "HOW TO PLAY");
         var tutorial = root.gameObject.AddComponent<Tutorial>();
@@ -106,15 +106,15 @@ public static class SmallScreens
             float x = (i - 1.5f) * 340f;
             var card = Ui.CreatePanel(panel, "Step" + (i + 1), new Vector2(x, 70f), new Vector2(320f, 480f), new Color(1f, 1f, 1f, 0.35f));
             var badge = Ui.CreateText(card, "Number", (i + 1).ToString(), new Vector2(0f, 196f), new Vector2(80f, 70f), 56,
-                Color.Hex("#ffd866"), TextAnchor.MiddleCenter, FontStyle.Bold);
+                Pal.TitleGold, TextAnchor.MiddleCenter, FontStyle.Bold);
             badge.outlineWidth = 4f;
-            badge.outlineColor = Color.Hex("#3a2208");
+            badge.outlineColor = Pal.Ink;
             Ui.CreateImage(card, "Picture", steps[i].picture, new Vector2(0f, 50f), new Vector2(300f, 206f));
             PopupLook.Body(card, "Caption", steps[i].caption, new Vector2(0f, -150f), new Vector2(290f, 150f), 36);
         }
         PopupLook.Body(panel, "Supports", "Out of luck? The support buttons send arrow volleys, freeze, heal and shield you.",
             new Vector2(0f, -250f), new Vector2(1300f, 70f), 34);
-        tutorial.buClose = PopupLook.Button(panel, "buClose", "GOT IT!", new Vector2(0f, -355f), new Vector2(440f, 140f), "green", fontSize: 50);
+        tutorial.buClose = PopupLook.FitButton(panel, "buClose", "GOT IT!", new Vector2(0f, -355f), new Vector2(440f, 140f), "green", fontSize: 50);
         return root.gameObject;
     }
 }

@@ -3,6 +3,21 @@ using static Quiverfall.TheEnumManager;
 namespace Quiverfall;
 
 /// <summary>
+/// Everything the templates need to know about one enemy kind: its combatant templates (id, patrol style as an
+/// <see cref="EnemyArcher.ARCHER_MOVE_STYLE"/> number, pace), the art skin of its body, whether it stands on a
+/// platform, whether it keeps the item its skin holds (the mage's staff) instead of showing the weapon it
+/// draws, and the behaviour it adds to the common body.
+/// </summary>
+public sealed record EnemyKind(
+    KIND_OF_CHARACTER kind,
+    string templateName,
+    string skin,
+    (string id, int style, SPEED speed)[] templates,
+    bool standsOnPlatform,
+    bool keepsHeldItem,
+    Func<EnemyTemplateParts, CharacterBase> addBehaviour);
+
+/// <summary>
 /// What each enemy kind adds to the common combatant body: its behaviour, and for the ranged kinds the
 /// platform they stand on and the archers' patrol markers. The body itself comes from CharacterTemplates.
 /// </summary>
@@ -25,17 +40,15 @@ public static class EnemyTemplates
         ("enemy_archer_9", 3, SPEED.slow),   // square, unhurried
     };
 
-    static bool _registered;
-
-    /// <summary>Hands the three enemy behaviours to the character templates. Safe to call more than once.</summary>
-    public static void Register()
+    /// <summary>The enemy kinds, in the order their templates are registered.</summary>
+    public static readonly EnemyKind[] Kinds =
     {
-        if (_registered) return;
-        _registered = true;
-        CharacterTemplates.EnemyBehaviour[KIND_OF_CHARACTER.enemy_soldier] = AddSoldier;
-        CharacterTemplates.EnemyBehaviour[KIND_OF_CHARACTER.enemy_archer] = AddArcher;
-        CharacterTemplates.EnemyBehaviour[KIND_OF_CHARACTER.enemy_magic] = AddMage;
-    }
+        new(KIND_OF_CHARACTER.enemy_soldier, "EnemySoldier", "soldier", new[] { ("enemy_soldier", 0, SPEED.medium) },
+            standsOnPlatform: false, keepsHeldItem: false, AddSoldier),
+        new(KIND_OF_CHARACTER.enemy_archer, "EnemyArcher", "archer", ARCHERS, standsOnPlatform: true, keepsHeldItem: false, AddArcher),
+        new(KIND_OF_CHARACTER.enemy_magic, "EnemyMagic", "mage", new[] { ("enemy_magic", 0, SPEED.medium) },
+            standsOnPlatform: true, keepsHeldItem: true, AddMage),
+    };
 
     static CharacterBase AddSoldier(EnemyTemplateParts parts) => parts.root.AddComponent<EnemySoldier>();
 

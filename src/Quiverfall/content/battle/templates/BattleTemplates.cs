@@ -1,12 +1,11 @@
 namespace Quiverfall;
 
 /// <summary>
-/// The battle's object templates: every projectile ("Projectiles/&lt;weapon&gt;"), the combatants
-/// ("Characters/&lt;id&gt;"), the pooled effects and the small battle props ("Battle/…").
+/// The battle's object templates: the combatants ("Characters/&lt;id&gt;"), the pooled effects and the small
+/// battle props ("Battle/…"). The projectiles come with the catalogue (see <see cref="ProjectileTemplates"/>).
 /// </summary>
 public static class BattleTemplates
 {
-    public const string PROJECTILES = "Projectiles/";
     public const string CHARACTERS = "Characters/";
 
     /// <summary>Initial size of every pool the battle scene authors (the player's weapon pool is made by the archer).</summary>
@@ -27,19 +26,10 @@ public static class BattleTemplates
     };
 
     static readonly Dictionary<TheEnumManager.POOL, ObjectTemplate> _poolTemplates = new();
-    static bool _registered;
 
-    /// <summary>Registers every battle template with Resources. Safe to call more than once.</summary>
+    /// <summary>Registers the pooled effects and the battle props.</summary>
     public static void Register()
     {
-        if (_registered) return;
-        _registered = true;
-        foreach (var w in Enum.GetValues<TheEnumManager.WEAPON>())
-        {
-            var t = ProjectileTemplates.Build(w);
-            if (t != null) Resources.Register(PROJECTILES + w, t);
-        }
-        CharacterTemplates.Register();
         foreach (var kind in POOL_SIZES.Keys)
         {
             var t = EffectTemplates.Build(kind);
@@ -55,17 +45,10 @@ public static class BattleTemplates
     }
 
     /// <summary>The template a pool of this kind is filled from, or none for kinds the battle never asks for.</summary>
-    public static ObjectTemplate? GetPoolTemplate(TheEnumManager.POOL kind)
-    {
-        Register();
-        return _poolTemplates.TryGetValue(kind, out var t) ? t : null;
-    }
+    public static ObjectTemplate? GetPoolTemplate(TheEnumManager.POOL kind) => _poolTemplates.TryGetValue(kind, out var t) ? t : null;
 
-    public static ObjectTemplate? GetProjectile(TheEnumManager.WEAPON weapon)
-    {
-        Register();
-        return Resources.Load<ObjectTemplate>(PROJECTILES + weapon);
-    }
+    /// <summary>The projectile the live registry's record of this weapon names, or none.</summary>
+    public static ObjectTemplate? GetProjectile(TheEnumManager.WEAPON weapon) => TheWeaponManager.Live?.GetWeapon(weapon)?.TEMPLATE;
 
     /// <summary>The battlefield floor: a wide static box whose top is at y = −4.5, tagged as ground.</summary>
     public static void BuildGround(GameObject go)

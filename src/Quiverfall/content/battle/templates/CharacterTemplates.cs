@@ -1,8 +1,9 @@
 namespace Quiverfall;
 
 /// <summary>
-/// The combatants: "Characters/character" (the player's archer) and the enemies "Characters/enemy_soldier",
-/// "Characters/enemy_archer_1".."_3", "Characters/enemy_magic".
+/// The combatants: "Characters/character" (the player's archer) and a template per id of every enemy kind
+/// (<see cref="EnemyTemplates.Kinds"/>): "Characters/enemy_soldier", "Characters/enemy_archer_1".."_9",
+/// "Characters/enemy_magic".
 ///
 /// A ragdoll is the art's rig with physics on its parts: torso, head and legs are targets (trigger colliders
 /// tagged is_body on the body layer), arms only land on the floor. Every part has a kinematic body while alive,
@@ -11,29 +12,18 @@ namespace Quiverfall;
 /// </summary>
 public static class CharacterTemplates
 {
-    /// <summary>
-    /// Where each enemy kind's behaviour is added. Empty until the enemy kinds register theirs; a template
-    /// without one carries a plain CharacterBase, a combatant that stands and can be hit.
-    /// </summary>
-    public static readonly Dictionary<TheEnumManager.KIND_OF_CHARACTER, Func<EnemyTemplateParts, CharacterBase>> EnemyBehaviour = new();
-
     public const float HEAD_RADIUS = 0.27f;
     public const float HEAD_MASS = 2f;
 
     public static void Register()
     {
-        EnemyTemplates.Register();
         Resources.Register(BattleTemplates.CHARACTERS + "character", new ObjectTemplate("Character", BuildPlayer));
-        Resources.Register(BattleTemplates.CHARACTERS + "enemy_soldier",
-            new ObjectTemplate("EnemySoldier", () => BuildEnemy(TheEnumManager.KIND_OF_CHARACTER.enemy_soldier, "soldier", -1, TheEnumManager.SPEED.medium)));
-        foreach (var (id, style, speed) in EnemyTemplates.ARCHERS)
-        {
-            int s = style; var sp = speed;
-            Resources.Register(BattleTemplates.CHARACTERS + id,
-                new ObjectTemplate("EnemyArcher", () => BuildEnemy(TheEnumManager.KIND_OF_CHARACTER.enemy_archer, "archer", s, sp)));
-        }
-        Resources.Register(BattleTemplates.CHARACTERS + "enemy_magic",
-            new ObjectTemplate("EnemyMagic", () => BuildEnemy(TheEnumManager.KIND_OF_CHARACTER.enemy_magic, "mage", -1, TheEnumManager.SPEED.medium)));
+        foreach (var kind in EnemyTemplates.Kinds)
+            foreach (var (id, style, speed) in kind.templates)
+            {
+                var (k, s, sp) = (kind, style, speed);
+                Resources.Register(BattleTemplates.CHARACTERS + id, new ObjectTemplate(k.templateName, () => BuildEnemy(k, s, sp)));
+            }
     }
 
     // ---------------- the player's archer ----------------
@@ -63,20 +53,20 @@ public static class CharacterTemplates
 
     // ---------------- enemies ----------------
 
-    static GameObject BuildEnemy(TheEnumManager.KIND_OF_CHARACTER kind, string skin, int archerStyle, TheEnumManager.SPEED speed)
+    static GameObject BuildEnemy(EnemyKind enemy, int archerStyle, TheEnumManager.SPEED speed)
     {
+        var kind = enemy.kind;
         var go = new GameObject(kind.ToString());
         go.transform.position = new Vector3(GameMath.HIDING_POS.X, GameMath.HIDING_POS.Y, 0f);
-        var rig = CharacterArt.BuildRig(go, skin);
+        var rig = CharacterArt.BuildRig(go, enemy.skin);
         Pose(rig, kind);
 
-        GameObject? ground = null;
-        if (kind != TheEnumManager.KIND_OF_CHARACTER.enemy_soldier) ground = EnemyTemplates.Platform(go);
+        GameObject? ground = enemy.standsOnPlatform ? EnemyTemplates.Platform(go) : null;
         Transform? path = archerStyle > 0 ? EnemyTemplates.PatrolPath(go, archerStyle) : null;
 
         var parts = new EnemyTemplateParts(go, rig, kind, rig.attack_point, ground, path, Math.Max(0, archerStyle), speed);
-        var cb = EnemyBehaviour.TryGetValue(kind, out var add) ? add(parts) : go.AddComponent<CharacterBase>();
-        Common(cb, go, rig, kind);
+        var cb = enemy.addBehaviour(parts);
+        Common(cb, go, rig, kind, enemy.keepsHeldItem);
         return go;
     }
 
@@ -93,7 +83,7 @@ public static class CharacterTemplates
         rig.attack_point.localEulerAngles = new Vector3(0f, 0f, -90f);
     }
 
-    static void Common(CharacterBase cb, GameObject go, CharacterRig rig, TheEnumManager.KIND_OF_CHARACTER kind)
+    static void Common(CharacterBase cb, GameObject go, CharacterRig rig, TheEnumManager.KIND_OF_CHARACTER kind, bool keepsHeldItem = false)
     {
         cb.DATA = TheWeaponManager.Instance?.GetCharacterData(kind);
         // A waiting enemy has its kind's health before it enters (Init sets the real figure), so the
@@ -107,6 +97,7 @@ public static class CharacterTemplates
 
         var outfit = go.AddComponent<CharacterOutfit>();
         outfit.eKindOfCharacter = kind;
+        outfit.bKeepsHeldItem = keepsHeldItem;
         outfit._hat = rig.hat; outfit._shield = rig.shield; outfit._weapon = rig.weapon;
         outfit._armor = rig.armor; outfit._cloak = rig.cloak;
         cb.m_CharacterOutfit = outfit;
@@ -190,7 +181,7 @@ public static class CharacterTemplates
         text.anchor = TextAnchor.MiddleLeft;
         text.fontStyle = FontStyle.Bold;
         text.color = Color.white;
-        text.outlineColor = Color.Hex("#2a1a16");
+        text.outlineColor = Pal.Ink;
         text.outlineWidth = 0.05f;
         text.sortingOrder = 62;
         SpriteRenderer Icon(string name)

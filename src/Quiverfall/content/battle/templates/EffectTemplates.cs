@@ -7,10 +7,10 @@ public static class EffectTemplates
 
     public static ObjectTemplate? Build(TheEnumManager.POOL kind) => kind switch
     {
-        TheEnumManager.POOL.effect_explosion_yellow => Explosion("effect_explosion_yellow", "explosion_yellow", "#ffb020", 1.0f),
-        TheEnumManager.POOL.effect_explosion_Blue => Explosion("effect_explosion_Blue", "explosion_blue", "#4ab0ff", 1.0f),
-        TheEnumManager.POOL.effect_explosion_Freeze => Explosion("effect_explosion_Freeze", "explosion_freeze", "#c8f6ff", 1.0f),
-        TheEnumManager.POOL.effect_explosion_Boss => Explosion("effect_explosion_Boss", "explosion_boss", "#e0306a", 1.4f),
+        TheEnumManager.POOL.effect_explosion_yellow => Explosion("effect_explosion_yellow", "explosion_yellow", Pal.FireYellow, 1.0f),
+        TheEnumManager.POOL.effect_explosion_Blue => Explosion("effect_explosion_Blue", "explosion_blue", Pal.FireBlue, 1.0f),
+        TheEnumManager.POOL.effect_explosion_Freeze => Explosion("effect_explosion_Freeze", "explosion_freeze", Pal.FrostGlow, 1.0f),
+        TheEnumManager.POOL.effect_explosion_Boss => Explosion("effect_explosion_Boss", "explosion_boss", Pal.BossMagenta, 1.4f),
         TheEnumManager.POOL.arrow_detail => new ObjectTemplate("arrow_detail", ArrowDetailObject),
         TheEnumManager.POOL.effect_blood => new ObjectTemplate("effect_blood", Blood),
         TheEnumManager.POOL.effect_text_score => new ObjectTemplate("effect_text_score", TextScoreObject),
@@ -59,7 +59,7 @@ public static class EffectTemplates
         return pe;
     }
 
-    static ObjectTemplate Explosion(string name, string sprite, string hex, float size) => new(name, () =>
+    static ObjectTemplate Explosion(string name, string sprite, Color tint, float size) => new(name, () =>
     {
         var go = Root(name);
         var holder = new GameObject("flash");
@@ -68,7 +68,7 @@ public static class EffectTemplates
         var fade = holder.AddComponent<EffectFade>();
         fade.sprite = Picture(holder, sprite, ORDER_EFFECT);
         fade.fLife = 0.45f; fade.fGrow = 0.8f;
-        var c = Color.Hex(hex);
+        var c = tint;
         var pe = Particles(go, "sparks", c, c.WithAlpha(0f), 22);
         pe.playOnEnable = true; pe.speedMin = 2f; pe.speedMax = 5.5f * size; pe.lifetimeMin = 0.25f; pe.lifetimeMax = 0.6f;
         pe.startSizeMin = 0.06f; pe.startSizeMax = 0.16f; pe.endSizeFactor = 0.3f; pe.drag = 2.5f; pe.gravity = new Vector2(0f, -4f);
@@ -95,7 +95,7 @@ public static class EffectTemplates
         var fade = splat.AddComponent<EffectFade>();
         fade.sprite = Picture(splat, "blood_2", ORDER_EFFECT);
         fade.fLife = 0.5f; fade.fGrow = 0.6f;
-        var pe = Particles(go, "drops", Color.Hex("#c0141e"), Color.Hex("#6a0a10").WithAlpha(0f), 14);
+        var pe = Particles(go, "drops", Pal.BloodDrop, Pal.BloodDark.WithAlpha(0f), 14);
         pe.spread = 50f; pe.speedMin = 1.5f; pe.speedMax = 4.5f; pe.lifetimeMin = 0.3f; pe.lifetimeMax = 0.7f;
         pe.startSizeMin = 0.05f; pe.startSizeMax = 0.12f; pe.endSizeFactor = 0.6f; pe.gravity = new Vector2(0f, -14f);
         var spray = go.AddComponent<EffectSpray>();
@@ -109,8 +109,8 @@ public static class EffectTemplates
         var go = Root("effect_text_score");
         var tm = go.AddComponent<TextMesh>();
         tm.characterSize = 0.42f;
-        tm.color = Color.Hex("#ff3b2f");
-        tm.outlineColor = Color.Hex("#2a1a16");
+        tm.color = Pal.ScoreRed;
+        tm.outlineColor = Pal.Ink;
         tm.outlineWidth = 0.06f;
         tm.fontStyle = FontStyle.Bold;
         tm.sortingOrder = ORDER_TEXT;
@@ -158,7 +158,7 @@ public static class EffectTemplates
             fade.sprite = Picture(shard, "freeze_break_" + (i + 1), ORDER_EFFECT);
             fade.fLife = 0.6f; fade.fGrow = 0.4f; fade.fRise = -1.5f;
         }
-        var pe = Particles(go, "ice", Color.Hex("#e8fbff"), Color.Hex("#5ac8e8").WithAlpha(0f), 16);
+        var pe = Particles(go, "ice", Pal.IceSpark, Pal.IceDeep.WithAlpha(0f), 16);
         pe.playOnEnable = true; pe.speedMin = 1.5f; pe.speedMax = 3.5f; pe.gravity = new Vector2(0f, -9f);
         pe.startSizeMin = 0.05f; pe.startSizeMax = 0.12f; pe.lifetimeMin = 0.3f; pe.lifetimeMax = 0.6f;
         Life(go, 0.7f);
@@ -188,7 +188,7 @@ public static class EffectTemplates
         var go = Root("eff_boss");
         var r = Picture(go, "boss_aura", -5);
         r.color = Color.white.WithAlpha(0.9f);
-        var pe = Particles(go, "embers", Color.Hex("#ff6a3a"), Color.Hex("#ff2a6a").WithAlpha(0f), 0);
+        var pe = Particles(go, "embers", Pal.EmberOrange, Pal.EmberPink.WithAlpha(0f), 0);
         pe.rate = 14f; pe.playOnEnable = true; pe.direction = 90f; pe.spread = 60f; pe.shapeRadius = 0.5f;
         pe.speedMin = 0.4f; pe.speedMax = 1.1f; pe.lifetimeMin = 0.5f; pe.lifetimeMax = 1f;
         pe.startSizeMin = 0.04f; pe.startSizeMax = 0.09f; pe.maxParticles = 24; pe.sortingOrder = -4;

@@ -1,7 +1,7 @@
 namespace Quiverfall;
 
 /// <summary>
-/// One template per thrown weapon. Layout of a projectile (the stuck image copies it):
+/// The projectile of each weapon record that names one, shaped by the record's kind of arrow. Layout of a projectile (the stuck image copies it):
 ///   root       Rigidbody2D (mass 1, gravity scale 1: it falls at the preview's 29.4), collider, TheCollider
 ///              is_weapon, the Arrow or Fireball behaviour; local +y is the flight direction.
 ///     trail    first child: the TrailRenderer.
@@ -13,44 +13,77 @@ public static class ProjectileTemplates
     public const float COLLIDER_AHEAD = 0.5f, COLLIDER_BEHIND = 0.2f, COLLIDER_WIDTH = 0.12f;
     public const float FIREBALL_RADIUS = 0.22f;
 
-    public static ObjectTemplate? Build(TheEnumManager.WEAPON weapon)
+    /// <summary>
+    /// Registers the projectile of every record that names one ("Projectiles/&lt;objTemplate&gt;"). The catalogue
+    /// loader has already left out records whose projectile cannot be made, so each one here builds.
+    /// </summary>
+    public static void Register(Catalogue catalogue)
     {
-        bool fireball = weapon is TheEnumManager.WEAPON.fireball_yellow or TheEnumManager.WEAPON.fireball_blue
-            or TheEnumManager.WEAPON.fireball_freeze or TheEnumManager.WEAPON.fireball_boss;
-        bool thrown = (int)weapon <= (int)TheEnumManager.WEAPON.weapon_14;
-        if (!fireball && !thrown) return null; // soldiers strike; they throw nothing
-        return new ObjectTemplate(weapon.ToString(), () => fireball ? BuildFireball(weapon) : BuildThrown(weapon));
+        foreach (var w in catalogue.Weapons)
+        {
+            var t = Build(w);
+            if (t != null) Resources.Register(ContentResolver.Projectiles + w.objTemplate, t);
+        }
     }
 
-    static GameObject BuildThrown(TheEnumManager.WEAPON weapon)
+    /// <summary>The weapon's projectile, shaped by its kind of arrow; none for a weapon that is only swung.</summary>
+    public static ObjectTemplate? Build(WeaponData w)
+    {
+        if (w.objTemplate.Length == 0) return null;
+        var trail = TrailColor(w);
+        return w.eKindOfArrow switch
+        {
+            TheEnumManager.KIND_OF_ARROW.fireball => new ObjectTemplate(w.eWeapon.ToString(), () => BuildFireball(w.eWeapon, w.sprWeapon, trail)),
+            _ => new ObjectTemplate(w.eWeapon.ToString(), () => BuildThrown(w.eWeapon, w.sprWeapon, trail)),
+        };
+    }
+
+    /// <summary>Why a record's projectile cannot be made, or none when it can.</summary>
+    public static (string field, string problem)? Problem(WeaponData w)
+    {
+        if (w.objTemplate.Length == 0) return null;
+        if (w.objTemplate.Contains('/') || w.objTemplate.Trim() != w.objTemplate) return ("objTemplate", $"'{w.objTemplate}' is not a plain id");
+        if (string.IsNullOrWhiteSpace(w.sprWeapon)) return ("sprWeapon", "empty; a thrown weapon needs its picture");
+        if (w.eKindOfArrow == TheEnumManager.KIND_OF_ARROW.fireball && w.eExplosion == null) return ("eExplosion", "empty; a fireball needs its blast");
+        if (w.strTrailColor.Length > 0 && !IsHex(w.strTrailColor)) return ("strTrailColor", $"'{w.strTrailColor}' is not a colour like #ff8a3a");
+        return null;
+    }
+
+    static bool IsHex(string s)
+    {
+        var h = s.StartsWith('#') ? s.Substring(1) : s;
+        return (h.Length == 6 || h.Length == 8) && h.All(Uri.IsHexDigit);
+    }
+
+    static GameObject BuildThrown(TheEnumManager.WEAPON weapon, string sprite, Color trail)
     {
         var go = Root(weapon);
         var col = go.AddComponent<CapsuleCollider2D>();
         col.direction = CapsuleDirection2D.Vertical;
         col.size = new Vector2(COLLIDER_WIDTH, COLLIDER_AHEAD + COLLIDER_BEHIND);
         col.offset = new Vector2(0f, (COLLIDER_AHEAD - COLLIDER_BEHIND) * 0.5f);
-        Trail(go, TrailColor(weapon), 0.09f);
-        SpriteChild(go, Resources.Load<Sprite>("Sprites/Items/" + weapon), 30);
+        Trail(go, trail, 0.09f);
+        SpriteChild(go, ContentResolver.ItemSprite<Sprite>(sprite), 30);
         var arrow = go.AddComponent<Arrow>();
         arrow.eWeapon = weapon;
         arrow.eKindOfArrow = TheEnumManager.KIND_OF_ARROW.arrow;
         return go;
     }
 
-    static GameObject BuildFireball(TheEnumManager.WEAPON weapon)
+    static GameObject BuildFireball(TheEnumManager.WEAPON weapon, string sprite, Color trail)
     {
         var go = Root(weapon);
         var col = go.AddComponent<CircleCollider2D>();
         col.radius = FIREBALL_RADIUS;
-        Trail(go, TrailColor(weapon), 0.3f);
-        SpriteChild(go, Resources.Load<Sprite>("Sprites/Items/" + weapon), 30);
+        Trail(go, trail, 0.3f);
+        SpriteChild(go, ContentResolver.ItemSprite<Sprite>(sprite), 30);
         var ember = new GameObject("embers");
         ember.transform.SetParent(go.transform, false);
         var pe = ember.AddComponent<ParticleEmitter>();
         pe.rate = 30f; pe.playOnEnable = true; pe.lifetimeMin = 0.2f; pe.lifetimeMax = 0.45f;
         pe.speedMin = 0.2f; pe.speedMax = 0.8f; pe.spread = 360f; pe.shapeRadius = 0.12f;
         pe.startSizeMin = 0.05f; pe.startSizeMax = 0.11f; pe.endSizeFactor = 0.2f;
-        pe.startColor = TrailColor(weapon); pe.endColor = TrailColor(weapon).WithAlpha(0f);
+        pe.startColor = trail; pe.endColor = trail.WithAlpha(0f);
         pe.sortingOrder = 29; pe.maxParticles = 32;
         var fb = go.AddComponent<Fireball>();
         fb.eWeapon = weapon;
@@ -95,15 +128,5 @@ public static class ProjectileTemplates
         return r;
     }
 
-    static Color TrailColor(TheEnumManager.WEAPON w) => w switch
-    {
-        TheEnumManager.WEAPON.fireball_yellow => Color.Hex("#ffb020"),
-        TheEnumManager.WEAPON.fireball_blue => Color.Hex("#4ab0ff"),
-        TheEnumManager.WEAPON.fireball_freeze => Color.Hex("#aef4ff"),
-        TheEnumManager.WEAPON.fireball_boss => Color.Hex("#e0306a"),
-        TheEnumManager.WEAPON.weapon_3 => Color.Hex("#ff8a3a"),
-        TheEnumManager.WEAPON.weapon_13 => Color.Hex("#ffe27a"),
-        TheEnumManager.WEAPON.weapon_14 => Color.Hex("#9fe8ff"),
-        _ => Color.white,
-    };
+    static Color TrailColor(WeaponData w) => w.strTrailColor.Length > 0 ? Color.Hex(w.strTrailColor) : Color.white;
 }

@@ -42,8 +42,8 @@ public static class EndScreenArt
             float r = i % 2 == 0 ? 104f : 88f;
             burst.Add(c + new Vector2(MathF.Cos(t), MathF.Sin(t)) * r);
         }
-        a.Polygon(burst, Paint.Vertical(10, Color.Hex("#b8261c"), 220, Color.Hex("#f0503a")), ink);
-        a.Circle(c.X, c.Y, 70, Paint.Vertical(40, Color.Hex("#d9991c"), 190, Color.Hex("#ffe27a")), new Outline(Color.Hex("#8a5a0a"), 5));
+        a.Polygon(burst, Paint.Vertical(10, Color.Hex("#b8261c"), 220, Pal.Vermilion), ink);
+        a.Circle(c.X, c.Y, 70, Paint.Vertical(40, Color.Hex("#d9991c"), 190, Pal.PaleGold), new Outline(Color.Hex("#8a5a0a"), 5));
         a.Polygon(Star(c, 50, 21), Paint.Vertical(70, Color.Hex("#fff3c0"), 170, Color.white), new Outline(Color.Hex("#b07a10"), 4));
         a.Highlight(86, 160, 40, 16, 0.5f);
         return _badge = UiSprite("victory_badge", a);

@@ -6,11 +6,10 @@ namespace Quiverfall;
 /// </summary>
 public static class SmallArt
 {
-    static readonly Color Ink = Color.Hex("#2a1a0e");
-    static readonly Color Wood = Color.Hex("#8a5a2b");
-    static readonly Color Red = Color.Hex("#e2473d");
-    static readonly Color Cream = Color.Hex("#fbf3e0");
-    static readonly Color Gold = Color.Hex("#ffd24a");
+    static readonly Color Wood = Pal.Oak;
+    static readonly Color Red = Pal.Poppy;
+    static readonly Color Cream = Pal.Ivory;
+    static readonly Color Gold = Pal.Sunflower;
 
     static Sprite Ui(string name, float w, float h, VectorArt a)
     {
@@ -23,19 +22,19 @@ public static class SmallArt
     public static Sprite Logo()
     {
         var a = new VectorArt(400, 400, "logo");
-        var rim = new Outline(Ink, 8);
+        var rim = new Outline(Pal.Ink, 8);
         a.Circle(200, 196, 190, Color.Hex("#00000040"));
-        a.Circle(200, 204, 184, Paint.Vertical(20, Color.Hex("#c07f14"), 390, Color.Hex("#ffe27a")), rim);
-        a.Circle(200, 204, 156, Paint.Radial(new Vector2(170, 250), 190, Color.Hex("#6fc3ff"), Color.Hex("#1a58b0")), new Outline(Ink, 5));
-        a.Circle(200, 196, 112, Paint.Radial(new Vector2(185, 215), 120, Color.Hex("#f3dc9a"), Color.Hex("#d9b560")), new Outline(Ink, 5));
+        a.Circle(200, 204, 184, Paint.Vertical(20, Pal.GoldDeep, 390, Pal.PaleGold), rim);
+        a.Circle(200, 204, 156, Paint.Radial(new Vector2(170, 250), 190, Color.Hex("#6fc3ff"), Pal.Cobalt), new Outline(Pal.Ink, 5));
+        a.Circle(200, 196, 112, Paint.Radial(new Vector2(185, 215), 120, Pal.Parchment, Pal.Sand), new Outline(Pal.Ink, 5));
         a.Circle(200, 196, 86, Red);
         a.Circle(200, 196, 62, Cream);
         a.Circle(200, 196, 38, Red);
         a.Circle(200, 196, 14, Gold);
         // the arrow, shaft first so the fletching sits on top
         a.Line(new Vector2(206, 202), new Vector2(330, 318), 10, Wood, true);
-        a.Polygon(new[] { new Vector2(304, 304), new Vector2(336, 344), new Vector2(322, 298) }, Cream, new Outline(Ink, 3));
-        a.Polygon(new[] { new Vector2(304, 304), new Vector2(348, 300), new Vector2(322, 298) }, Red, new Outline(Ink, 3));
+        a.Polygon(new[] { new Vector2(304, 304), new Vector2(336, 344), new Vector2(322, 298) }, Cream, new Outline(Pal.Ink, 3));
+        a.Polygon(new[] { new Vector2(304, 304), new Vector2(348, 300), new Vector2(322, 298) }, Red, new Outline(Pal.Ink, 3));
         a.Highlight(150, 300, 70, 26, 0.45f);
         return Ui("logo", 400, 400, a);
     }
@@ -63,8 +62,8 @@ public static class SmallArt
     static VectorArt Card(string name)
     {
         var a = new VectorArt(320, 220, name);
-        a.RoundedRect(0, 0, 320, 220, 26, Paint.Vertical(0, Color.Hex("#4a9fe0"), 220, Color.Hex("#bfe6ff")), new Outline(Color.Hex("#1d3b5a"), 5));
-        a.RoundedRect(4, 4, 312, 46, 20, Paint.Vertical(4, Color.Hex("#3f8a2c"), 50, Color.Hex("#77c24a")));
+        a.RoundedRect(0, 0, 320, 220, 26, Paint.Vertical(0, Pal.SkyBlue, 220, Pal.SkyPale), new Outline(Color.Hex("#1d3b5a"), 5));
+        a.RoundedRect(4, 4, 312, 46, 20, Paint.Vertical(4, Pal.Fern, 50, Pal.Lime));
         return a;
     }
 
@@ -81,7 +80,7 @@ public static class SmallArt
     static void Finger(VectorArt a, float x, float y)
     {
         a.Circle(x, y, 26, new Color(1f, 1f, 1f, 0.35f));
-        a.Circle(x, y, 15, Color.white, new Outline(Ink, 4));
+        a.Circle(x, y, 15, Color.white, new Outline(Pal.Ink, 4));
     }
 
     static void Arrow(VectorArt a, Vector2 tail, Vector2 tip, float width)
@@ -89,9 +88,9 @@ public static class SmallArt
         var d = Vector2.Normalize(tip - tail);
         var n = new Vector2(-d.Y, d.X);
         a.Line(tail, tip - d * 12, width, Wood, true);
-        a.Polygon(new[] { tip, tip - d * 24 + n * 12, tip - d * 24 - n * 12 }, Color.Hex("#d0d6dc"), new Outline(Ink, 3));
-        a.Polygon(new[] { tail + d * 4, tail - d * 14 + n * 12, tail + d * 16 }, Red, new Outline(Ink, 2));
-        a.Polygon(new[] { tail + d * 4, tail - d * 14 - n * 12, tail + d * 16 }, Red, new Outline(Ink, 2));
+        a.Polygon(new[] { tip, tip - d * 24 + n * 12, tip - d * 24 - n * 12 }, Color.Hex("#d0d6dc"), new Outline(Pal.Ink, 3));
+        a.Polygon(new[] { tail + d * 4, tail - d * 14 + n * 12, tail + d * 16 }, Red, new Outline(Pal.Ink, 2));
+        a.Polygon(new[] { tail + d * 4, tail - d * 14 - n * 12, tail + d * 16 }, Red, new Outline(Pal.Ink, 2));
     }
 
     /// <summary>Press on the field and pull back: the dots show the flight.</summary>
@@ -117,9 +116,9 @@ public static class SmallArt
     public static Sprite TutorialShoot()
     {
         var a = Card("tut_shoot");
-        var edge = new Outline(Ink, 4);
+        var edge = new Outline(Pal.Ink, 4);
         a.Rect(246, 50, 10, 60, Wood);
-        a.Circle(251, 132, 46, Color.Hex("#f3dc9a"), edge);
+        a.Circle(251, 132, 46, Pal.Parchment, edge);
         a.Circle(251, 132, 33, Red);
         a.Circle(251, 132, 20, Cream);
         a.Circle(251, 132, 8, Red);
@@ -155,13 +154,13 @@ public static class SmallArt
     public static Sprite TutorialHeadshot()
     {
         var a = Card("tut_headshot");
-        var edge = new Outline(Ink, 4);
+        var edge = new Outline(Pal.Ink, 4);
         // a soldier's head and shoulders
         a.RoundedRect(170, 50, 100, 70, 24, Color.Hex("#b23a30"), edge);
         a.Circle(220, 150, 40, Color.Hex("#f2c29a"), edge);
-        a.Ellipse(220, 182, 44, 18, Color.Hex("#8a8f98"), edge);
-        a.Circle(206, 150, 5, Ink);
-        a.Circle(234, 150, 5, Ink);
+        a.Ellipse(220, 182, 44, 18, Pal.Slate, edge);
+        a.Circle(206, 150, 5, Pal.Ink);
+        a.Circle(234, 150, 5, Pal.Ink);
         Arrow(a, new Vector2(60, 118), new Vector2(196, 154), 6);
         // the star of a headshot
         var star = new List<Vector2>();
@@ -171,7 +170,7 @@ public static class SmallArt
             float t = MathF.PI / 2 + i * MathF.PI / 5;
             star.Add(new Vector2(276, 186) + r * new Vector2(MathF.Cos(t), MathF.Sin(t)));
         }
-        a.Polygon(star, Gold, new Outline(Ink, 3));
+        a.Polygon(star, Gold, new Outline(Pal.Ink, 3));
         return Ui("tut_headshot", 320, 220, a);
     }
 }
