@@ -39,6 +39,7 @@ public static class AutoplayRunner
         try
         {
             session = new AutoplaySession(host, overlay, options.DataDir, seed);
+            session.Player.device = options.AutoplayInput;
             for (int i = 0; i < levels.Count; i++)
             {
                 int level = levels[i];

@@ -41,6 +41,7 @@ public static class Bench
                                  $"{r.Outcome} after {r.GameSeconds:0.0} s game time, {f.Frames} frames, {r.Enemies} enemies, exceptions {f.Exceptions}");
                 output.Flush();
             }
+            PhysicsBench.Run(session, options.Equip, output);
         }
         return exceptions > 0 ? 1 : 0;
     }
@@ -77,7 +78,7 @@ public static class Bench
         return d.Exceptions > 0 ? 1 : 0;
     }
 
-    static int CountOnField()
+    internal static int CountOnField()
     {
         var level = TheLevel.Instance;
         if (level == null) return 0;

@@ -18,6 +18,8 @@ public sealed class CommandLine
     public int WindowWidth = 1280;
     public int WindowHeight = 720;
     public bool Fullscreen;
+    /// <summary>--window was given: it wins over the fullscreen kept in the preferences.</summary>
+    public bool WindowGiven;
     public bool Autoplay;
     public (int From, int To)? Levels;
     public List<string> Equip = new();
@@ -28,6 +30,7 @@ public sealed class CommandLine
     public string? Mode;
     public int? Level;
     public string? ReplayFrames;
+    public AutoPlayer.Device AutoplayInput = AutoPlayer.Device.Pointer;
 
     public static readonly IReadOnlyList<CommandOption> Options = new List<CommandOption>
     {
@@ -38,7 +41,7 @@ public sealed class CommandLine
         new("--data-dir", "DIR", "keep saves, preferences and Player.log in DIR", (c, v) => c.DataDir = NonEmpty(v, "--data-dir")),
         new("--screenshot", "FILE", "write a PNG of the window after frame --screenshot-frame", (c, v) => c.Screenshot = NonEmpty(v, "--screenshot")),
         new("--screenshot-frame", "N", "the frame the screenshot is taken after (default 90)", (c, v) => c.ScreenshotFrame = Int(v, "--screenshot-frame", 1)),
-        new("--window", "WxH", "window size in pixels (default 1280x720)", (c, v) => (c.WindowWidth, c.WindowHeight) = Size(v)),
+        new("--window", "WxH", "window size in pixels (default 1280x720)", (c, v) => { (c.WindowWidth, c.WindowHeight) = Size(v); c.WindowGiven = true; }),
         new("--fullscreen", null, "start in fullscreen (F11 toggles)", (c, _) => c.Fullscreen = true),
         new("--scene", "NAME", "start in the named scene instead of the splash (Menu, ArtPreview, ...)", (c, v) => c.Scene = NonEmpty(v, "--scene")),
         new("--mode", "campain|nightmare", "start a battle straight away in this mode (pair with --data-dir)", (c, v) => c.Mode = GameMode(v)),
@@ -46,6 +49,9 @@ public sealed class CommandLine
         new("--export-sounds", "DIR", "write every sound effect and music track as a WAV file into DIR and exit", (c, v) => c.ExportSounds = NonEmpty(v, "--export-sounds")),
         new("--autoplay", null, "the game plays itself through pointer input; one JSON line per battle, then a summary", (c, _) => c.Autoplay = true),
         new("--levels", "A-B", "with --autoplay: play each level from A to B once, in order", (c, v) => c.Levels = Range(v)),
+        new("--autoplay-input", "pointer|keys|pad", "with --autoplay: play with the pointer (default), the keyboard alone or a gamepad alone",
+            (c, v) => c.AutoplayInput = Enum.TryParse<AutoPlayer.Device>(v, true, out var d) && !int.TryParse(v, out _) ? d
+                : throw new CommandLineException($"--autoplay-input expects pointer, keys or pad, not '{v}'")),
         new("--equip", "ITEM,...", "with --autoplay: the run's player owns and wears these catalogue items", (c, v) => c.Equip = Items(v)),
         new("--replay-frames", "DIR", "write each frame of the last final-shot replay as a PNG into DIR (window runs; with --autoplay the last victory is replayed)",
             (c, v) => c.ReplayFrames = NonEmpty(v, "--replay-frames")),

@@ -17,6 +17,10 @@ public static class KeyMap
         (KeyCode.JoystickButton5, GamepadButton.RightTrigger1),
         (KeyCode.JoystickButton6, GamepadButton.MiddleLeft),
         (KeyCode.JoystickButton7, GamepadButton.MiddleRight),
+        (KeyCode.JoystickButton8, GamepadButton.LeftFaceUp),
+        (KeyCode.JoystickButton9, GamepadButton.LeftFaceDown),
+        (KeyCode.JoystickButton10, GamepadButton.LeftFaceLeft),
+        (KeyCode.JoystickButton11, GamepadButton.LeftFaceRight),
     };
 
     static List<(KeyCode, KeyboardKey)> Build()
@@ -24,6 +28,7 @@ public static class KeyMap
         var list = new List<(KeyCode, KeyboardKey)>
         {
             (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Space, KeyboardKey.Space), (KeyCode.Return, KeyboardKey.Enter),
+            (KeyCode.KeypadEnter, KeyboardKey.KpEnter),
             (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab),
             (KeyCode.F11, KeyboardKey.F11), (KeyCode.F12, KeyboardKey.F12),
             (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),

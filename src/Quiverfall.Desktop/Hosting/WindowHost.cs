@@ -12,6 +12,8 @@ public sealed class WindowHost : IGameHost
     ReplayFrameWriter? _replayFrames;
     SceneRenderer? _renderer;
     RaylibAudioBackend? _audio;
+    readonly WindowInputEvents _input = new();
+    readonly WindowChrome _chrome = new();
     bool _windowOpen, _audioOpen;
 
     public WindowHost(CommandLine options, HostOverlay overlay)
@@ -37,7 +39,8 @@ public sealed class WindowHost : IGameHost
         SetWindowMinSize(320, 180);
         // Escape belongs to the game (back and pause), not to Raylib's quit
         SetExitKey(KeyboardKey.Null);
-        if (_options.Fullscreen) ToggleFullscreenMode();
+        _chrome.Open(WindowChrome.StartFullscreen(_options));
+        _input.Open(Application.productName);
         int hz = GetMonitorRefreshRate(GetCurrentMonitor());
         SetTargetFPS(_options.BenchRender ? 0 : hz > 0 ? hz : 60);
         UpdateScreen();
@@ -59,12 +62,6 @@ public sealed class WindowHost : IGameHost
         }
     }
 
-    static void ToggleFullscreenMode()
-    {
-        ToggleBorderlessWindowed();
-        Screen.fullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
-    }
-
     static void UpdateScreen()
     {
         Screen.width = Math.Max(1, GetRenderWidth());
@@ -79,32 +76,17 @@ public sealed class WindowHost : IGameHost
         // frames written out are a film: each is 1/60 s whatever the time to write it
         realDelta = FixedStep || (_replayFrames != null && ReplayPlayback.Active) ? 1f / 60f : GetFrameTime();
         if (WindowShouldClose()) return false;
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenMode();
+        _chrome.BeginFrame();
         UpdateScreen();
-        SampleInput();
+        _input.Poll(Screen.width, Screen.height);
+        SceneRenderer.FeedScroll(GetMouseWheelMove());
         _audio?.Update();
         return true;
     }
 
-    static void SampleInput()
-    {
-        var p = PointerMapping.ToScreen(GetMousePosition(), Screen.width, Screen.height);
-        bool held = IsMouseButtonDown(MouseButton.Left);
-        // a quick tap (touchpads, fast clicks) can go down and up between two frames: still a press
-        if (!held && IsMouseButtonPressed(MouseButton.Left)) Input.TapPointer(p);
-        else Input.SetPointer(p, held);
-        foreach (var (code, key) in KeyMap.Keys) Input.SetKey(code, IsKeyDown(key));
-        bool pad = IsGamepadAvailable(0);
-        foreach (var (code, button) in KeyMap.Buttons) Input.SetKey(code, pad && IsGamepadButtonDown(0, button));
-        Input.SetAxis(0, pad ? GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f);
-        Input.SetAxis(1, pad ? -GetGamepadAxisMovement(0, GamepadAxis.LeftY) : 0f);
-        Input.SetAxis(2, pad ? GetGamepadAxisMovement(0, GamepadAxis.RightX) : 0f);
-        Input.SetAxis(3, pad ? -GetGamepadAxisMovement(0, GamepadAxis.RightY) : 0f);
-        SceneRenderer.FeedScroll(GetMouseWheelMove());
-    }
-
     public void Present(int frame)
     {
+        _chrome.EndFrame();
         RenderProfile.BeginFrame();
         BeginDrawing();
         ClearBackground(Raylib_cs.Color.Black);
@@ -152,6 +134,7 @@ public sealed class WindowHost : IGameHost
             _audioOpen = false;
             AudioSystem.Backend = new RecordingAudioBackend();
         }
+        _input.Dispose();
         if (_windowOpen)
         {
             _renderer?.Dispose();

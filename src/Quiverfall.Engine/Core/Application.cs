@@ -92,11 +92,15 @@ public static class Application
 
     public static void Quit() => isQuitting = true;
 
+    /// <summary>The window has the keyboard and is not minimised; the host keeps it current.</summary>
+    public static bool isFocused { get; set; } = true;
+
     public static void OpenURL(string url) => Platform.UrlOpener.Open(url);
 
     internal static void Reset()
     {
         isQuitting = false;
+        isFocused = true;
         // a fresh engine starts once the last run's files are on disk
         FileWriter.Flush();
     }

@@ -9,58 +9,45 @@ namespace Quiverfall.Engine;
 /// </summary>
 public static class Runtime
 {
-    static readonly List<GameObject> _objects = new(512);
-    static readonly BehaviourList _updaters = new(256), _lateUpdaters = new(64), _fixedUpdaters = new(64);
-    static readonly List<Behaviour> _startPending = new(64);
-    static readonly List<Behaviour> _buffer = new(256);
-    static readonly List<GameObject> _destroyQueue = new(64);
-    static readonly List<(GameObject obj, float due)> _timedDestroy = new(32);
-    static readonly List<Component> _componentDestroyQueue = new();
-    static readonly List<GameObject> _builtObjects = new(64);
-    static int _buildDepth;
-    static float _fixedAccumulator;
-    static bool _inFrame;
+    /// <summary>The run's state; replaced whole by <see cref="Reset"/>.</summary>
+    internal static EngineState State { get; private set; } = new();
 
-    internal static readonly Scheduler Scheduler = new();
-    internal static readonly CoroutineRunner Coroutines = new();
+    internal static Scheduler Scheduler => State.Scheduler;
+    internal static CoroutineRunner Coroutines => State.Coroutines;
 
-    internal static bool Building => _buildDepth > 0;
-    public static bool InFrame => _inFrame;
-    public static int ObjectCount => _objects.Count;
+    internal static bool Building => State.BuildDepth > 0;
+    public static bool InFrame => State.InFrame;
+    public static int ObjectCount => State.Objects.Count;
     public static int PendingInvokes => Scheduler.Count;
     public static int RunningCoroutines => Coroutines.Count;
 
     /// <summary>Raised after each fixed step's physics (the physics system hooks in here).</summary>
     internal static Action<float>? PhysicsStep { get; set; }
+    /// <summary>A scene load: the physics makes a new world for the components that stay.</summary>
     internal static Action? PhysicsReset { get; set; }
 
     /// <summary>Everything the frame callbacks threw, counted for the autoplay and soak runs.</summary>
-    public static int ExceptionsSeen { get; private set; }
+    public static int ExceptionsSeen => State.ExceptionsSeen;
 
     /// <summary>Forgets every object and timer: a fresh engine, for tests and a new run.</summary>
     public static void Reset()
     {
-        foreach (var go in _objects.ToArray()) { go.IsDestroyed = true; }
-        foreach (var b in _startPending) b._startQueued = false;
-        _objects.Clear(); _updaters.Clear(); _lateUpdaters.Clear(); _fixedUpdaters.Clear(); _startPending.Clear();
-        _destroyQueue.Clear(); _timedDestroy.Clear(); _componentDestroyQueue.Clear(); _builtObjects.Clear();
-        _buildDepth = 0; _fixedAccumulator = 0; _inFrame = false; ExceptionsSeen = 0;
-        Scheduler.Clear(); Coroutines.Clear();
-        Time.Reset();
+        var old = State;
+        foreach (var go in old.Objects.ToArray()) { go.IsDestroyed = true; }
+        foreach (var b in old.StartPending) b._startQueued = false;
+        State = new EngineState();
+        // these keep their own state still
         Input.Reset();
         Application.Reset();
-        SceneManager.ResetState();
-        Camera.ResetAll();
-        PhysicsReset?.Invoke();
     }
 
     // ---------- registry ----------
 
     internal static void Register(GameObject go)
     {
-        _objects.Add(go);
+        State.Objects.Add(go);
         go._sceneHandle = SceneManager.CurrentHandle;
-        if (_buildDepth > 0) _builtObjects.Add(go);
+        if (State.BuildDepth > 0) State.BuiltObjects.Add(go);
     }
 
     internal static void RegisterBehaviour(Behaviour b)
@@ -70,7 +57,7 @@ public static class Runtime
 
     internal static GameObject? Find(string name)
     {
-        foreach (var go in _objects)
+        foreach (var go in State.Objects)
             if (!go.IsDestroyed && !go._pendingDestroy && go.activeInHierarchy && go.name == name) return go;
         return null;
     }
@@ -78,12 +65,12 @@ public static class Runtime
     /// <summary>Every live object, active or not (for tools and tests).</summary>
     public static IEnumerable<GameObject> AllObjects()
     {
-        foreach (var go in _objects) if (!go.IsDestroyed) yield return go;
+        foreach (var go in State.Objects) if (!go.IsDestroyed) yield return go;
     }
 
     public static IEnumerable<T> FindAll<T>(bool includeInactive = false) where T : class
     {
-        foreach (var go in _objects)
+        foreach (var go in State.Objects)
         {
             if (go.IsDestroyed || (!includeInactive && !go.activeInHierarchy)) continue;
             foreach (var c in go._components) if (c is T t && !c._removed) yield return t;
@@ -93,7 +80,7 @@ public static class Runtime
     internal static int RootIndex(Transform t)
     {
         int i = 0;
-        foreach (var go in _objects)
+        foreach (var go in State.Objects)
         {
             if (go.transform.parent != null) continue;
             if (go.transform == t) return i;
@@ -104,7 +91,7 @@ public static class Runtime
 
     internal static void ParentChanged(GameObject go)
     {
-        if (_buildDepth > 0) return;
+        if (State.BuildDepth > 0) return;
         var parent = go.transform.parent;
         bool shouldBeActive = go.activeSelf && (parent == null || parent.gameObject._activeInHierarchy);
         if (shouldBeActive != go._activeInHierarchy) PropagateActive(go, shouldBeActive);
@@ -145,22 +132,22 @@ public static class Runtime
 
     static void AddToLists(Behaviour b)
     {
-        if ((b._hooks & HookMask.Update) != 0) _updaters.Add(b);
-        if ((b._hooks & HookMask.LateUpdate) != 0) _lateUpdaters.Add(b);
-        if ((b._hooks & HookMask.FixedUpdate) != 0) _fixedUpdaters.Add(b);
-        if (!b._started && !b._startQueued) { b._startQueued = true; _startPending.Add(b); }
+        if ((b._hooks & HookMask.Update) != 0) State.Updaters.Add(b);
+        if ((b._hooks & HookMask.LateUpdate) != 0) State.LateUpdaters.Add(b);
+        if ((b._hooks & HookMask.FixedUpdate) != 0) State.FixedUpdaters.Add(b);
+        if (!b._started && !b._startQueued) { b._startQueued = true; State.StartPending.Add(b); }
     }
 
     static void RemoveFromLists(Behaviour b)
     {
-        if ((b._hooks & HookMask.Update) != 0) _updaters.Remove(b);
-        if ((b._hooks & HookMask.LateUpdate) != 0) _lateUpdaters.Remove(b);
-        if ((b._hooks & HookMask.FixedUpdate) != 0) _fixedUpdaters.Remove(b);
+        if ((b._hooks & HookMask.Update) != 0) State.Updaters.Remove(b);
+        if ((b._hooks & HookMask.LateUpdate) != 0) State.LateUpdaters.Remove(b);
+        if ((b._hooks & HookMask.FixedUpdate) != 0) State.FixedUpdaters.Remove(b);
     }
 
     internal static void PropagateActive(GameObject go, bool active)
     {
-        if (_buildDepth > 0)
+        if (State.BuildDepth > 0)
         {
             // While a template or scene is being built nothing wakes; the flags settle at the end.
             SetFlagsOnly(go, active);
@@ -221,20 +208,20 @@ public static class Runtime
     static void Guard(Behaviour b, Action<Behaviour> hook)
     {
         try { hook(b); }
-        catch (Exception e) { ExceptionsSeen++; Debug.LogException(e); }
+        catch (Exception e) { State.ExceptionsSeen++; Debug.LogException(e); }
     }
 
     // ---------- building ----------
 
     /// <summary>Builds objects without waking them; the outermost end wakes everything built, in creation order.</summary>
-    public static void BeginBuild() => _buildDepth++;
+    public static void BeginBuild() => State.BuildDepth++;
 
     public static void EndBuild()
     {
-        if (_buildDepth == 0) throw new InvalidOperationException("EndBuild without BeginBuild");
-        if (--_buildDepth > 0) return;
-        var built = _builtObjects.ToArray();
-        _builtObjects.Clear();
+        if (State.BuildDepth == 0) throw new InvalidOperationException("EndBuild without BeginBuild");
+        if (--State.BuildDepth > 0) return;
+        var built = State.BuiltObjects.ToArray();
+        State.BuiltObjects.Clear();
         // settle hierarchy flags from the roots of what was built
         foreach (var go in built)
         {
@@ -274,35 +261,35 @@ public static class Runtime
     {
         if (go.IsDestroyed || go._pendingDestroy) return;
         go._pendingDestroy = true;
-        _destroyQueue.Add(go);
+        State.DestroyQueue.Add(go);
     }
 
     internal static void QueueDestroy(GameObject go, float seconds)
     {
         if (seconds <= 0f) { QueueDestroy(go); return; }
-        _timedDestroy.Add((go, Time.time + seconds));
+        State.TimedDestroy.Add((go, Time.time + seconds));
     }
 
     internal static void QueueDestroy(Component c)
     {
         if (c is Transform) { QueueDestroy(c.gameObject); return; }
-        _componentDestroyQueue.Add(c);
+        State.ComponentDestroyQueue.Add(c);
     }
 
     static void FlushDestroy()
     {
-        for (int i = _timedDestroy.Count - 1; i >= 0; i--)
-            if (_timedDestroy[i].due <= Time.time) { QueueDestroy(_timedDestroy[i].obj); _timedDestroy.RemoveAt(i); }
-        while (_componentDestroyQueue.Count > 0)
+        for (int i = State.TimedDestroy.Count - 1; i >= 0; i--)
+            if (State.TimedDestroy[i].due <= Time.time) { QueueDestroy(State.TimedDestroy[i].obj); State.TimedDestroy.RemoveAt(i); }
+        while (State.ComponentDestroyQueue.Count > 0)
         {
-            var c = _componentDestroyQueue[^1];
-            _componentDestroyQueue.RemoveAt(_componentDestroyQueue.Count - 1);
+            var c = State.ComponentDestroyQueue[^1];
+            State.ComponentDestroyQueue.RemoveAt(State.ComponentDestroyQueue.Count - 1);
             DestroyComponentNow(c);
         }
-        while (_destroyQueue.Count > 0)
+        while (State.DestroyQueue.Count > 0)
         {
-            var go = _destroyQueue[^1];
-            _destroyQueue.RemoveAt(_destroyQueue.Count - 1);
+            var go = State.DestroyQueue[^1];
+            State.DestroyQueue.RemoveAt(State.DestroyQueue.Count - 1);
             DestroyNow(go);
         }
     }
@@ -346,7 +333,7 @@ public static class Runtime
             c.EngineDestroy();
         }
         go.IsDestroyed = true;
-        _objects.Remove(go);
+        State.Objects.Remove(go);
     }
 
     internal static void KeepAcrossLoads(GameObject go)
@@ -365,11 +352,11 @@ public static class Runtime
     internal static void DestroySceneObjects()
     {
         var doomed = new List<GameObject>();
-        foreach (var go in _objects)
+        foreach (var go in State.Objects)
             if (!go._keepAcrossLoads && go.transform.parent == null) doomed.Add(go);
         foreach (var go in doomed) DestroyNow(go);
         // timed destroys of doomed objects are moot now
-        _timedDestroy.RemoveAll(t => t.obj.IsDestroyed);
+        State.TimedDestroy.RemoveAll(t => t.obj.IsDestroyed);
     }
 
     /// <summary>
@@ -378,15 +365,15 @@ public static class Runtime
     /// </summary>
     public static void Shutdown()
     {
-        _destroyQueue.Clear();
-        _timedDestroy.Clear();
-        _componentDestroyQueue.Clear();
+        State.DestroyQueue.Clear();
+        State.TimedDestroy.Clear();
+        State.ComponentDestroyQueue.Clear();
         // an OnDestroy may create objects; a few rounds catch those too
-        for (int round = 0; round < 8 && _objects.Count > 0; round++)
+        for (int round = 0; round < 8 && State.Objects.Count > 0; round++)
         {
             var roots = new List<GameObject>();
-            foreach (var go in _objects) if (go.transform.parent == null || go.transform.parent.gameObject.IsDestroyed) roots.Add(go);
-            if (roots.Count == 0) roots.AddRange(_objects);
+            foreach (var go in State.Objects) if (go.transform.parent == null || go.transform.parent.gameObject.IsDestroyed) roots.Add(go);
+            if (roots.Count == 0) roots.AddRange(State.Objects);
             foreach (var go in roots) DestroyNow(go);
         }
         Scheduler.Clear();
@@ -398,7 +385,7 @@ public static class Runtime
     /// <summary>Runs one frame with the given real elapsed time (capped at 0.1 s).</summary>
     public static void Frame(float realDelta)
     {
-        _inFrame = true;
+        State.InFrame = true;
         try
         {
             float real = Math.Clamp(realDelta, 0f, Time.MaxDeltaTime);
@@ -410,43 +397,43 @@ public static class Runtime
             Input.Sample();
 
             // fixed steps in scaled time; with time scale 0 there are none
-            _fixedAccumulator += scaled;
+            State.FixedAccumulator += scaled;
             float fdt = Time.fixedDeltaTime;
             int steps = 0;
-            while (_fixedAccumulator >= fdt - 1e-6f && steps < 8)
+            while (State.FixedAccumulator >= fdt - 1e-6f && steps < 8)
             {
-                _fixedAccumulator -= fdt;
+                State.FixedAccumulator -= fdt;
                 steps++;
                 Time.deltaTime = fdt;
-                Call(_fixedUpdaters, static b => b.CallFixedUpdate());
+                Call(State.FixedUpdaters, static b => b.CallFixedUpdate());
                 PhysicsStep?.Invoke(fdt);
             }
-            if (steps == 8) _fixedAccumulator = 0f;
+            if (steps == 8) State.FixedAccumulator = 0f;
 
             Time.deltaTime = scaled;
             Time.time += scaled;
 
             PointerDispatch();
             RunStarts();
-            Call(_updaters, static b => b.CallUpdate());
+            Call(State.Updaters, static b => b.CallUpdate());
             Scheduler.Tick();
             Coroutines.Tick();
-            Call(_lateUpdaters, static b => b.CallLateUpdate());
+            Call(State.LateUpdaters, static b => b.CallLateUpdate());
             FlushDestroy();
             SceneManager.RunPendingLoad();
         }
-        finally { _inFrame = false; }
+        finally { State.InFrame = false; }
     }
 
     static void RunStarts()
     {
         int guard = 0;
-        while (_startPending.Count > 0 && guard++ < 16)
+        while (State.StartPending.Count > 0 && guard++ < 16)
         {
-            _buffer.Clear();
-            _buffer.AddRange(_startPending);
-            _startPending.Clear();
-            foreach (var b in _buffer)
+            State.Buffer.Clear();
+            State.Buffer.AddRange(State.StartPending);
+            State.StartPending.Clear();
+            foreach (var b in State.Buffer)
             {
                 b._startQueued = false;
                 if (b._started || b.IsDestroyed) continue;
@@ -454,16 +441,16 @@ public static class Runtime
                 {
                     // switched off before its Start: it queues again when it is enabled (pools park hundreds
                     // of these, and carrying them from frame to frame cost more than the rest of the frame)
-                    if (b._enabledCalled) { b._startQueued = true; _startPending.Add(b); }
+                    if (b._enabledCalled) { b._startQueued = true; State.StartPending.Add(b); }
                     continue;
                 }
                 b._started = true;
                 Guard(b, static x => x.CallStart());
             }
             // those left waiting for activation stay for a later frame
-            if (_startPending.TrueForAll(x => !x.isActiveAndEnabled)) break;
+            if (State.StartPending.TrueForAll(x => !x.isActiveAndEnabled)) break;
         }
-        _buffer.Clear();
+        State.Buffer.Clear();
     }
 
     static void Call(BehaviourList list, Action<Behaviour> call)
@@ -477,13 +464,13 @@ public static class Runtime
                 var b = list[i];
                 if (b == null || !b._started || !b._enabledCalled || b.IsDestroyed) continue;
                 try { call(b); }
-                catch (Exception e) { ExceptionsSeen++; Debug.LogException(e); }
+                catch (Exception e) { State.ExceptionsSeen++; Debug.LogException(e); }
             }
         }
         finally { list.EndWalk(); }
     }
 
-    internal static void CountException() => ExceptionsSeen++;
+    internal static void CountException() => State.ExceptionsSeen++;
 
     static void PointerDispatch()
     {
@@ -499,7 +486,7 @@ public static class Runtime
                     if (c is Behaviour b && b.isActiveAndEnabled)
                     {
                         try { b.OnMouseDown(); }
-                        catch (Exception e) { ExceptionsSeen++; Debug.LogException(e); }
+                        catch (Exception e) { State.ExceptionsSeen++; Debug.LogException(e); }
                     }
             }
         }

@@ -10,8 +10,8 @@ public static class SceneManager
 {
     static readonly Dictionary<string, (int index, Action build)> _byName = new();
     static readonly Dictionary<int, string> _byIndex = new();
-    static string? _pending;
-    static Scene _active = new("", -1);
+    static string? Pending { get => Runtime.State.PendingScene; set => Runtime.State.PendingScene = value; }
+    static Scene Active { get => Runtime.State.ActiveScene; set => Runtime.State.ActiveScene = value; }
     internal static int CurrentHandle { get; private set; }
 
     public static event Action<Scene>? sceneLoaded;
@@ -25,13 +25,13 @@ public static class SceneManager
     public static bool Exists(string name) => _byName.ContainsKey(name);
     public static int sceneCountInBuildSettings => _byIndex.Count;
 
-    public static Scene GetActiveScene() => _active;
+    public static Scene GetActiveScene() => Active;
 
     /// <summary>Loads at the end of the current frame (at once when called outside a frame).</summary>
     public static void LoadScene(string name)
     {
         if (!_byName.ContainsKey(name)) { Debug.LogError($"Scene '{name}' couldn't be loaded because it has not been added to the build settings"); return; }
-        _pending = name;
+        Pending = name;
         if (!Runtime.InFrame) RunPendingLoad();
     }
 
@@ -43,25 +43,19 @@ public static class SceneManager
 
     internal static void RunPendingLoad()
     {
-        if (_pending == null) return;
-        var name = _pending;
-        _pending = null;
+        if (Pending == null) return;
+        var name = Pending;
+        Pending = null;
         var (index, build) = _byName[name];
         Runtime.DestroySceneObjects();
         Runtime.PhysicsReset?.Invoke();
         CurrentHandle++;
-        _active = new Scene(name, index);
+        Active = new Scene(name, index);
         Runtime.BeginBuild();
         try { build(); }
         catch (Exception e) { Runtime.CountException(); Debug.LogException(e); }
         finally { Runtime.EndBuild(); }
-        sceneLoaded?.Invoke(_active);
-    }
-
-    internal static void ResetState()
-    {
-        _pending = null;
-        _active = new Scene("", -1);
+        sceneLoaded?.Invoke(Active);
     }
 
     /// <summary>Forgets registered scenes too (tests that register their own).</summary>

@@ -4,24 +4,28 @@ public static class Time
 {
     public const float MaxDeltaTime = 0.1f;
 
-    /// <summary>Scaled time of this frame (inside FixedUpdate: the fixed step).</summary>
-    public static float deltaTime { get; internal set; }
-    public static float unscaledDeltaTime { get; internal set; }
-    public static float fixedDeltaTime { get; set; } = 0.02f;
-    public static float time { get; internal set; }
-    public static float unscaledTime { get; internal set; }
-    public static float realtimeSinceStartup => unscaledTime;
-    public static int frameCount { get; internal set; }
+    static Clock C => Runtime.State.Clock;
 
-    static float _timeScale = 1f;
+    /// <summary>Scaled time of this frame (inside FixedUpdate: the fixed step).</summary>
+    public static float deltaTime { get => C.DeltaTime; internal set => C.DeltaTime = value; }
+    public static float unscaledDeltaTime { get => C.UnscaledDeltaTime; internal set => C.UnscaledDeltaTime = value; }
+    public static float fixedDeltaTime { get => C.FixedDeltaTime; set => C.FixedDeltaTime = value; }
+    public static float time { get => C.Time; internal set => C.Time = value; }
+    public static float unscaledTime { get => C.UnscaledTime; internal set => C.UnscaledTime = value; }
+    public static float realtimeSinceStartup => unscaledTime;
+    public static int frameCount { get => C.FrameCount; internal set => C.FrameCount = value; }
+
     public static float timeScale
     {
-        get => _timeScale;
-        set => _timeScale = value < 0f ? 0f : value;
+        get => C.TimeScale;
+        set => C.TimeScale = value < 0f ? 0f : value;
     }
 
-    internal static void Reset()
+    /// <summary>The run's clock, in the engine's state (a reset starts a new one).</summary>
+    internal sealed class Clock
     {
-        deltaTime = 0; unscaledDeltaTime = 0; time = 0; unscaledTime = 0; frameCount = 0; _timeScale = 1f; fixedDeltaTime = 0.02f;
+        public float DeltaTime, UnscaledDeltaTime, Time, UnscaledTime;
+        public float FixedDeltaTime = 0.02f, TimeScale = 1f;
+        public int FrameCount;
     }
 }

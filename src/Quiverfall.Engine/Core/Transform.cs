@@ -13,6 +13,9 @@ public sealed class Transform : Component
 
     Matrix3x2 _world = Matrix3x2.Identity;
     bool _dirty = true;
+    // the world angle and depth, kept like the matrix: every body part asks for them several times a step
+    float _worldAngle, _worldZ;
+    bool _angleDirty = true, _zDirty = true;
     /// <summary>Bumped whenever this transform's world pose may have changed (physics uses it to sync kinematic bodies).</summary>
     public int version { get; private set; }
     /// <summary>Bumped whenever any transform changes parent (physics keeps its bodies ordered parents first).</summary>
@@ -117,7 +120,7 @@ public sealed class Transform : Component
         get
         {
             var m = localToWorldMatrix;
-            return new Vector3(m.M31, m.M32, _localPosition.Z + (_parent?.position.Z ?? 0f));
+            return new Vector3(m.M31, m.M32, WorldZ());
         }
         set
         {
@@ -137,12 +140,28 @@ public sealed class Transform : Component
 
     public Quaternion rotation { get => Mathf.Euler(WorldAngle()); set => SetWorldAngle(Mathf.ZAngle(value)); }
 
+    float WorldZ()
+    {
+        if (!_zDirty) return _worldZ;
+        _worldZ = _localPosition.Z + (_parent?.WorldZ() ?? 0f);
+        _zDirty = false;
+        return _worldZ;
+    }
+
     float WorldAngle()
     {
-        if (_parent == null) return _localAngle;
-        float pa = _parent.WorldAngle();
-        var ps = _parent.lossyScale;
-        return (ps.X * ps.Y < 0f ? -_localAngle : _localAngle) + pa;
+        if (!_angleDirty) return _worldAngle;
+        float a;
+        if (_parent == null) a = _localAngle;
+        else
+        {
+            float pa = _parent.WorldAngle();
+            var ps = _parent.lossyScale;
+            a = (ps.X * ps.Y < 0f ? -_localAngle : _localAngle) + pa;
+        }
+        _worldAngle = a;
+        _angleDirty = false;
+        return a;
     }
 
     void SetWorldAngle(float a)
@@ -187,8 +206,8 @@ public sealed class Transform : Component
     internal void MarkDirty()
     {
         version++;
-        if (_dirty && _children.Count == 0) return;
-        _dirty = true;
+        if (_dirty && _angleDirty && _zDirty && _children.Count == 0) return;
+        _dirty = _angleDirty = _zDirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 }

@@ -63,26 +63,30 @@ public interface IAnalyticsEvents
     void Flush();
 }
 
-/// <summary>Where the game finds its platform services; the host installs real ones, tests fakes.</summary>
+/// <summary>
+/// Where the game finds its platform services. Until the host installs its own, each is a silent one that
+/// does nothing anyone could see (no link opens, no video plays, no event leaves the process).
+/// </summary>
 public static class Platform
 {
-    public static IUrlOpener UrlOpener { get; set; } = new FakeUrlOpener();
-    public static INetworkReachability Network { get; set; } = new FakeNetwork();
-    public static IToast Toast { get; set; } = new FakeToast();
-    public static IRewardedVideoService RewardedVideo { get; set; } = new FakeRewardedVideo();
-    public static IFallbackVideoService FallbackVideo { get; set; } = new FakeFallbackVideo();
-    public static IAnalyticsService Analytics { get; set; } = new FakeAnalytics();
-    public static IAnalyticsEvents AnalyticsEvents { get; set; } = new FakeAnalyticsEvents();
+    public static IUrlOpener UrlOpener { get; set; } = new SilentUrlOpener();
+    public static INetworkReachability Network { get; set; } = new SilentNetwork();
+    public static IToast Toast { get; set; } = new SilentToast();
+    public static IRewardedVideoService RewardedVideo { get; set; } = new SilentRewardedVideo();
+    public static IFallbackVideoService FallbackVideo { get; set; } = new SilentFallbackVideo();
+    public static IAnalyticsService Analytics { get; set; } = new SilentAnalytics();
+    public static IAnalyticsEvents AnalyticsEvents { get; set; } = new SilentAnalyticsEvents();
 
-    public static void UseFakes()
+    /// <summary>Back to the silent services (a new run without a host).</summary>
+    public static void UseSilent()
     {
-        UrlOpener = new FakeUrlOpener();
-        Network = new FakeNetwork();
-        Toast = new FakeToast();
-        RewardedVideo = new FakeRewardedVideo();
-        FallbackVideo = new FakeFallbackVideo();
-        Analytics = new FakeAnalytics();
-        AnalyticsEvents = new FakeAnalyticsEvents();
+        UrlOpener = new SilentUrlOpener();
+        Network = new SilentNetwork();
+        Toast = new SilentToast();
+        RewardedVideo = new SilentRewardedVideo();
+        FallbackVideo = new SilentFallbackVideo();
+        Analytics = new SilentAnalytics();
+        AnalyticsEvents = new SilentAnalyticsEvents();
     }
 
     /// <summary>The one rule every URL opener applies: only web and mail links, nothing a shell could run.</summary>

@@ -7,7 +7,7 @@ public enum CameraClearFlags { Skybox, SolidColor, Depth, Nothing }
 /// <summary>An orthographic camera drawing into a viewport rectangle of the screen (normalised 0..1, origin bottom left).</summary>
 public sealed class Camera : Behaviour
 {
-    static readonly List<Camera> _all = new();
+    static List<Camera> _all => Runtime.State.Cameras;
 
     public float orthographicSize = 5f;
     public bool orthographic = true;
@@ -42,7 +42,6 @@ public sealed class Camera : Behaviour
     internal override void EngineEnable() { if (!_all.Contains(this)) _all.Add(this); }
     internal override void EngineDisable() => _all.Remove(this);
     internal override void EngineDestroy() => _all.Remove(this);
-    internal static void ResetAll() => _all.Clear();
 
     /// <summary>The viewport in screen pixels.</summary>
     public Rect pixelRect

@@ -4,13 +4,22 @@ namespace Quiverfall;
 
 /// <summary>
 /// A player of our own for soak runs, benchmarks and balance: it looks at the battle the way a person
-/// looks at the screen and acts only through the pointer — press on the field, drag, release; press a
-/// support button. It never calls into the game or changes its state; it only reads state to decide.
+/// looks at the screen and acts only through the input a person has — the pointer (press on the field,
+/// drag, release; press a support button), or the keyboard, or a gamepad alone. It never calls into the
+/// game or changes its state; it only reads state to decide.
 /// Call <see cref="Step"/> once before every frame.
 /// </summary>
 public sealed class AutoPlayer
 {
-    enum Phase { Idle, Dragging, Holding, Release, SupportDown, SupportUp }
+    enum Phase { Idle, Dragging, Holding, Release, SupportDown, SupportUp, KeyAiming }
+
+    /// <summary>What the player plays with.</summary>
+    public enum Device { Pointer, Keys, Pad }
+
+    public Device device { get; set; } = Device.Pointer;
+    float _aimAngle, _aimDrag;
+    static readonly KeyCode[] SupportKeys = { KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4 };
+    static readonly KeyCode[] SupportPad = { KeyCode.JoystickButton4, KeyCode.JoystickButton5, KeyCode.JoystickButton2, KeyCode.JoystickButton3 };
 
     // A person needs a moment between deciding and acting; these keep the pace human.
     const int DragFrames = 3, MinHoldFrames = 2, MaxHoldFrames = 5, ThinkFrames = 2;
@@ -65,6 +74,7 @@ public sealed class AutoPlayer
                 break;
             case Phase.SupportDown: Enter(Phase.SupportUp); Input.SetPointer(_pointer, false); break;
             case Phase.SupportUp: Enter(Phase.Idle); break;
+            case Phase.KeyAiming: KeyAiming(battle!, archer!); break;
         }
     }
 
@@ -79,8 +89,19 @@ public sealed class AutoPlayer
 
     void LetGo()
     {
-        if (_phase != Phase.Idle || Input.GetMouseButton(0)) Input.SetPointer(_pointer, false);
+        if (device == Device.Pointer && (_phase != Phase.Idle || Input.GetMouseButton(0))) Input.SetPointer(_pointer, false);
+        if (device != Device.Pointer) ReleaseKeys();
         Enter(Phase.Idle);
+    }
+
+    static readonly KeyCode[] AimKeys = { KeyCode.Space, KeyCode.JoystickButton0, KeyCode.UpArrow, KeyCode.DownArrow,
+        KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.LeftShift };
+
+    static void ReleaseKeys()
+    {
+        foreach (var k in AimKeys) Input.SetKey(k, false);
+        Input.SetAxis(0, 0f);
+        Input.SetAxis(1, 0f);
     }
 
     void Enter(Phase p)
@@ -99,6 +120,16 @@ public sealed class AutoPlayer
         _target = PickTarget(archer);
         if (_target == null) return;
         if (!Solve(battle, archer, _target, out var dir, out float drag)) return;
+        if (device != Device.Pointer)
+        {
+            _idleFrames = 0;
+            _aimAngle = MathF.Atan2(dir.Y, dir.X) * Mathf.Rad2Deg;
+            _aimDrag = drag;
+            if (device == Device.Pad) PadStick();
+            Input.SetKey(device == Device.Keys ? KeyCode.Space : KeyCode.JoystickButton0, true);
+            Enter(Phase.KeyAiming);
+            return;
+        }
 
         // Where the finger goes down: a drag of the wanted length ending on the aim line, on open field.
         var from = archer.CURRENT_POS;
@@ -138,6 +169,53 @@ public sealed class AutoPlayer
         _pointer = _up;
         Input.SetPointer(Screen(cam, _pointer), true);
         Enter(Phase.Release);
+    }
+
+    // ---------------- keys and pad ----------------
+
+    // Keys: steer the angle and the strength with the arrows (Shift when close) and let go of Space once on
+    // target. Pad: the stick says both at once; a few frames of A held and it is let go.
+    void KeyAiming(MainCode_Gameplay battle, Character archer)
+    {
+        _phaseFrames++;
+        if (_target != null && Alive(_target) && Solve(battle, archer, _target, out var dir, out float drag))
+        {
+            _aimAngle = MathF.Atan2(dir.Y, dir.X) * Mathf.Rad2Deg;
+            _aimDrag = drag;
+        }
+        var aim = battle.m_PlayerInput.m_KeyAim;
+        bool done;
+        if (device == Device.Pad)
+        {
+            PadStick();
+            done = _phaseFrames >= MinHoldFrames + 1;
+        }
+        else
+        {
+            float da = Math.Clamp(_aimAngle, KeyAim.MinAngle, KeyAim.MaxAngle) - aim.fAngle;
+            float ds = Math.Clamp(_aimDrag, 0.2f, 7f) - aim.fStrength;
+            bool fine = MathF.Abs(da) <= 2f && MathF.Abs(ds) <= 0.3f;
+            float ta = fine ? 0.25f : 2f, ts = fine ? 0.04f : 0.3f;
+            Input.SetKey(KeyCode.LeftShift, fine);
+            Input.SetKey(KeyCode.UpArrow, da > ta);
+            Input.SetKey(KeyCode.DownArrow, da < -ta);
+            Input.SetKey(KeyCode.RightArrow, ds > ts);
+            Input.SetKey(KeyCode.LeftArrow, ds < -ts);
+            done = (MathF.Abs(da) <= 0.25f && MathF.Abs(ds) <= 0.04f && _phaseFrames >= MinHoldFrames) || _phaseFrames > 240;
+        }
+        if (!done) return;
+        ReleaseKeys();
+        Shots++;
+        Enter(Phase.Idle);
+    }
+
+    // the stick pushed along the aim, as far as the strength asks
+    void PadStick()
+    {
+        float push = 0.3f + (Math.Clamp(_aimDrag, 0.2f, 7f) - 0.2f) / 6.8f * 0.7f;
+        float a = Math.Clamp(_aimAngle, KeyAim.MinAngle, KeyAim.MaxAngle) * Mathf.Deg2Rad;
+        Input.SetAxis(0, MathF.Cos(a) * push);
+        Input.SetAxis(1, MathF.Sin(a) * push);
     }
 
     bool Reaim(MainCode_Gameplay battle, Character archer)
@@ -341,6 +419,15 @@ public sealed class AutoPlayer
         var unit = manager.GetSupport(kind);
         if (unit == null || unit.iValue <= 0 || unit.fCountTime > 0f || unit.buActive == null) return false;
         if (kind == SUPPORT.more_hp && archer.FACTOR_HP >= 1f) return false;
+        if (device != Device.Pointer)
+        {
+            int i = Array.IndexOf(TheSupportManager.ORDER, kind);
+            if (i < 0) return false;
+            Input.TapKey(device == Device.Keys ? SupportKeys[i] : SupportPad[i]);
+            SupportsUsed++;
+            Enter(Phase.SupportUp);
+            return true;
+        }
         var rect = unit.buActive.GetComponent<RectTransform>();
         var canvas = rect?.canvas;
         if (rect == null || canvas == null) return false;

@@ -19,6 +19,8 @@ public class TheLevel : Behaviour
     public int iCountTotalEnemyOnGameplay;
     public Vector2 HIDE_POS = new(1000f, 1000f);
     public int iPlayerScore;
+    /// <summary>How many enemies may be on the field at once; benchmarks lift it to see how the game scales.</summary>
+    public int FieldLimit = 8;
     GameObject? _objEnemy;
     readonly WaitForSeconds _wait1s = new(1f);
     readonly WaitForSeconds _waitToApearEnemy_Campaint = new(4f);
@@ -103,7 +105,7 @@ public class TheLevel : Behaviour
         if (iTOTAL_ENEMY == 0) yield break;
         for (int i = 0; i < iTOTAL_ENEMY; i++)
         {
-            while (CountEnemyOnGameplay() > 7) yield return _wait1s;
+            while (CountEnemyOnGameplay() >= FieldLimit) yield return _wait1s;
             var enemy = LIST_ENEMY[i];
             if (enemy != null && !enemy.IsDestroyed)
             {

@@ -31,6 +31,8 @@ public static class RewardScreens
             Pal.BodyText, TextAnchor.MiddleCenter, 0f);
         note.buBack = PopupLook.IconButton(body, "buBack", "icon_close", new Vector2(405f, 225f), 120f);
         note.buDone = PopupLook.Button(body, "buDone", "OK", new Vector2(0f, -175f), new Vector2(360f, 124f), "green", null, 60);
+        // Escape is the X: a reward note closed that way forfeits its reward, as with the mouse
+        KeyScreen.AddTo(root.gameObject, note.buBack, note.buDone);
         return root.gameObject;
     }
 
@@ -69,6 +71,7 @@ public static class RewardScreens
         screen.buWacthAds2 = buttons[1];
         screen.buWacthAds3 = buttons[2];
         screen.buWacthAds4 = buttons[3];
+        KeyScreen.AddTo(root.gameObject, screen.buClose);
         return root.gameObject;
     }
 }

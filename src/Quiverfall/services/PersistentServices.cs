@@ -92,11 +92,12 @@ public static class PersistentServices
         var panel = Ui.CreatePanel(canvas, popup.ToString(), Vector2.Zero, Cover, new Color(0f, 0f, 0f, 0.7f));
         panel.raycastTarget = true;
         Ui.CreateText(panel, "Title", popup.ToString().ToUpperInvariant().Replace('_', ' '), new Vector2(0f, 120f), new Vector2(1200f, 160f), 96);
-        Ui.CreateButton(panel, "buClose", "CLOSE", new Vector2(0f, -140f), new Vector2(420f, 130f), () =>
+        var close = Ui.CreateButton(panel, "buClose", "CLOSE", new Vector2(0f, -140f), new Vector2(420f, 130f), () =>
         {
             TheSoundManager.Instance?.PlaySound(TheSoundManager.SOUND.ui_click_back);
             TheUiManager.Instance?.HidePopup(popup);
         }, color: new Color(0.85f, 0.45f, 0.15f));
+        KeyScreen.AddTo(panel.gameObject, close, close);
         return panel.gameObject;
     }
 }

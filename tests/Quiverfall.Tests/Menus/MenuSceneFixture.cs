@@ -27,7 +27,7 @@ public abstract class MenuSceneFixture : IDisposable
         PlayerPrefs.SetInt("privacy", 1);
         PlayerPrefs.SetInt("rateus", 1);
         AudioSystem.Backend = Audio;
-        Platform.UseFakes();
+        TestPlatform.UseFakes();
         Screen.width = 1920;
         Screen.height = 1080;
         GameBoot.Boot();

@@ -20,7 +20,7 @@ public abstract class EngineTest : IDisposable
         Debug.EchoToConsole = false;
         Debug.ClearLines();
         AudioSystem.Backend = Audio;
-        Platform.UseFakes();
+        TestPlatform.UseFakes();
         Platform.UrlOpener = Urls;
         Screen.width = 1920;
         Screen.height = 1080;

@@ -119,6 +119,10 @@ public static class GameplayScene
         c.m_EnemyBar.SetText("ENEMIES");
 
         TheSupportManager.Build(canvas);
+        // Escape, P and Start pause; the arrows, Space and the pad's buttons are the archer's here
+        var keys = KeyScreen.AddTo(canvas.gameObject, c.buPause);
+        keys.navigation = false;
+        keys.pauseKeys = true;
     }
 
     // empty shield and hat bars shrink to dim tags while the archer wears no such item

@@ -71,6 +71,27 @@ public static class MenuScene
         var panels = Ui.CreateCanvas("Canvas_MenuPanels", cam, 100);
         MenuPanels.Build(panels);
         RecordsPanelBuilder.Build(panels);
+        MenuKeys(menu, canvas, shopPanel, battlePanel, supportPanel);
+    }
+
+    // Escape asks to quit; Tab and the pad's shoulders step through the shop's categories, the battle cards
+    // and the supports, left to right as the tabs stand.
+    static void MenuKeys(MainCode_Menu menu, Canvas canvas, GameObject shop, GameObject battle, GameObject support)
+    {
+        var keys = KeyScreen.AddTo(canvas.gameObject);
+        keys.onBack = static () => MainMenuButtons.Instance?.AskToQuit();
+        Button? TabOf(PanelTyle type) => menu.m_PanelManager.LIST_PANEL.Find(u => u.ePanelTyle == type)?.buButton;
+        var shopTab = TabOf(PanelTyle.weapon);
+        foreach (var item in menu.m_ItemPanelManager.LIST_ITEMS_PANEL)
+        {
+            var list = item.objPanel;
+            if (shopTab == null || item.buCallPanel == null || list == null) continue;
+            keys.tabs.Add(new KeyScreen.TabStop { press = new[] { shopTab, item.buCallPanel }, isCurrent = () => shop.activeSelf && list.activeSelf });
+        }
+        if (TabOf(PanelTyle.battle) is { } battleTab)
+            keys.tabs.Add(new KeyScreen.TabStop { press = new[] { battleTab }, isCurrent = () => battle.activeSelf });
+        if (TabOf(PanelTyle.support) is { } supportTab)
+            keys.tabs.Add(new KeyScreen.TabStop { press = new[] { supportTab }, isCurrent = () => support.activeSelf });
     }
 
     // ---------------- the archer's stand and strength ----------------

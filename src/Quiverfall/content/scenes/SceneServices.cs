@@ -15,5 +15,6 @@ public static class SceneServices
         AnalyticsReporter.Ensure();
         RecordKeeper.Ensure();
         SaveNotice.Ensure();
+        ControlRouter.Ensure();
     }
 }

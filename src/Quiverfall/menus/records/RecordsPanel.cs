@@ -47,12 +47,6 @@ public class RecordsPanel : Behaviour
         TheSoundManager.Instance?.PlaySound(TheSoundManager.SOUND.ui_click_back);
     }
 
-    protected override void Update()
-    {
-        // Escape closes the panel, as its X does
-        if (IsOpen && Input.GetKeyDown(KeyCode.Escape)) Close();
-    }
-
     /// <summary>Writes the book's figures into the panel.</summary>
     public void Refresh()
     {

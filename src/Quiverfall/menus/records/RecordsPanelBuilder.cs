@@ -68,6 +68,8 @@ public static class RecordsPanelBuilder
         keeper.txtChartEmpty = empty;
         keeper.txtChartBest = bestText;
         close.onClick.AddListener(keeper.Close);
+        // Escape (pad B) closes it, as its X does
+        KeyScreen.AddTo(root.gameObject, close);
         return keeper;
     }
 

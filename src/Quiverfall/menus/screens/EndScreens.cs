@@ -65,6 +65,7 @@ public static class EndScreens
         replay.buReplay = PopupLook.Button(body, "buReplay", "REPLAY", new Vector2(-370f, -80f), new Vector2(190f, 96f), "blue", "icon_play", 30);
         replay.buReplay.onClick.AddListener(replay.Play);
         replay.buReplay.gameObject.SetActive(false);
+        KeyScreen.AddTo(root.gameObject, null, screen.buContinue);
         return root.gameObject;
     }
 
@@ -88,6 +89,8 @@ public static class EndScreens
         var size = new Vector2(360f, 124f);
         screen.buMenu = PopupLook.Button(body, "buMenu", "MENU", new Vector2(-210f, -200f), size, "red", "icon_home");
         screen.buReplay = PopupLook.Button(body, "buReplay", "RETRY", new Vector2(210f, -200f), size, "blue", "icon_retry");
+        // the continue offer when it shows, else a retry
+        KeyScreen.AddTo(root.gameObject, null, screen.buWatched, screen.buReplay);
         return root.gameObject;
     }
 
@@ -107,6 +110,7 @@ public static class EndScreens
         screen.buMenu = PopupLook.Button(body, "buMenu", "MENU", new Vector2(170f, -15f), size, "red", "icon_home", 44);
         screen.buSetting = PopupLook.Button(body, "buSetting", "SETTINGS", new Vector2(-170f, -160f), size, "gold", "icon_settings", 36);
         screen.buTutorial = PopupLook.Button(body, "buTutorial", "HOW TO", new Vector2(170f, -160f), size, "gold", "icon_star", 36);
+        KeyScreen.AddTo(root.gameObject, screen.buBack, screen.buBack).pauseKeys = true;
         return root.gameObject;
     }
 }

@@ -28,6 +28,7 @@ public static class ShopPopup
 
         var shop = root.gameObject.AddComponent<Shop>();
         shop.buClose = PopupLook.IconButton(panel, "buClose", "icon_close", new Vector2(450f, 280f), 110f);
+        KeyScreen.AddTo(root.gameObject, shop.buClose);
         return root.gameObject;
     }
 }

@@ -103,6 +103,7 @@ public static class ShopTrackTemplates
         Label(frame, "Question", "BUY?", new Vector2(0f, 78f), new Vector2(200f, 60f), 46, Pal.GoldText);
         var buy = PopupLook.Button(frame, "buBuy", "BUY", new Vector2(0f, 6f), new Vector2(180f, 74f), "green", null, 36);
         var back = PopupLook.Button(frame, "buBack", "BACK", new Vector2(0f, -70f), new Vector2(150f, 60f), "red", null, 28);
+        KeyScreen.AddTo(frame.gameObject, back);
         frame.gameObject.SetActive(false);
 
         ShopTrack track = kind switch

@@ -30,17 +30,8 @@ public class MainMenuButtons : Behaviour
         if (PlayerPrefs.GetInt(PrivacyKey, 0) == 0) GDPRPanel?.SetActive(true);
     }
 
-    protected override void Update()
-    {
-        // Escape is the desktop's back key: it asks before leaving, and a second press takes the question back.
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
-        if (ExistPanel != null && ExistPanel.activeSelf) { ClosePanel(); return; }
-        var ui = TheUiManager.Instance;
-        if (ui != null && !ui.IsDestroyed && (ui.isShowing() || ui.bLoadingScene)) return;
-        if (GDPRPanel != null && GDPRPanel.activeSelf) return;
-        if (RateUs != null && RateUs.activeSelf) { ClosePanel(); return; }
-        ExistPanel?.SetActive(true);
-    }
+    /// <summary>Escape on the menu with nothing over it: ask before leaving.</summary>
+    public void AskToQuit() => ExistPanel?.SetActive(true);
 
     public void CloseGDPRPanel()
     {

@@ -4,6 +4,9 @@ namespace Quiverfall;
 public class Setting : Behaviour
 {
     public Button? buBack, buMenu, buMusic, buSound, buFacebook, buLikeUs, buReport, buAbout, buMoregame;
+    /// <summary>The desktop's window or fullscreen switch: lit while fullscreen.</summary>
+    public Button? buFullscreen;
+    bool _shownFullscreen;
     /// <summary>Label colour of a switch that is on; taken from the music label each time the popup opens.</summary>
     public Color m_ColorOfAudioText = Color.white;
 
@@ -16,7 +19,7 @@ public class Setting : Behaviour
 
     protected override void Start()
     {
-        foreach (var b in new[] { buBack, buMenu, buMusic, buSound, buFacebook, buLikeUs, buReport, buAbout, buMoregame })
+        foreach (var b in new[] { buBack, buMenu, buMusic, buSound, buFacebook, buLikeUs, buReport, buAbout, buMoregame, buFullscreen })
         {
             var button = b;
             button?.onClick.AddListener(() => SetButton(button));
@@ -36,6 +39,14 @@ public class Setting : Behaviour
         bool soundOff = TheSoundManager.Instance != null && !TheSoundManager.Instance.IsDestroyed && TheSoundManager.Instance.Mute;
         ShowSwitch(buMusic, musicOff, "MUSIC OFF", "MUSIC ON", imaMusicIcon, sprMusicOff, sprMusicOn);
         ShowSwitch(buSound, soundOff, "SOUND OFF", "SOUND ON", imaSoundIcon, sprSoundOff, sprSoundOn);
+        _shownFullscreen = Screen.fullScreen;
+        if (buFullscreen?.image != null) buFullscreen.image.color = _shownFullscreen ? Color.white : Grey;
+    }
+
+    // F11 switches too, also while the settings are open
+    protected override void Update()
+    {
+        if (_shownFullscreen != Screen.fullScreen) Refresh();
     }
 
     void ShowSwitch(Button? button, bool off, string offText, string onText, Image? icon, Sprite? offIcon, Sprite? onIcon)
@@ -81,6 +92,12 @@ public class Setting : Behaviour
         else if (button == buReport) { Click(TheSoundManager.SOUND.ui_click_next); ui?.ReportEmail(); }
         else if (button == buAbout) { Click(TheSoundManager.SOUND.ui_click_next); ui?.ShowPopup(TheUiManager.POP_UP.about_us); }
         else if (button == buMoregame) { Click(TheSoundManager.SOUND.ui_click_next); ui?.LoadLink(Info.strLinkMoreGame); }
+        else if (button == buFullscreen)
+        {
+            Click(TheSoundManager.SOUND.ui_click_next);
+            FullscreenSetting.Set(!Screen.fullScreen);
+            Refresh();
+        }
     }
 
     internal static void Click(TheSoundManager.SOUND sound) => TheSoundManager.Instance?.PlaySound(sound);

@@ -1,16 +1,45 @@
 namespace Quiverfall;
 
-/// <summary>The how-to-play popup; its pictures and captions are laid out with the screen.</summary>
+/// <summary>The how-to-play popup: a page of pictures and a page of controls; its content is laid out with the screen.</summary>
 public class Tutorial : Behaviour
 {
-    public Button? buClose;
+    public const string ControlsLabel = "CONTROLS", HowToLabel = "HOW TO PLAY";
 
-    protected override void Start() => buClose?.onClick.AddListener(() => SetButton(buClose));
+    public Button? buClose;
+    /// <summary>Turns between the two pages.</summary>
+    public Button? buPage;
+    public GameObject? objPageHowTo, objPageControls;
+
+    protected override void Start()
+    {
+        buClose?.onClick.AddListener(() => SetButton(buClose));
+        buPage?.onClick.AddListener(() => SetButton(buPage));
+    }
+
+    // every opening starts on the pictures
+    protected override void OnEnable() => ShowPage(false);
+
+    public bool ShowingControls => objPageControls != null && objPageControls.activeSelf;
 
     public void SetButton(Button? button)
     {
-        if (button == null || button != buClose) return;
-        Setting.Click(TheSoundManager.SOUND.ui_click_next);
-        TheUiManager.Instance?.HidePopup(TheUiManager.POP_UP.tutorial);
+        if (button == null) return;
+        if (button == buClose)
+        {
+            Setting.Click(TheSoundManager.SOUND.ui_click_next);
+            TheUiManager.Instance?.HidePopup(TheUiManager.POP_UP.tutorial);
+        }
+        else if (button == buPage)
+        {
+            Setting.Click(TheSoundManager.SOUND.ui_click_next);
+            ShowPage(!ShowingControls);
+        }
+    }
+
+    void ShowPage(bool controls)
+    {
+        objPageHowTo?.SetActive(!controls);
+        objPageControls?.SetActive(controls);
+        if (buPage?.label != null) buPage.label.text = controls ? HowToLabel : ControlsLabel;
     }
 }

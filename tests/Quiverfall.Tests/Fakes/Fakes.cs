@@ -1,4 +1,21 @@
-namespace Quiverfall.Engine;
+using Quiverfall.Engine;
+
+namespace Quiverfall.Tests;
+
+/// <summary>Puts a fresh fake behind every platform service; each fake records what the game asked of it.</summary>
+public static class TestPlatform
+{
+    public static void UseFakes()
+    {
+        Platform.UrlOpener = new FakeUrlOpener();
+        Platform.Network = new FakeNetwork();
+        Platform.Toast = new FakeToast();
+        Platform.RewardedVideo = new FakeRewardedVideo();
+        Platform.FallbackVideo = new FakeFallbackVideo();
+        Platform.Analytics = new FakeAnalytics();
+        Platform.AnalyticsEvents = new FakeAnalyticsEvents();
+    }
+}
 
 public sealed class FakeUrlOpener : IUrlOpener
 {

@@ -1,0 +1,104 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Quiverfall.Desktop;
+
+/// <summary>
+/// Hands the window's input to the engine as transitions, so none is lost between two frames:
+/// - the left mouse button from the X server's raw button events (<see cref="X11PointerButtons"/>), each
+///   press and release in order; without them, from the window library's state and its pressed flag;
+/// - keys from the library's queue of key presses (every press, even one already let go) and their state;
+/// - the first gamepad's buttons and sticks from its state at each poll (pads report no events, so a button
+///   pressed and let go between two polls is not seen).
+/// The engine's queue then shows each transition on a frame of its own.
+/// </summary>
+public sealed class WindowInputEvents : IDisposable
+{
+    readonly X11PointerButtons _x11 = new();
+    readonly List<X11PointerButtons.Press> _presses = new();
+    readonly Dictionary<KeyboardKey, KeyCode> _keyOf = new();
+    readonly Dictionary<KeyCode, int> _pressCount = new();
+    bool _rawButtons;
+    bool _held;
+
+    public bool RawButtons => _rawButtons;
+
+    public void Open(string windowTitle)
+    {
+        foreach (var (code, key) in KeyMap.Keys) _keyOf[key] = code;
+        _rawButtons = _x11.Open(windowTitle);
+        Debug.Log(_rawButtons ? "mouse buttons: X input raw events" : "mouse buttons: sampled once a frame");
+    }
+
+    /// <summary>Feeds everything that happened since the last call; after the library's own poll.</summary>
+    public void Poll(int renderWidth, int renderHeight)
+    {
+        var mouse = GetMousePosition();
+        var p = PointerMapping.ToScreen(mouse, renderWidth, renderHeight);
+        if (_rawButtons) PollRawButtons(p, renderWidth, renderHeight);
+        else
+        {
+            bool held = IsMouseButtonDown(MouseButton.Left);
+            if (!held && IsMouseButtonPressed(MouseButton.Left)) Input.TapPointer(p);
+            else Input.SetPointer(p, held);
+        }
+        PollKeys();
+        PollPad();
+    }
+
+    void PollRawButtons(System.Numerics.Vector2 now, int w, int h)
+    {
+        _presses.Clear();
+        _x11.Read(_presses);
+        foreach (var e in _presses)
+        {
+            var at = PointerMapping.ToScreen(new System.Numerics.Vector2(e.x, e.y), w, h);
+            if (e.down)
+            {
+                // a press elsewhere (another window over ours, outside it) is not ours; a release always is
+                if (_held || !e.overWindow || e.x < 0 || e.y < 0 || e.x >= w || e.y >= h) continue;
+                _held = true;
+                Input.SetPointer(at, true);
+            }
+            else if (_held)
+            {
+                _held = false;
+                Input.SetPointer(at, false);
+            }
+        }
+        Input.MovePointer(now);
+    }
+
+    void PollKeys()
+    {
+        _pressCount.Clear();
+        for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed())
+            if (_keyOf.TryGetValue((KeyboardKey)k, out var code)) _pressCount[code] = _pressCount.GetValueOrDefault(code) + 1;
+        foreach (var (code, key) in KeyMap.Keys)
+        {
+            bool down = IsKeyDown(key);
+            if (_pressCount.TryGetValue(code, out int n))
+            {
+                // each press counts, also one already let go again before this poll
+                for (int i = 0; i < n; i++) { Input.SetKey(code, false); Input.SetKey(code, true); }
+                if (!down) Input.SetKey(code, false);
+            }
+            else Input.SetKey(code, down);
+        }
+    }
+
+    static void PollPad()
+    {
+        bool pad = IsGamepadAvailable(0);
+        foreach (var (code, button) in KeyMap.Buttons)
+        {
+            Input.SetKey(code, pad && IsGamepadButtonDown(0, button));
+        }
+        Input.SetAxis(0, pad ? GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f);
+        Input.SetAxis(1, pad ? -GetGamepadAxisMovement(0, GamepadAxis.LeftY) : 0f);
+        Input.SetAxis(2, pad ? GetGamepadAxisMovement(0, GamepadAxis.RightX) : 0f);
+        Input.SetAxis(3, pad ? -GetGamepadAxisMovement(0, GamepadAxis.RightY) : 0f);
+    }
+
+    public void Dispose() => _x11.Dispose();
+}

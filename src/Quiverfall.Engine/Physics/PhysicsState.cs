@@ -1,0 +1,24 @@
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Quiverfall.Engine;
+
+/// <summary>
+/// The physics of one run: the scene's Aether world, the components that make its bodies, what waits to be
+/// built, and who touches whom. Part of <see cref="EngineState"/>, so a reset starts it afresh; a scene
+/// load makes a new world for the components that stay.
+/// </summary>
+internal sealed class PhysicsState
+{
+    public World? World;
+    public Body? AnchorBody;        // the world's fixed point, for hinges without a connected body
+    public readonly List<Rigidbody2D> Rbs = new(64);
+    public readonly List<Collider2D> Cols = new(128);
+    public readonly List<HingeJoint2D> Hinges = new(16);
+    public bool Dirty, GroupsDirty, OrderDirty;
+    public int OrderVersion;
+    public int ListSeq;
+    /// <summary>Something may wait in the broad phase for a contact search (a fixture made, a body switched on, a filter changed).</summary>
+    public bool PairsPending;
+    public readonly ContactBook Book = new();
+    public readonly LayeredTreeQuery Tree = new();
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+using nkast.Aether.Physics2D;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AXf = nkast.Aether.Physics2D.Common.Transform;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Quiverfall.Engine;
+/// <summary>The fixed step: forces and moves in, Aether's step, poses out, then the contacts found and delivered.</summary>
+internal static partial class PhysicsWorld
+{
+    // ---------------- the step ----------------
+
+    static void Step(float dt)
+    {
+        if (PhysicsProbe.TimeSteps)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            StepWorld(dt);
+            PhysicsProbe.StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        }
+        else StepWorld(dt);
+        PhysicsProbe.AfterStep?.Invoke();
+    }
+
+    static void StepWorld(float dt)
+    {
+        var rbs = S.Rbs;
+        if (rbs.Count == 0 && S.Cols.Count == 0) return;
+        Prepare();
+        var world = World;
+        var g = Physics2D.gravity;
+
+        for (int i = 0; i < rbs.Count; i++)
+        {
+            var rb = rbs[i];
+            if (!rb.Simulating) continue;
+            var body = rb._body!;
+            var st = (BodyState)body.Tag;
+            st.PrevVel = body.LinearVelocity;
+            if (body.BodyType == BodyType.Dynamic)
+            {
+                if (body.Awake)
+                {
+                    var v = N(body.LinearVelocity) + (g * rb.gravityScale + rb._force / rb.mass) * dt;
+                    body.LinearVelocity = A(v);
+                    if (rb._torque != 0f && body.Inertia > 0f) body.AngularVelocity += rb._torque / body.Inertia * dt;
+                }
+                rb._force = Vector2.Zero; rb._torque = 0f;
+            }
+            if (rb._hasMovePos || rb._hasMoveRot)
+            {
+                st.SavedVel = body.LinearVelocity; st.SavedAngVel = body.AngularVelocity;
+                if (rb._hasMovePos) body.LinearVelocity = A((rb._movePos - N(body.Position)) / dt);
+                if (rb._hasMoveRot) body.AngularVelocity = (rb._moveRot * Mathf.Deg2Rad - body.Rotation) / dt;
+                body.Awake = true;
+            }
+        }
+
+        world.Step(dt);
+
+        for (int i = 0; i < rbs.Count; i++)
+        {
+            var rb = rbs[i];
+            if (!rb._hasMovePos && !rb._hasMoveRot) continue;
+            if (rb.Simulating)
+            {
+                var body = rb._body!;
+                var st = (BodyState)body.Tag;
+                // a move is a one-step velocity: the authored velocity stays for a kinematic body
+                if (body.BodyType == BodyType.Kinematic)
+                {
+                    if (rb._hasMovePos) body.LinearVelocity = st.SavedVel;
+                    if (rb._hasMoveRot) body.AngularVelocity = st.SavedAngVel;
+                }
+            }
+            rb._hasMovePos = rb._hasMoveRot = false;
+        }
+
+        StopTunnelling();
+        WriteBack();
+
+        S.Book.BeginStep();
+        CollectSolidContacts();
+        RunTriggerPass();
+        RememberPoses();
+        S.Book.EndStep();
+        Deliver();
+    }
+
+    static void WriteBack()
+    {
+        var rbs = S.Rbs;
+        // parents first, so a nested part is written after the part it hangs from (sorted again only when
+        // bodies came or the hierarchy changed)
+        if (S.OrderDirty || S.OrderVersion != Transform.HierarchyVersion)
+        {
+            S.OrderDirty = false;
+            S.OrderVersion = Transform.HierarchyVersion;
+            for (int i = 0; i < rbs.Count; i++)
+            {
+                int d = 0;
+                for (var t = rbs[i].transform.parent; t != null; t = t.parent) d++;
+                rbs[i]._depth = d;
+            }
+            for (int i = 1; i < rbs.Count; i++)
+            {
+                var x = rbs[i]; int j = i - 1;
+                while (j >= 0 && rbs[j]._depth > x._depth) { rbs[j + 1] = rbs[j]; j--; }
+                rbs[j + 1] = x;
+            }
+        }
+        for (int i = 0; i < rbs.Count; i++)
+        {
+            var rb = rbs[i];
+            if (!rb.Simulating) continue;
+            var body = rb._body!;
+            if (body.BodyType == BodyType.Static) continue;
+            var st = (BodyState)body.Tag;
+            var p = body.Position; float a = body.Rotation;
+            rb._written = false;
+            if (p.X == st.LastPos.X && p.Y == st.LastPos.Y && a == st.LastAngle) continue;
+            var t = rb.transform;
+            float z = t.position.Z;
+            t.position = new Vector3(p.X, p.Y, z);
+            t.eulerAngles = new Vector3(0, 0, a * Mathf.Rad2Deg);
+            st.LastPos = p; st.LastAngle = a;
+            rb._written = true;
+        }
+        // versions after all writes: a parent's write moved its children's transforms too
+        for (int i = 0; i < rbs.Count; i++)
+        {
+            var rb = rbs[i];
+            if (rb._written) { rb._syncedVersion = rb.transform.version; rb._written = false; }
+        }
+    }
+
+    static void RememberPoses()
+    {
+        var rbs = S.Rbs;
+        for (int i = 0; i < rbs.Count; i++)
+        {
+            var body = rbs[i]._body;
+            if (body == null || !body.Enabled) continue; // switching on makes it fresh again anyway
+            var st = (BodyState)body.Tag;
+            st.PrevPos = body.Position; st.PrevAngle = body.Rotation; st.Fresh = false;
+        }
+    }
+
+    // ---------------- contacts ----------------
+
+    static void CollectSolidContacts()
+    {
+        var head = World.ContactManager.ContactList;
+        for (var ct = head.Next; ct != null && ct != head; ct = ct.Next)
+        {
+            if (!ct.IsTouching || !ct.Enabled) continue;
+            var fa = ct.FixtureA; var fb = ct.FixtureB;
+            if (fa.IsSensor || fb.IsSensor) continue; // triggers are found by our own pass
+            if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb) continue;
+            long key = Key(ca._id, cb._id);
+            if (!S.Book.Current.Add(key) || S.Book.Previous.Contains(key)) continue;
+            ct.GetWorldManifold(out var normal, out var points);
+            var point = ct.Manifold.PointCount > 0 ? N(points[0]) : (N(fa.Body.Position) + N(fb.Body.Position)) * 0.5f;
+            S.Book.Records.Add(new ContactBook.Enter
+            {
+                A = ca, B = cb, Trigger = false, Point = point, Normal = N(normal),
+                VelA = N(((BodyState)fa.Body.Tag).PrevVel), VelB = N(((BodyState)fb.Body.Tag).PrevVel),
+            });
+        }
+    }
+
+
+    static bool Alive(Collider2D c) =>
+        !c.IsDestroyed && c._on && c.enabled && !c.gameObject._pendingDestroy && c.gameObject.activeInHierarchy;
+
+    static void Deliver()
+    {
+        for (int i = 0; i < S.Book.Records.Count; i++)
+        {
+            var r = S.Book.Records[i];
+            DeliverTo(r.A, r.B, r, false);
+            DeliverTo(r.B, r.A, r, true);
+        }
+        S.Book.Records.Clear();
+    }
+
+    static void DeliverTo(Collider2D self, Collider2D other, in ContactBook.Enter r, bool selfIsB)
+    {
+        if (!Alive(self) || !Alive(other)) return;
+        _targets.Clear();
+        Collect(self.gameObject);
+        var rb = self._rb;
+        if (rb != null && rb.gameObject != self.gameObject) Collect(rb.gameObject);
+        Collision2D? collision = null;
+        bool wanted = false; // a collision is made only for someone who listens to it
+        for (int i = 0; i < _targets.Count && !wanted; i++) wanted = (_targets[i]._hooks & HookMask.CollisionEnter) != 0;
+        if (!r.Trigger && wanted)
+        {
+            var selfVel = selfIsB ? r.VelB : r.VelA;
+            var otherVel = selfIsB ? r.VelA : r.VelB;
+            var normal = selfIsB ? r.Normal : -r.Normal;
+            collision = new Collision2D
+            {
+                collider = other, otherCollider = self, relativeVelocity = otherVel - selfVel,
+                contacts = new[] { new ContactPoint2D { point = r.Point, normal = normal, relativeVelocity = otherVel - selfVel, collider = other, otherCollider = self } },
+            };
+        }
+        for (int i = 0; i < _targets.Count; i++)
+        {
+            if (!Alive(self) || !Alive(other)) break; // a callback switched one of them off: nothing more reaches them
+            var b = _targets[i];
+            if (!b.isActiveAndEnabled) continue;
+            try
+            {
+                if (r.Trigger) b.OnTriggerEnter2D(other);
+                else if (collision != null) b.OnCollisionEnter2D(collision);
+            }
+            catch (Exception e) { Runtime.CountException(); Debug.LogException(e); }
+        }
+        _targets.Clear();
+    }
+
+    static void Collect(GameObject go)
+    {
+        var list = go._components;
+        for (int i = 0; i < list.Count; i++) if (list[i] is Behaviour b && !b._removed) _targets.Add(b);
+    }
+
+    internal static bool Touching(Collider2D a, Collider2D b) => S.Book.Touching(a, b);
+}

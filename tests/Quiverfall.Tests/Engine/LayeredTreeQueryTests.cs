@@ -1,0 +1,82 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using Quiverfall.Engine;
+using Xunit;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Quiverfall.Tests.Engine;
+
+/// <summary>
+/// The trigger pass walks Aether's tree itself, skipping branches of layers the asker never pairs with. The
+/// order of what it meets decides whose enter callback comes first, so it must be World.QueryAABB's order
+/// with the other layers left out, on a tree that has been moved about.
+/// </summary>
+public class LayeredTreeQueryTests
+{
+    static readonly int[] Wanted = { 1 << 1, 1 << 2 | 1 << 3, 1 << 4 | 1 << 5 | 1 << 1, 1, 1 | 1 << 2, 0b111110 };
+
+    [Fact]
+    public void MeetsTheSameShapesInTheSameOrderAsAetherWithoutOtherLayers()
+    {
+        Assert.True(LayeredTreeQuery.Available, "Aether's tree nodes no longer match our copy of their layout");
+        var rng = new System.Random(7);
+        var world = new World(AVec.Zero);
+        var bodies = new List<Body>();
+        for (int i = 0; i < 300; i++)
+        {
+            var body = world.CreateBody(new AVec(rng.NextSingle() * 40f - 20f, rng.NextSingle() * 20f - 10f), 0f, BodyType.Kinematic);
+            var f = body.CreateRectangle(0.2f + rng.NextSingle(), 0.2f + rng.NextSingle(), 1f, AVec.Zero);
+            // one crowded layer (walked) and a few sparse ones (few enough to be tested as a list)
+            f.CollisionCategories = (Category)(1 << (rng.Next(0, 3) == 0 ? rng.Next(1, 6) : 0));
+            bodies.Add(body);
+        }
+        var tree = new LayeredTreeQuery();
+        for (int round = 0; round < 5; round++)
+        {
+            // moves restructure the tree between rounds
+            foreach (var b in bodies)
+            {
+                var to = b.Position + new AVec(rng.NextSingle() * 4f - 2f, rng.NextSingle() * 4f - 2f);
+                b.SetTransform(ref to, 0f);
+            }
+            world.Step(0.02f);
+            tree.Refresh(world);
+            for (int q = 0; q < 50; q++)
+            {
+                var lo = new AVec(rng.NextSingle() * 40f - 22f, rng.NextSingle() * 20f - 12f);
+                var box = new AABB(lo, lo + new AVec(1f + rng.NextSingle() * 6f, 1f + rng.NextSingle() * 6f));
+                int wants = Wanted[q % Wanted.Length];
+                var expected = new List<Fixture>();
+                world.QueryAABB(f => { if (((int)f.CollisionCategories & wants) != 0) expected.Add(f); return true; }, ref box);
+                var met = new List<Fixture>();
+                tree.Query(f => { if (((int)f.CollisionCategories & wants) != 0) met.Add(f); return true; }, ref box, wants);
+                Assert.Equal(expected, met);
+                if (expected.Count > 0) Assert.True(tree.AnyOf(wants));
+            }
+        }
+    }
+
+    [Fact]
+    public void SkipsBranchesOfLayersThatCannotPairAndAsksNothingWhenNoneArePresent()
+    {
+        var world = new World(AVec.Zero);
+        for (int i = 0; i < 50; i++)
+        {
+            var f = world.CreateBody(new AVec(i * 0.1f, 0f), 0f, BodyType.Static).CreateCircle(1f, 1f);
+            f.CollisionCategories = i == 25 ? Category.Cat2 : Category.Cat1;
+        }
+        var tree = new LayeredTreeQuery();
+        tree.Refresh(world);
+        var box = new AABB(new AVec(-5f, -5f), new AVec(10f, 5f));
+        var met = new List<Fixture>();
+        tree.Query(f => { met.Add(f); return true; }, ref box, (int)Category.Cat2);
+        // every shape overlaps the box; only the one on layer 2 is met
+        Assert.Single(met);
+        Assert.Equal(Category.Cat2, met[0].CollisionCategories);
+        Assert.True(tree.AnyOf((int)Category.Cat2));
+        Assert.False(tree.AnyOf((int)Category.Cat3));
+        met.Clear();
+        tree.Query(f => { met.Add(f); return true; }, ref box, (int)Category.Cat3);
+        Assert.Empty(met);
+    }
+}
