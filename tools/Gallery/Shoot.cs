@@ -302,7 +302,7 @@ public sealed class Shoot
         CharacterBase? dead = null;
         void OnDie(CharacterBase c) { if (c is not Character) dead ??= c; }
         TheEventManager.OnCharacterDie += OnDie;
-        RunUntil(() => dead != null, 30f);
+        RunUntil(() => dead != null, 120f);
         TheEventManager.OnCharacterDie -= OnDie;
         for (int i = 0; i < 12 && dead != null; i++) { Frames(i < 6 ? 2 : 8); Snap($"seq_death_{i:00}"); }
 
@@ -334,8 +334,8 @@ public sealed class Shoot
     void Frame(bool draw = true)
     {
         if (!_host.BeginFrame(out float delta)) throw new InvalidOperationException("the window closed");
-        // the real pointer under a virtual display stays out of the way
-        Input.SetPointer(new Vector2(-100f, -100f), false);
+        // presses are set after the host has read the window's input, as the autoplayer does; the host
+        // hands in only the real button's own presses and releases, so a press set here holds until released here
         if (_autoplay) _player.Step();
         var input = _input;
         _input = null;
@@ -343,7 +343,8 @@ public sealed class Shoot
         Runtime.Frame(delta);
         _overlay.Tick();
         ++_frame;
-        if (draw) _host.Present(_frame);
+        // the autoplayer's battles are drawn frame by frame, as in an autoplay run
+        if (draw || _autoplay) _host.Present(_frame);
     }
 
     /// <summary>Frames that are all drawn (the sequences).</summary>
