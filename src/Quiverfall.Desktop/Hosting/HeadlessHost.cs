@@ -13,6 +13,8 @@ public sealed class HeadlessHost : IGameHost
         Screen.height = 1080;
         Screen.fullScreen = false;
         AudioSystem.Backend = new RecordingAudioBackend();
+        // nothing is drawn here, so there is nothing to replay: the record would only cost frame time
+        ReplayRecorder.Recording = false;
     }
 
     public bool BeginFrame(out float realDelta)
@@ -23,5 +25,5 @@ public sealed class HeadlessHost : IGameHost
 
     public void Present(int frame) { }
 
-    public void Dispose() { }
+    public void Dispose() => ReplayRecorder.Recording = true;
 }

@@ -45,6 +45,7 @@ public class ReplayTests : PopupScreenTest
     /// <summary>Wins campaign level 1 with the scripted player and waits for the victory's count-up; answers the popup.</summary>
     Victory WinLevelOne()
     {
+        ReplayRecorder.Recording = true;
         StartServices();
         Quiverfall.Engine.Random.InitState(5);
         StartBattle(GAME_MODE.campain, 1);
@@ -60,6 +61,8 @@ public class ReplayTests : PopupScreenTest
 
     static string State(Victory v)
     {
+        // saves go out on a background writer: what is on disk is read once everything asked for is written
+        TheDataManager.Instance!.FlushSave();
         var p = TheDataManager.Instance!.THE_DATA_PLAYER;
         return string.Join("|", v.txtLevel!.text, v.txtScore!.text, v.txtBest!.text, v.txtCoinGift!.text, p.iCoin, p.CURRENT_LEVEL, p.HIGH_SCORE,
             TheLevel.Instance!.iPlayerScore, Time.timeScale, File.ReadAllText(TheDataManager.Instance!.PATH_OF_PLAYER_DATA_XML!));

@@ -11,6 +11,8 @@ public class ReplayRecorder : Behaviour
     static ReplayBuffer? _shared;
 
     public const float Seconds = 4f;
+    /// <summary>Off in a host that draws nothing (headless runs, benchmarks); on wherever frames are shown or tested.</summary>
+    public static bool Recording = true;
     /// <summary>A hit this soon before a kill is the blow that made it.</summary>
     const float HitToKill = 0.35f;
 
@@ -63,7 +65,7 @@ public class ReplayRecorder : Behaviour
     // last in the frame's own work, so the record shows what this frame draws; a frozen battle adds nothing
     protected override void LateUpdate()
     {
-        if (cam == null || cam.IsDestroyed || Time.deltaTime <= 0f || ReplayDirector.IsPlaying) return;
+        if (!Recording || cam == null || cam.IsDestroyed || Time.deltaTime <= 0f || ReplayDirector.IsPlaying) return;
         _shared!.Capture(cam, Time.time);
     }
 

@@ -48,6 +48,7 @@ public static class GameplayScene
         controller.m_PlayerInput.m_DrawTrajectoryPath.objDot = AimDot();
 
         BuildHud(controller, cam);
+        MotionDirector.Install(cam);
     }
 
     /// <summary>Size of an aiming dot on the field, in world units (about 29 px at 1280 × 720).</summary>
