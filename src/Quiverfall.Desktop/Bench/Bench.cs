@@ -42,6 +42,7 @@ public static class Bench
             }
             PhysicsBench.Run(session, options.Equip, output);
         }
+        HostileFileBench.Run(output);
         return exceptions > 0 ? 1 : 0;
     }
 
