@@ -70,9 +70,15 @@ public static class SpawnPlacement
         return Array.Empty<Vector2>();
     }
 
-    /// <summary>The box a standing enemy and its deck take up at one spot.</summary>
-    public static Rect Box(Vector2 p, float s) =>
-        new(p.X - HALF_WIDTH * s, p.Y - BELOW * s, 2f * HALF_WIDTH * s, (BELOW + ABOVE) * s);
+    /// <summary>
+    /// What a standing enemy and its platform take up at one spot: from its head down to the grass, since the
+    /// platform's legs reach the ground. A deck between another platform's legs reads as two stacked platforms.
+    /// </summary>
+    public static Rect Box(Vector2 p, float s)
+    {
+        float top = p.Y + ABOVE * s, bottom = MathF.Min(p.Y - BELOW * s, BackgroundArt.GroundY);
+        return new(p.X - HALF_WIDTH * s, bottom, 2f * HALF_WIDTH * s, top - bottom);
+    }
 
     /// <summary>The boxes swept over a patrol from the spot (the spot itself and every path point).</summary>
     static Rect Sweep(Vector2 p, Vector2[] offsets, float s)
