@@ -1,0 +1,79 @@
+using System.Numerics;
+using Quiverfall.Engine;
+using Xunit;
+
+namespace Quiverfall.Tests.Engine;
+
+/// <summary>
+/// A solid collider with no body of its own (an archer's platform) carried by its owner's transform: it must
+/// meet what it is put onto in the very step it gets there, however many sensor parts moved before it.
+/// </summary>
+public class PlacedPlatformTests : IDisposable
+{
+    const float Dt = 0.02f;
+
+    public PlacedPlatformTests()
+    {
+        Runtime.Reset();
+        Physics2D.gravity = Vector2.Zero;
+    }
+
+    public void Dispose()
+    {
+        Physics2D.gravity = new Vector2(0, -9.81f);
+        Runtime.Reset();
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(12)]
+    public void PlatformMeetsWhatItIsPutOntoInTheSameStep(int movingParts)
+    {
+        var crate = new GameObject("crate");
+        crate.transform.position = new Vector3(0, 0, 0);
+        crate.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Dynamic;
+        crate.AddComponent<BoxCollider2D>().size = new Vector2(0.5f, 0.5f);
+        var heard = crate.AddComponent<HitRecorder>();
+
+        // body parts: kinematic sensors, moved by their transforms every step like an animated rig
+        var parts = new List<GameObject>();
+        for (int i = 0; i < movingParts; i++)
+        {
+            var part = new GameObject("part" + i);
+            part.transform.position = new Vector3(-6 + i * 0.4f, 3, 0);
+            part.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+            part.AddComponent<BoxCollider2D>().isTrigger = true;
+            parts.Add(part);
+        }
+
+        var owner = new GameObject("archer");
+        owner.transform.position = new Vector3(8, 0, 0);
+        var platform = new GameObject("platform");
+        platform.transform.SetParent(owner.transform, false);
+        platform.AddComponent<BoxCollider2D>().size = new Vector2(1.5f, 0.3f);
+
+        void Frame(int k)
+        {
+            for (int i = 0; i < parts.Count; i++) parts[i].transform.position = new Vector3(-6 + i * 0.4f + k * 0.5f, 3, 0);
+            Runtime.Frame(Dt);
+        }
+
+        int k = 0;
+        for (; k < 5; k++) Frame(k); // let the crate settle into its place in the broad phase
+        Assert.Empty(heard.Collisions);
+
+        // walking towards the crate: far off, then onto it in one step
+        owner.transform.position = new Vector3(4, 0, 0);
+        Frame(k++);
+        Assert.Empty(heard.Collisions);
+        owner.transform.position = new Vector3(0.2f, 0.1f, 0);
+        Frame(k++);
+        Assert.Single(heard.Collisions);
+        Assert.Equal("platform", heard.Collisions[0].collider.name);
+
+        // and the contact is a real one: the crate is pushed off the platform
+        var before = crate.transform.position;
+        for (int i = 0; i < 5; i++) Frame(k++);
+        Assert.NotEqual(before, crate.transform.position);
+    }
+}
