@@ -148,8 +148,7 @@ internal static partial class PhysicsWorld
         bool solid = S.PairsPending;
         var fixtures = body.FixtureList;
         for (int i = 0; !solid && i < fixtures.Count; i++) solid = !fixtures[i].IsSensor;
-        if (solid && !S.PairsPending) PlaceSolid(body, ref position, angle);
-        else if (solid) { body.SetTransform(ref position, angle); S.PairsPending = false; _sensorChecked = 0; }
+        if (solid) { body.SetTransform(ref position, angle); S.PairsPending = false; }
         else body.SetTransformIgnoreContacts(ref position, angle);
     }
 

@@ -172,14 +172,6 @@ internal static partial class PhysicsWorld
 
     static void SyncTransforms()
     {
-        _syncing = true;
-        _sensorChecked = 0;
-        try { SyncPoses(); }
-        finally { _syncing = false; }
-    }
-
-    static void SyncPoses()
-    {
         var rbs = S.Rbs;
         var cols = S.Cols;
         for (int i = 0; i < rbs.Count; i++)
@@ -197,9 +189,8 @@ internal static partial class PhysicsWorld
             c._seenVersion = t.version;
             var found = FindRigidbody(c);
             if (found?._body == null) found = null;
-            // a new body empties the move buffer (World.Add pairs it)
-            if (found != c._rb) { Rebuild(c); _sensorChecked = 0; continue; }
-            if (!Close(RelativeMatrix(c, c._rb), c._rel)) { Rebuild(c); _sensorChecked = 0; continue; }
+            if (found != c._rb) { Rebuild(c); continue; }
+            if (!Close(RelativeMatrix(c, c._rb), c._rel)) { Rebuild(c); continue; }
             if (c._ownBody != null)
             {
                 var p = t.position;
