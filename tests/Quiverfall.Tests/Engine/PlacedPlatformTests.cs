@@ -76,4 +76,30 @@ public class PlacedPlatformTests : IDisposable
         for (int i = 0; i < 5; i++) Frame(k++);
         Assert.NotEqual(before, crate.transform.position);
     }
+
+    [Fact]
+    public void BodyPartTurnedSolidMeetsWhatItAlreadyOverlaps()
+    {
+        var crate = new GameObject("crate");
+        crate.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Dynamic;
+        crate.AddComponent<BoxCollider2D>().size = new Vector2(0.5f, 0.5f);
+        var heard = crate.AddComponent<HitRecorder>();
+
+        // an animated part: a kinematic trigger walked onto the crate, as a living combatant's arm is
+        var arm = new GameObject("arm");
+        arm.transform.position = new Vector3(-3, 0, 0);
+        arm.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+        var box = arm.AddComponent<BoxCollider2D>();
+        box.isTrigger = true;
+        for (int k = 0; k <= 10; k++) { arm.transform.position = new Vector3(-3 + k * 0.3f, 0, 0); Runtime.Frame(Dt); }
+        Assert.Empty(heard.Collisions);
+        Assert.Equal(new[] { "arm" }, heard.Triggers);
+
+        // it dies where it stands: solid now, it must meet the crate it overlaps without moving again
+        box.isTrigger = false;
+        Runtime.Frame(Dt);
+        Runtime.Frame(Dt);
+        Assert.Single(heard.Collisions);
+        Assert.Equal("arm", heard.Collisions[0].collider.name);
+    }
 }
