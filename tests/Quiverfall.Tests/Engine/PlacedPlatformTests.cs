@@ -15,13 +15,21 @@ public class PlacedPlatformTests : IDisposable
     public PlacedPlatformTests()
     {
         Runtime.Reset();
+        AllLayersCollide();
         Physics2D.gravity = Vector2.Zero;
     }
 
     public void Dispose()
     {
+        AllLayersCollide();
         Physics2D.gravity = new Vector2(0, -9.81f);
         Runtime.Reset();
+    }
+
+    // the layer matrix outlives a reset, and the battle's set-up leaves its own in place
+    static void AllLayersCollide()
+    {
+        for (int a = 0; a < 32; a++) for (int b = 0; b < 32; b++) Physics2D.IgnoreLayerCollision(a, b, false);
     }
 
     [Theory]
