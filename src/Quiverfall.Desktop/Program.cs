@@ -17,10 +17,26 @@ public static class Program
             return 0;
         }
         if (options.ExportSounds != null) return ExportSounds(options.ExportSounds);
+        if (options.ExportIcon != null) return ExportIcon(options.ExportIcon);
         if (options.Bench) return Bench.Run(options, Console.Out);
-        if (options.BenchRender) return Bench.RunRender(options, Console.Out);
+        if (options.BenchRender) return RenderBench.Run(options, Console.Out);
         if (options.Autoplay) return AutoplayRunner.Run(options, Console.Out);
         return GameRunner.Run(options);
+    }
+
+    static int ExportIcon(string path)
+    {
+        try
+        {
+            GameIcon.Write(path);
+            Console.Out.WriteLine("icon written to " + Path.GetFullPath(path));
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("Quiverfall.Desktop: cannot write the icon to " + path + ": " + e.Message);
+            return 1;
+        }
     }
 
     static int ExportSounds(string dir)

@@ -18,6 +18,7 @@ public static class GameBoot
         ("prop art", PropArt.Register),
         ("ui art", UiArt.Register),
         ("menu art", MenuArt.Register),
+        ("motion art", MotionArt.Register),
         ("sounds and music", SoundContent.Register),
         ("combatants", CharacterTemplates.Register),
         ("battle templates", BattleTemplates.Register),

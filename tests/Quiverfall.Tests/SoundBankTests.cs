@@ -7,6 +7,8 @@ namespace Quiverfall.Tests;
 
 public class SoundBankTests
 {
+    static readonly int Ceiling = (int)Math.Ceiling(32767 * Math.Pow(10, SoundMix.CeilingDb / 20));
+
     public static TheoryData<string> Names()
     {
         var data = new TheoryData<string>();
@@ -26,8 +28,7 @@ public class SoundBankTests
         double seconds = clip.Length / (double)SoundBank.SampleRate;
         Assert.InRange(seconds, 0.03, 2.8);
         int peak = clip.Max(s => Math.Abs((int)s));
-        // About -3 dBFS, well clear of full scale.
-        Assert.InRange(peak, (int)(0.65 * 32767), (int)(0.75 * 32767));
+        Assert.InRange(peak, 1000, Ceiling);
         Assert.InRange(Math.Abs((int)clip[0]), 0, 64);
         Assert.InRange(Math.Abs((int)clip[^1]), 0, 64);
     }
@@ -36,7 +37,7 @@ public class SoundBankTests
     public void EffectNames_FollowTheEnumerationOrder()
     {
         string[] names = SoundBank.EffectNames;
-        Assert.Equal(42, names.Length);
+        Assert.Equal(43, names.Length);
         Assert.Equal(names.Length, names.Distinct().Count());
         Assert.Equal("ui_click_next", names[0]);
         Assert.Equal("ui_start_battle", names[11]);
@@ -76,16 +77,18 @@ public class SoundBankTests
     }
 
     [Fact]
-    public void MusicTracks_AreLongQuieterThanEffectsAndLoopWithoutASeam()
+    public void MusicTracks_CoverEveryMomentAndLoopWithoutASeamOrALevelJump()
     {
-        Assert.True(SoundBank.MusicTrackCount >= 2);
-        var tracks = Enumerable.Range(0, SoundBank.MusicTrackCount).Select(SoundBank.MusicTrack).ToArray();
+        var moods = Enumerable.Range(0, SoundBank.MusicTrackCount).Select(SoundBank.MusicMood).ToList();
+        Assert.Equal(1, moods.Count(m => m == MusicMood.Menu));
+        Assert.True(moods.Count(m => m == MusicMood.Battle) >= 2);
+        Assert.Equal(1, moods.Count(m => m == MusicMood.Boss));
 
+        var tracks = Enumerable.Range(0, SoundBank.MusicTrackCount).Select(SoundBank.MusicTrack).ToArray();
+        const int rate = SoundBank.SampleRate;
         foreach (short[] track in tracks)
         {
-            Assert.True(track.Length >= 30 * SoundBank.SampleRate, $"only {track.Length} samples");
-            int peak = track.Max(s => Math.Abs((int)s));
-            Assert.InRange(peak, (int)(0.45 * 32767), (int)(0.55 * 32767));
+            Assert.InRange(track.Length / (double)rate, 120, 180);
 
             // Playing on from the last sample into the first must be no bigger a step than the
             // music itself takes around the loop point.
@@ -97,8 +100,21 @@ public class SoundBankTests
             }
             Assert.True(local > 100, "the loop point falls in silence, so the seam check would prove nothing");
             Assert.True(Math.Abs(track[0] - track[^1]) <= 2 * local, $"seam step {track[0] - track[^1]}, local steps up to {local}");
+
+            // The last seconds and the first ones sound at the same level, so the loop does not jump.
+            var x = Loudness.FromPcm(track);
+            double end = Loudness.Integrated(x.AsSpan(x.Length - 6 * rate), rate);
+            double start = Loudness.Integrated(x.AsSpan(0, 6 * rate), rate);
+            Assert.True(Math.Abs(end - start) <= 3, $"the loop ends at {end:F1} and starts at {start:F1}");
+            // and no stretch of it fades far under the track as a whole
+            var blocks = Loudness.Blocks(x, rate);
+            double whole = Loudness.Integrated(x, rate);
+            double quietest = Enumerable.Range(0, blocks.Length / 10).Min(k => Loudness.ToDbMean(blocks.AsSpan(k * 10, 10)));
+            Assert.True(quietest > whole - 10, $"a 4 s stretch at {quietest:F1} under a track at {whole:F1}");
         }
-        Assert.False(tracks[0].AsSpan().SequenceEqual(tracks[1]));
+        for (int i = 0; i < tracks.Length; i++)
+            for (int j = i + 1; j < tracks.Length; j++)
+                Assert.False(tracks[i].AsSpan(0, rate * 10).SequenceEqual(tracks[j].AsSpan(0, rate * 10)));
         Assert.Equal(tracks[1], SoundBank.MusicTrack(1));
     }
 

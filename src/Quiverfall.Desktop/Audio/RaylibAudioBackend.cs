@@ -13,6 +13,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     readonly List<(AudioSource source, SoundVoice voice)> _voices = new();
     readonly HashSet<LoadedSound> _loaded = new();
+    AudioSource? _streamSource;
 
     LoadedSound Load(AudioClip clip)
     {
@@ -70,6 +71,12 @@ public sealed class RaylibAudioBackend : IAudioBackend
         PlaySound(s);
     }
 
+    public void PlayStream(AudioSource source, LoopingStream stream, AudioClip clip)
+    {
+        _streamSource = source;
+        if (!StreamPump.Attach(stream)) Debug.LogWarning($"audio: '{source.name}' cannot stream '{clip.name}', another source holds the stream");
+    }
+
     public void Stop(AudioSource source)
     {
         for (int i = _voices.Count - 1; i >= 0; i--)
@@ -96,6 +103,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>Once per frame: loops start again when they end; voices of destroyed sources stop.</summary>
     public void Update()
     {
+        if (_streamSource != null && _streamSource.IsDestroyed)
+        {
+            StreamPump.Detach();
+            _streamSource = null;
+        }
         for (int i = _voices.Count - 1; i >= 0; i--)
         {
             var (source, v) = _voices[i];
@@ -127,6 +139,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public void Unload()
     {
+        StreamPump.Detach();
+        _streamSource = null;
         foreach (var (_, v) in _voices) { StopSound(v.Sound); UnloadSoundAlias(v.Sound); }
         _voices.Clear();
         foreach (var lc in _loaded)

@@ -4,8 +4,7 @@ namespace Quiverfall.Desktop;
 
 /// <summary>
 /// --bench: three fixed battles played headless by the autoplay player with fixed seeds, each printed as
-/// its simulation speed and frame figures. --bench-render: a busy battle in the window, vsync off, timing
-/// only the drawing of 600 frames.
+/// its simulation speed and frame figures. --bench-render is <see cref="RenderBench"/>.
 /// </summary>
 public static class Bench
 {
@@ -43,39 +42,8 @@ public static class Bench
             }
             PhysicsBench.Run(session, options.Equip, output);
         }
+        HostileFileBench.Run(output);
         return exceptions > 0 ? 1 : 0;
-    }
-
-    public static int RunRender(CommandLine options, TextWriter output)
-    {
-        var overlay = new HostOverlay();
-        using var session = new AutoplaySession(new WindowHost(options, overlay), overlay, options.DataDir, 100);
-        // the busiest battle, played until the field fills up (or 40 s), then 600 frames timed one by one
-        int frames = 0;
-        // strong gear keeps the archer alive, so the frames drawn are of a full field and not of the end screen
-        var gear = options.Equip.Count > 0 ? options.Equip : new List<string> { "weapon_defaul", "shield_8", "hat_8", "armor_6" };
-        // the player holds fire while the field fills, then fights during the timed frames
-        session.Player.HoldFire = true;
-        var r = session.Play(GAME_MODE.nightmare, 100, gear, 100, () => CountOnField() >= 7 || ++frames > 60 * 60);
-        session.Player.HoldFire = false;
-        var draw = new RunMetrics(1024);
-        var whole = new RunMetrics(1024);
-        draw.Begin();
-        whole.Begin();
-        RenderProfile.Reset();
-        int atStart = CountOnField(), most = atStart;
-        for (int i = 0; i < 600 && session.Frame(); i++)
-        {
-            draw.Add((float)session.LastPresentUs);
-            whole.Add((float)(session.LastPresentUs + session.LastSimulationUs));
-            most = Math.Max(most, CountOnField());
-        }
-        var d = draw.Snapshot();
-        var w = whole.Snapshot();
-        output.WriteLine($"render at {Screen.width}×{Screen.height}, vsync off, {d.Frames} frames of nightmare level 100 ({atStart} enemies on the field at the start, up to {most}; battle {(r.Outcome == "stopped" ? "running" : r.Outcome)}): " +
-                         $"render frame time mean {d.MeanUs / 1000:0.00} ms, p99 {d.P99Us / 1000:0.00} ms; simulation and render mean {w.MeanUs / 1000:0.00} ms, p99 {w.P99Us / 1000:0.00} ms");
-        if (RenderProfile.Enabled) output.WriteLine(RenderProfile.Report());
-        return d.Exceptions > 0 ? 1 : 0;
     }
 
     internal static int CountOnField()

@@ -26,6 +26,7 @@ public sealed class CommandLine
     public bool Bench;
     public bool BenchRender;
     public string? ExportSounds;
+    public string? ExportIcon;
     public string? Scene;
     public string? Mode;
     public int? Level;
@@ -47,6 +48,7 @@ public sealed class CommandLine
         new("--mode", "campain|nightmare", "start a battle straight away in this mode (pair with --data-dir)", (c, v) => c.Mode = GameMode(v)),
         new("--level", "N", "start a battle straight away at level N (pair with --data-dir)", (c, v) => c.Level = Int(v, "--level", 1)),
         new("--export-sounds", "DIR", "write every sound effect and music track as a WAV file into DIR and exit", (c, v) => c.ExportSounds = NonEmpty(v, "--export-sounds")),
+        new("--export-icon", "FILE", "write the application icon as a 256x256 PNG and exit", (c, v) => c.ExportIcon = NonEmpty(v, "--export-icon")),
         new("--autoplay", null, "the game plays itself through pointer input; one JSON line per battle, then a summary", (c, _) => c.Autoplay = true),
         new("--levels", "A-B", "with --autoplay: play each level from A to B once, in order", (c, v) => c.Levels = Range(v)),
         new("--autoplay-input", "pointer|keys|pad", "with --autoplay: play with the pointer (default), the keyboard alone or a gamepad alone",

@@ -23,20 +23,40 @@ public static class GameRunner
         int exitCode = 0;
         try
         {
-            host.Open();
-            DesktopServices.Install(overlay, options.Headless);
-            GameBoot.Boot();
-            if (options.Scene != null && !SceneManager.Exists(options.Scene))
+            bool known;
+            if (host is WindowHost window)
+            {
+                // the window takes a few hundred milliseconds to open and the first scene as long to build: side by
+                // side, on two threads. Neither touches the other's state; the scene sees the window's size up front.
+                window.OpenAudio();
+                Screen.width = options.WindowWidth;
+                Screen.height = options.WindowHeight;
+                bool sceneKnown = false;
+                Exception? failed = null;
+                var build = new Thread(() =>
+                {
+                    try { sceneKnown = BootAndLoad(overlay, options); }
+                    catch (Exception e) { failed = e; }
+                }, 16 * 1024 * 1024) { Name = "first scene" };
+                build.Start();
+                try { host.Open(); }
+                finally { build.Join(); }
+                if (failed != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failed).Throw();
+                known = sceneKnown;
+            }
+            else
+            {
+                host.Open();
+                known = BootAndLoad(overlay, options);
+            }
+            if (!known)
             {
                 Console.Error.WriteLine("Quiverfall.Desktop: no scene named '" + options.Scene + "'");
                 return 2;
             }
-            if (options.Mode != null || options.Level != null) GameplayScene.StartBattle(options.Mode == "nightmare" ? TheEnumManager.GAME_MODE.nightmare : TheEnumManager.GAME_MODE.campain, options.Level ?? 0);
-            else if (options.Scene != null) SceneManager.LoadScene(options.Scene);
-            else SceneManager.LoadScene(0);
             int frames = RunLoop(host, overlay, options, sinceLaunch, launchMs);
             // --frames ended the run before the screenshot's frame: the last frame is the picture
-            if (host is WindowHost window && !Application.isQuitting) window.TakeLateScreenshot(frames);
+            if (host is WindowHost shooter && !Application.isQuitting) shooter.TakeLateScreenshot(frames);
         }
         catch (Exception e)
         {
@@ -58,6 +78,18 @@ public static class GameRunner
         return exitCode;
     }
 
+    /// <summary>Platform services, the game's registrations and the first scene; false when the named scene does not exist.</summary>
+    static bool BootAndLoad(HostOverlay overlay, CommandLine options)
+    {
+        DesktopServices.Install(overlay, options.Headless);
+        GameBoot.Boot();
+        if (options.Scene != null && !SceneManager.Exists(options.Scene)) return false;
+        if (options.Mode != null || options.Level != null) GameplayScene.StartBattle(options.Mode == "nightmare" ? TheEnumManager.GAME_MODE.nightmare : TheEnumManager.GAME_MODE.campain, options.Level ?? 0);
+        else if (options.Scene != null) SceneManager.LoadScene(options.Scene);
+        else SceneManager.LoadScene(0);
+        return true;
+    }
+
     static int RunLoop(IGameHost host, HostOverlay overlay, CommandLine options, Stopwatch sinceLaunch, double launchMs)
     {
         int frame = 0;
@@ -69,12 +101,14 @@ public static class GameRunner
             overlay.Tick();
             frame++;
             host.Present(frame);
-            if (frame == 1)
+            // a scene held dark while its art is painted is not on screen yet
+            bool shown = host is not WindowHost { Renderer.Holding: true };
+            if (firstScene == null && shown)
             {
                 firstScene = SceneManager.GetActiveScene().name;
-                Debug.Log($"first frame drawn {launchMs + sinceLaunch.Elapsed.TotalMilliseconds:0} ms after launch");
+                Debug.Log($"first frame drawn {launchMs + sinceLaunch.Elapsed.TotalMilliseconds:0} ms after launch (frame {frame})");
             }
-            if (!menuReported && SceneManager.GetActiveScene().name == "Menu" && firstScene != "Menu")
+            if (!menuReported && shown && SceneManager.GetActiveScene().name == "Menu" && firstScene != "Menu")
             {
                 menuReported = true;
                 Debug.Log($"Menu drawn {launchMs + sinceLaunch.Elapsed.TotalMilliseconds:0} ms after launch (frame {frame})");

@@ -11,14 +11,18 @@ public sealed class WindowHost : IGameHost
     readonly FontLibrary _fonts = new();
     ReplayFrameWriter? _replayFrames;
     SceneRenderer? _renderer;
+    /// <summary>Set from QUIVERFALL_RENDER_PROFILE: the renderer reports where its frames go.</summary>
+    public RenderProfiler? Profiler { get; }
+    public SceneRenderer? Renderer => _renderer;
     RaylibAudioBackend? _audio;
     readonly WindowInputEvents _input = new();
     readonly WindowChrome _chrome = new();
-    bool _windowOpen, _audioOpen;
+    bool _windowOpen, _audioOpen, _audioTried;
 
-    public WindowHost(CommandLine options, HostOverlay overlay)
+    public WindowHost(CommandLine options, HostOverlay overlay, RenderProfiler? profiler = null)
     {
         _options = options; _overlay = overlay;
+        Profiler = profiler ?? RenderProfiler.FromEnvironment();
         if (options.ReplayFrames != null) _replayFrames = new ReplayFrameWriter(options.ReplayFrames);
     }
 
@@ -26,10 +30,7 @@ public sealed class WindowHost : IGameHost
 
     public void Open()
     {
-        // GLFW cannot recover from a missing X or Wayland display: say so plainly instead of crashing in it
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new InvalidOperationException("no display to open a window on (DISPLAY is not set); use --headless or run under xvfb-run");
+        RequireDisplay();
         SetTraceLogLevel(TraceLogLevel.Warning);
         // the render benchmark measures drawing, not waiting for the display
         SetConfigFlags(_options.BenchRender ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -46,8 +47,25 @@ public sealed class WindowHost : IGameHost
         UpdateScreen();
 
         _fonts.Load();
-        _renderer = new SceneRenderer(_fonts, _overlay);
+        _renderer = new SceneRenderer(_fonts, _overlay, Profiler);
 
+        OpenAudio();
+    }
+
+    // GLFW cannot recover from a missing X or Wayland display: say so plainly instead of crashing in it
+    static void RequireDisplay()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("no display to open a window on (DISPLAY is not set); use --headless or run under xvfb-run");
+    }
+
+    /// <summary>The sound device, on its own: it can open before the window, while the first scene is built beside it.</summary>
+    public void OpenAudio()
+    {
+        RequireDisplay();
+        if (_audioTried) return;
+        _audioTried = true;
         InitAudioDevice();
         if (IsAudioDeviceReady())
         {
@@ -87,16 +105,24 @@ public sealed class WindowHost : IGameHost
     public void Present(int frame)
     {
         _chrome.EndFrame();
-        RenderProfile.BeginFrame();
+        Profiler?.BeginFrame();
         BeginDrawing();
         ClearBackground(Raylib_cs.Color.Black);
-        _renderer!.Draw();
-        long t0 = RenderProfile.Now();
+        bool shot = _options.Screenshot != null && !ScreenshotTaken && frame >= _options.ScreenshotFrame;
+        _renderer!.Draw(mustShow: shot);
+        long t0 = RenderProfiler.Now();
         EndDrawing();
-        RenderProfile.Add(RenderProfile.Section.Swap, t0);
-        RenderProfile.EndFrame();
+        Profiler?.Add(RenderProfiler.Section.Swap, t0);
+        Profiler?.EndFrame();
         _replayFrames?.AfterFrame();
-        if (_options.Screenshot != null && !ScreenshotTaken && frame >= _options.ScreenshotFrame) WriteScreenshot(frame);
+        if (shot) WriteScreenshot(frame);
+        if (FrameDump is var (dumpDir, from, to, step) && frame >= from && frame <= to && (frame - from) % step == 0)
+        {
+            var image = LoadImageFromScreen();
+            Directory.CreateDirectory(dumpDir);
+            ExportImage(image, Path.Combine(dumpDir, $"frame_{frame:00000}.png"));
+            UnloadImage(image);
+        }
     }
 
     /// <summary>
@@ -108,7 +134,7 @@ public sealed class WindowHost : IGameHost
         if (_options.Screenshot == null || ScreenshotTaken || _renderer == null) return;
         BeginDrawing();
         ClearBackground(Raylib_cs.Color.Black);
-        _renderer.Draw();
+        _renderer.Draw(mustShow: true);
         EndDrawing();
         WriteScreenshot(frame);
     }
@@ -125,6 +151,21 @@ public sealed class WindowHost : IGameHost
         ScreenshotTaken = true;
     }
 
+    // QUIVERFALL_FRAME_DUMP=DIR:A-B[/STEP] writes frames A..B (every STEP-th) as PNGs, to look at motion frame by frame
+    static readonly (string dir, int from, int to, int step)? FrameDump = ParseFrameDump(Environment.GetEnvironmentVariable("QUIVERFALL_FRAME_DUMP"));
+
+    static (string, int, int, int)? ParseFrameDump(string? v)
+    {
+        int colon = v?.LastIndexOf(':') ?? -1;
+        if (v == null || colon < 1) return null;
+        var spec = v[(colon + 1)..].Split('/');
+        var range = spec[0].Split('-');
+        int step = 1;
+        if (range.Length != 2 || !int.TryParse(range[0], out int a) || !int.TryParse(range[1], out int b)
+            || (spec.Length > 1 && (!int.TryParse(spec[1], out step) || step < 1))) return null;
+        return (v[..colon], a, b, step);
+    }
+
     public void Dispose()
     {
         if (_audioOpen)
@@ -134,6 +175,7 @@ public sealed class WindowHost : IGameHost
             _audioOpen = false;
             AudioSystem.Backend = new RecordingAudioBackend();
         }
+        _audioTried = false;
         _input.Dispose();
         if (_windowOpen)
         {

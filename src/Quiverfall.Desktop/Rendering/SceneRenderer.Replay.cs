@@ -1,5 +1,4 @@
 using Raylib_cs;
-using static Raylib_cs.Raylib;
 using EColor = Quiverfall.Engine.Color;
 
 namespace Quiverfall.Desktop;
@@ -27,20 +26,20 @@ public sealed partial class SceneRenderer
             switch (it.kind)
             {
                 case ReplayItemKind.Quad:
-                    if (it.sprite == null || Texture(it.sprite) is not Texture2D t) break;
-                    Blend(true);
-                    TexturedQuad(t, ToScreen(it.a), ToScreen(it.b), ToScreen(it.c), ToScreen(it.d), it.color);
+                    if (it.sprite == null) break;
+                    Vector2 a = ToScreen(it.a), b = ToScreen(it.b), d = ToScreen(it.d);
+                    if (Texture(it.sprite, Vector2.Distance(a, b), Vector2.Distance(a, d), Detail(it.sprite, 100f)) is not Texture2D t) break;
+                    _batch.Quad(t, a, b, ToScreen(it.c), d, it.color);
                     break;
                 case ReplayItemKind.Circle:
-                    Blend(true);
-                    DrawCircleV(ToScreen(it.a), it.f0 * ppu, Premultiplied(it.color));
+                    _batch.Circle(ToScreen(it.a), it.f0 * ppu, it.color);
                     break;
                 case ReplayItemKind.Trail:
                     DrawRecordedTrail(buffer, it.start, it.count, ToScreen, ppu);
                     break;
-                case ReplayItemKind.Text:
-                    BoundTexture = -1;
-                    Blend(true);
+                case ReplayItemKind.Text when !_batch.Discard:
+                    _batch.ForgetTexture();
+                    _batch.Blend(true);
                     float px = it.f0 * ppu;
                     _text.DrawAnchored(it.text ?? "", ToScreen(it.a), px, (TextAnchor)it.start, it.count == 1, it.f1,
                         it.color, it.f2 > 0 ? it.color2 : (EColor?)null, it.f2 * px, -it.f3);
@@ -51,7 +50,7 @@ public sealed partial class SceneRenderer
 
     void DrawRecordedTrail(ReplayBuffer buffer, int start, int count, Func<Vector2, Vector2> toScreen, float ppu)
     {
-        if (count < 2) return;
+        if (count < 2 || _batch.Discard) return;
         if (_strip.Length < count) _strip = new ReplayTrailPoint[Math.Max(count, _strip.Length * 2)];
         for (int i = 0; i < count; i++) _strip[i] = buffer.Point(start + i);
         DrawStrip(_strip.AsSpan(0, count), toScreen, ppu);

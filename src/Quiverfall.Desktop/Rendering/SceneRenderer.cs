@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
@@ -9,39 +10,112 @@ namespace Quiverfall.Desktop;
 /// <summary>
 /// Draws the scene straight into the window: each enabled camera by depth inside its viewport (scissored,
 /// cleared), its world renderers by sorting order, then the canvases bound to it; screen-overlay canvases
-/// and the host's own overlay come last.
+/// and the host's own overlay come last. A scene just loaded stays dark for a few frames while the art it
+/// shows is painted at the size it is drawn at, so it appears whole and no frame stalls on it.
 /// </summary>
 public sealed partial class SceneRenderer : IDisposable
 {
+    /// <summary>Uploading a new scene's art, per dark frame.</summary>
+    public const double HoldBudgetMs = 12.0;
+    /// <summary>The longest a scene change stays dark; what is still missing then is drawn in that frame.</summary>
+    public const double MaxDarkMs = 450.0;
+
     readonly FontLibrary _fonts;
     readonly HostOverlay _overlay;
+    readonly RenderProfiler? _profiler;
+    readonly DrawBatch _batch = new();
     readonly SpriteRasterizer _sprites = new();
-    readonly StillSpriteCache _stills = new();
+    readonly StillSpriteCache _stills;
     readonly SpriteWarmup _warmup = new();
     readonly List<Renderer> _visible = new(512);
     readonly List<Graphic> _graphics = new(256);
     readonly List<Vector2> _fan = new(16);
+    readonly List<(Sprite sprite, float w, float h)> _missing = new(64);
     readonly TextDrawer _text;
-    bool _premultiplied;
     int _sh;
+    bool _holding, _started;
+    long _holdSince;
+    int _holdFrames;
 
-    public SceneRenderer(FontLibrary fonts, HostOverlay overlay)
+    public SceneRenderer(FontLibrary fonts, HostOverlay overlay, RenderProfiler? profiler = null)
     {
-        _fonts = fonts; _overlay = overlay;
-        _text = new TextDrawer(fonts);
+        _fonts = fonts; _overlay = overlay; _profiler = profiler;
+        _batch.Profiler = profiler;
+        _sprites.Profiler = profiler;
+        _stills = new StillSpriteCache(_batch);
+        _text = new TextDrawer(fonts, _batch);
         _sprites.Unloaded = _stills.Forget;
     }
 
     public int SpriteTextures => _sprites.Count;
+    /// <summary>Bytes of sprite textures held now, mip levels included; and of the still copies.</summary>
+    public long SpriteBytes => _sprites.Texels() * 4;
+    public long StillBytes => _stills.Texels() * 4;
+    public int StillCopies => _stills.Count;
+    /// <summary>True while a scene just loaded is kept dark.</summary>
+    public bool Holding => _holding;
+    /// <summary>How long the last scene change was dark, and in how many frames.</summary>
+    public double LastDarkMs { get; private set; }
+    public int LastDarkFrames { get; private set; }
 
     public static void FeedScroll(float wheel) => UiInput.ScrollDelta = new Vector2(0f, wheel);
 
-    public void Draw()
+    /// <param name="mustShow">this frame has to show the scene (a screenshot): no dark frame, what is missing is waited for</param>
+    public void Draw(bool mustShow = false)
     {
         _sh = Screen.height;
-        long tw = RenderProfile.Now();
+        long tw = RenderProfiler.Now();
+        var scene = _warmup.TakeLoaded();
+        // the first scene may have been built beside the window, before there was a renderer to tell
+        if (!_started && scene == null && SceneManager.GetActiveScene().IsValid()) scene = SceneManager.GetActiveScene().name;
+        _started = true;
+        if (scene != null)
+        {
+            _warmup.Collect(scene, _sprites);
+            ProcessMemory.GiveBack();
+            _holding = true;
+            _holdSince = Stopwatch.GetTimestamp();
+            _holdFrames = 0;
+        }
+        if (_holding && Hold(mustShow))
+        {
+            _profiler?.Add(RenderProfiler.Section.Warmup, tw);
+            return;
+        }
         _warmup.Step(_sprites);
-        RenderProfile.Add(RenderProfile.Section.Warmup, tw);
+        _profiler?.Add(RenderProfiler.Section.Warmup, tw);
+        DrawScene();
+        _stills.EndFrame();
+        if (RenderProfiler.Verbose && Time.frameCount == MemoryReportFrame) ReportMemory();
+    }
+
+    /// <summary>One dark frame of a scene change: learns what the scene would draw and has it painted; false once it is all there.</summary>
+    bool Hold(bool mustShow)
+    {
+        _holdFrames++;
+        _missing.Clear();
+        _batch.Discard = true;
+        DrawScene();
+        _batch.Discard = false;
+        foreach (var (sprite, w, h) in _missing) _sprites.Request(sprite, w, h, urgent: true);
+        _sprites.Pump(HoldBudgetMs);
+        bool ready = true;
+        foreach (var (sprite, _, _) in _missing) if (!_sprites.HasTexture(sprite)) { ready = false; break; }
+        double dark = (Stopwatch.GetTimestamp() - _holdSince) * 1000.0 / Stopwatch.Frequency;
+        if (ready || mustShow || dark >= MaxDarkMs)
+        {
+            _holding = false;
+            LastDarkMs = dark;
+            LastDarkFrames = _holdFrames - 1;
+            _warmup.SubmitQueued(_sprites);
+            Debug.Log($"scene {SceneManager.GetActiveScene().name} shown after {dark:0} ms dark ({LastDarkFrames} frames), {_sprites.Count} sprite textures, {SpriteBytes / 1048576.0:0.0} MB");
+            return false;
+        }
+        return true;
+    }
+
+    void DrawScene()
+    {
         // 2D only: winding never matters, so nothing is culled whichever way a mirror turns it
         Rlgl.DisableBackfaceCulling();
         foreach (var cam in Camera.allCameras)
@@ -50,32 +124,31 @@ public sealed partial class SceneRenderer : IDisposable
             var r = cam.pixelRect;
             if (r.width < 1 || r.height < 1) continue;
             var view = ToWindow(r);
-            long t0 = RenderProfile.Now();
-            Scissor(view);
+            long t0 = RenderProfiler.Now();
+            _batch.Scissor(view);
             // a clear keeps to the scissor and costs next to nothing, where a viewport-sized quad is blended pixel by pixel;
             // the scissor call above has already flushed what was batched, so nothing drawn earlier lands after it
             if (cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
-                ClearBackground(ToRaylib(cam.backgroundColor.WithAlpha(1f)));
-            RenderProfile.Add(RenderProfile.Section.Clear, t0);
+                _batch.Clear(ToRaylib(cam.backgroundColor.WithAlpha(1f)));
+            _profiler?.Add(RenderProfiler.Section.Clear, t0);
             bool replay = ReplayPlayback.Active;
             if (replay && cam == ReplayPlayback.Camera) DrawReplay(cam);
             else if (cam.cullingMask != 0) DrawWorld(cam);
             // while a replay plays, its overlay is the only UI on screen
             foreach (var canvas in Canvas.All)
                 if (canvas.isActiveAndEnabled && canvas.targetCamera == cam && (!replay || canvas == ReplayPlayback.Overlay)) DrawCanvas(canvas, view);
-            Scissor(null);
+            _batch.Scissor(null);
         }
         var full = (0, 0, Screen.width, Screen.height);
         foreach (var canvas in Canvas.All)
             if (canvas.isActiveAndEnabled && canvas.renderMode == RenderMode.ScreenSpaceOverlay && !ReplayPlayback.Active) DrawCanvas(canvas, full);
-        Scissor(null);
-        long t1 = RenderProfile.Now();
-        Blend(true);
+        _batch.Scissor(null);
+        if (_batch.Discard) return;
+        long t1 = RenderProfiler.Now();
+        _batch.Blend(true);
         DrawOverlay();
-        Blend(false);
-        RenderProfile.Add(RenderProfile.Section.Overlay, t1);
-        _stills.EndFrame();
-        if (RenderProfile.Enabled && Time.frameCount == MemoryReportFrame) ReportMemory();
+        _batch.Blend(false);
+        _profiler?.Add(RenderProfiler.Section.Overlay, t1);
     }
 
     /// <summary>Late enough for a battle's warm-up to have finished.</summary>
@@ -84,10 +157,8 @@ public sealed partial class SceneRenderer : IDisposable
     void ReportMemory()
     {
         static string Mb(long bytes) => $"{bytes / (1024.0 * 1024.0):0.0} MB";
-        long rss = 0;
-        try { rss = System.Diagnostics.Process.GetCurrentProcess().WorkingSet64; } catch (InvalidOperationException) { }
-        Console.Error.WriteLine($"memory at frame {Time.frameCount}: {_sprites.Count} sprite textures {Mb(_sprites.Texels() * 4)}, "
-            + $"{_stills.Count} still copies {Mb(_stills.Texels() * 4)}, .NET heap {Mb(GC.GetTotalMemory(false))}, resident {Mb(rss)}");
+        Console.Error.WriteLine($"memory at frame {Time.frameCount}: {_sprites.Count} sprite textures {Mb(SpriteBytes)}, "
+            + $"{_stills.Count} still copies {Mb(StillBytes)}, .NET heap {Mb(GC.GetTotalMemory(false))} ({Mb(GC.GetGCMemoryInfo().TotalCommittedBytes)} committed), resident {Mb(ProcessMemory.ResidentBytes())}");
     }
 
     (int x, int y, int w, int h) ToWindow(Rect r)
@@ -97,41 +168,24 @@ public sealed partial class SceneRenderer : IDisposable
         return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    (int x, int y, int w, int h)? _scissor;
-
-    void Scissor((int x, int y, int w, int h)? r)
+    /// <summary>
+    /// The sprite's texture for a draw that spans <paramref name="w"/> × <paramref name="h"/> window pixels
+    /// along its edges (0: not known). A first use waits for its painting; while a scene is held dark
+    /// nothing waits, what is missing is only noted.
+    /// </summary>
+    Texture2D? Texture(Sprite sprite, float w, float h, float detail)
     {
-        _scissor = r;
-        RenderProfile.Count(RenderProfile.Counter.ScissorChanges);
-        RenderProfile.Count(RenderProfile.Counter.Flushes);
-        if (r is var (x, y, w, h)) BeginScissorMode(x, y, w, h);
-        else EndScissorMode();
-    }
-
-    /// <summary>The sprite's texture; a first use rasterises it, after which the draw state is put back.</summary>
-    Texture2D? Texture(Sprite sprite)
-    {
-        int before = _sprites.Generation;
-        var t = _sprites.TextureOf(sprite);
-        if (_sprites.Generation != before)
+        w *= detail; h *= detail;
+        if (_batch.Discard && !_sprites.HasTexture(sprite))
         {
-            RenderProfile.Count(RenderProfile.Counter.Rasterised);
-            RenderProfile.Count(RenderProfile.Counter.Flushes, 2);
-            _premultiplied = false;
-            Scissor(_scissor);
+            if (sprite.art != null) _missing.Add((sprite, w, h));
+            return null;
         }
-        return t;
+        return _sprites.TextureOf(sprite, w, h, _batch.Discard);
     }
 
-    void Blend(bool premultiplied)
-    {
-        if (premultiplied == _premultiplied) return;
-        _premultiplied = premultiplied;
-        RenderProfile.Count(RenderProfile.Counter.BlendChanges);
-        RenderProfile.Count(RenderProfile.Counter.Flushes);
-        if (premultiplied) BeginBlendMode(BlendMode.AlphaPremultiply);
-        else EndBlendMode();
-    }
+    /// <summary>Texels per window pixel a sprite asks for: less than one for art meant to be soft (a glow, a blur).</summary>
+    static float Detail(Sprite sprite, float fullAt) => sprite.pixelsPerUnit > 0 ? MathF.Min(1f, sprite.pixelsPerUnit / fullAt) : 1f;
 
     // ---------------- world ----------------
 
@@ -139,50 +193,62 @@ public sealed partial class SceneRenderer : IDisposable
     {
         var r = cam.pixelRect;
         float ppu = r.height / (2f * cam.orthographicSize);
-        var c = cam.transform.position;
+        var c = cam.transform.position + new Vector3(cam.renderOffset, 0f);
         float cx = r.x + r.width * 0.5f, cy = r.y + r.height * 0.5f;
         Vector2 ToScreen(Vector2 w) => new(cx + (w.X - c.X) * ppu, _sh - (cy + (w.Y - c.Y) * ppu));
 
         Renderer.CollectVisible(cam, _visible);
         foreach (var item in _visible)
         {
-            long t0 = RenderProfile.Now();
-            switch (item)
-            {
-                case SpriteRenderer sr when sr.sprite != null:
-                    DrawSprite(sr, ToScreen);
-                    RenderProfile.Add(RenderProfile.Section.Sprites, t0);
-                    break;
-                case TrailRenderer tr:
-                    DrawTrail(tr, ToScreen, ppu);
-                    RenderProfile.Add(RenderProfile.Section.Trails, t0);
-                    break;
-                case ParticleEmitter pe:
-                    DrawParticles(pe, ToScreen, ppu);
-                    RenderProfile.Add(RenderProfile.Section.Particles, t0);
-                    break;
-                case TextMesh tm when tm.text.Length > 0:
-                    BoundTexture = -1;
-                    Blend(true);
-                    var s = tm.transform.lossyScale;
-                    float px = tm.characterSize * ppu * MathF.Abs(s.Y);
-                    var at = ToScreen(new Vector2(tm.transform.position.X, tm.transform.position.Y));
-                    _text.DrawAnchored(tm.text, at, px, tm.anchor, tm.fontStyle == FontStyle.Bold, tm.lineSpacing,
-                        tm.color, tm.outlineWidth > 0 ? tm.outlineColor : (EColor?)null, tm.outlineWidth * px, -tm.transform.eulerAngles.Z);
-                    RenderProfile.Add(RenderProfile.Section.WorldText, t0);
-                    break;
-            }
+            long t0 = RenderProfiler.Now();
+            DrawItem(item, ToScreen, ppu);
+            _profiler?.Add(SectionOf(item), t0);
         }
         _visible.Clear();
+    }
+
+    static RenderProfiler.Section SectionOf(Renderer item) => item switch
+    {
+        TrailRenderer => RenderProfiler.Section.Trails,
+        ParticleEmitter => RenderProfiler.Section.Particles,
+        TextMesh => RenderProfiler.Section.WorldText,
+        _ => RenderProfiler.Section.Sprites,
+    };
+
+    void DrawItem(Renderer item, Func<Vector2, Vector2> toScreen, float ppu)
+    {
+        switch (item)
+        {
+            case SpriteRenderer sr when sr.sprite != null:
+                DrawSprite(sr, toScreen);
+                break;
+            case TrailRenderer tr:
+                DrawTrail(tr, toScreen, ppu);
+                break;
+            case ParticleEmitter pe:
+                DrawParticles(pe, toScreen, ppu);
+                break;
+            case TextMesh tm when tm.text.Length > 0 && !_batch.Discard:
+                _batch.ForgetTexture();
+                _batch.Blend(true);
+                var s = tm.transform.lossyScale;
+                float px = tm.characterSize * ppu * MathF.Abs(s.Y);
+                var at = toScreen(new Vector2(tm.transform.position.X, tm.transform.position.Y));
+                _text.DrawAnchored(tm.text, at, px, tm.anchor, tm.fontStyle == FontStyle.Bold, tm.lineSpacing,
+                    tm.color, tm.outlineWidth > 0 ? tm.outlineColor : (EColor?)null, tm.outlineWidth * px, -tm.transform.eulerAngles.Z);
+                break;
+        }
     }
 
     void DrawSprite(SpriteRenderer sr, Func<Vector2, Vector2> toScreen)
     {
         var sprite = sr.sprite!;
         if (sprite.art == null || sr.color.a <= 0f) return;
-        var tex = Texture(sprite);
-        if (tex is not Texture2D t) return;
-        var m = sr.transform.localToWorldMatrix;
+        // the transform's render pose (lunges, recoils, fades, flashes) is for the eye only
+        float fade = sr.transform.renderAlphaInChain;
+        if (fade <= 0f) return;
+        var m = sr.transform.renderToWorldMatrix;
+        var tint = fade < 1f ? sr.color.WithAlpha(sr.color.a * fade) : sr.color;
         Vector2 Corner(float fu, float fv)
         {
             float lx = (fu - sprite.pivot.X) * sprite.size.X, ly = (fv - sprite.pivot.Y) * sprite.size.Y;
@@ -190,55 +256,26 @@ public sealed partial class SceneRenderer : IDisposable
             if (sr.flipY) ly = -ly;
             return toScreen(Vector2.Transform(new Vector2(lx, ly), m));
         }
-        Blend(true);
         Vector2 a = Corner(0, 0), b = Corner(1, 0), c = Corner(1, 1), d = Corner(0, 1);
+        if (Texture(sprite, Vector2.Distance(a, b), Vector2.Distance(a, d), Detail(sprite, 100f)) is not Texture2D t) return;
+        if (_batch.Discard) return;
+        _batch.Blend(true);
         int builds = _stills.Builds;
-        if (_stills.TryDraw(t, a, b, c, d, sr.color, _scissor ?? (0, 0, Screen.width, Screen.height)))
+        if (_stills.TryDraw(t, a, b, c, d, tint, _batch.ScissorRect ?? (0, 0, Screen.width, Screen.height)))
         {
             // a first copy drew into its own texture: the window's state comes back
-            if (_stills.Builds != builds) { _premultiplied = false; Scissor(_scissor); Blend(true); }
-            return;
+            if (_stills.Builds != builds) _batch.AfterTextureDraw();
         }
-        TexturedQuad(t, a, b, c, d, sr.color);
-    }
-
-    /// <summary>A textured quad; corners in art order (bottom left, bottom right, top right, top left).</summary>
-    internal static long BoundTexture = -1;
-
-    static void NoteTexture(uint id)
-    {
-        if (!RenderProfile.Enabled || id == BoundTexture) return;
-        BoundTexture = id;
-        RenderProfile.Count(RenderProfile.Counter.TextureSwitches);
-    }
-
-    internal static void TexturedQuad(Texture2D t, Vector2 a, Vector2 b, Vector2 c, Vector2 d, EColor tint)
-    {
-        NoteTexture(t.Id);
-        RenderProfile.Count(RenderProfile.Counter.Sprites);
-        if (RenderProfile.Enabled)
-            RenderProfile.Count(t.Mipmaps > 1 ? RenderProfile.Counter.SpriteKpx : RenderProfile.Counter.StillKpx,
-                (int)(MathF.Abs((b - a).X * (d - a).Y - (b - a).Y * (d - a).X) / 1000f));
-        var p = Premultiplied(tint);
-        // texture after Begin: a change of draw mode resets the batch's texture. And before it too: a texture
-        // change after Begin opens a new draw that keeps a stale mode (text quads drawn as triangles, or back).
-        Rlgl.SetTexture(t.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(t.Id);
-        Rlgl.Color4ub(p.R, p.G, p.B, p.A);
-        // render textures read bottom-up: v = 0 is the art's bottom
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(d.X, d.Y);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(c.X, c.Y);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        else _batch.Quad(t, a, b, c, d, tint);
+        float flash = sr.transform.renderFlashInChain * fade;
+        // premultiplied blending with zero alpha adds the texture's own colour: the sprite lights up, its shape kept
+        if (flash > 0f) _batch.Quad(t, a, b, c, d, new EColor(flash, flash, flash, 0f), premultiply: false);
     }
 
     void DrawTrail(TrailRenderer tr, Func<Vector2, Vector2> toScreen, float ppu)
     {
         int n = tr.pointCount;
-        if (n < 2) return;
+        if (n < 2 || _batch.Discard) return;
         if (_strip.Length < n) _strip = new ReplayTrailPoint[Math.Max(n, _strip.Length * 2)];
         for (int i = 0; i < n; i++) _strip[i] = new ReplayTrailPoint { position = tr.GetPoint(i).position, width = tr.WidthAt(i), color = tr.ColorAt(i) };
         DrawStrip(_strip.AsSpan(0, n), toScreen, ppu);
@@ -249,8 +286,7 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>A trail as a strip of quads along its points, each point with its own width and colour.</summary>
     void DrawStrip(ReadOnlySpan<ReplayTrailPoint> points, Func<Vector2, Vector2> toScreen, float ppu)
     {
-        Blend(true);
-        Rlgl.Begin(DrawMode.Triangles);
+        _batch.BeginTriangles();
         for (int i = 0; i + 1 < points.Length; i++)
         {
             var p0 = toScreen(points[i].position);
@@ -263,23 +299,25 @@ public sealed partial class SceneRenderer : IDisposable
             var o1 = nrm * (points[i + 1].width * ppu * 0.5f);
             var c0 = Premultiplied(points[i].color);
             var c1 = Premultiplied(points[i + 1].color);
-            Vertex(p0 + o0, c0); Vertex(p0 - o0, c0); Vertex(p1 - o1, c1);
-            Vertex(p0 + o0, c0); Vertex(p1 - o1, c1); Vertex(p1 + o1, c1);
+            _batch.Vertex(p0 + o0, c0); _batch.Vertex(p0 - o0, c0); _batch.Vertex(p1 - o1, c1);
+            _batch.Vertex(p0 + o0, c0); _batch.Vertex(p1 - o1, c1); _batch.Vertex(p1 + o1, c1);
         }
-        Rlgl.End();
-    }
-
-    static void Vertex(Vector2 p, RColor c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex2f(p.X, p.Y);
+        _batch.EndTriangles();
     }
 
     void DrawParticles(ParticleEmitter pe, Func<Vector2, Vector2> toScreen, float ppu)
     {
         var ps = pe.particles;
         if (ps.Length == 0) return;
-        Texture2D? tex = pe.sprite != null ? Texture(pe.sprite) : null;
+        Texture2D? tex = null;
+        if (pe.sprite != null)
+        {
+            float biggest = 0f;
+            foreach (ref readonly var p in ps) biggest = MathF.Max(biggest, p.size);
+            tex = Texture(pe.sprite, biggest * ppu, biggest * ppu, Detail(pe.sprite, 100f));
+            if (tex == null && pe.sprite.art != null) return;
+        }
+        if (_batch.Discard) return;
         foreach (ref readonly var p in ps)
         {
             float half = p.size * 0.5f;
@@ -289,15 +327,10 @@ public sealed partial class SceneRenderer : IDisposable
                 float rad = p.rotation * Mathf.Deg2Rad;
                 var ux = new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * half;
                 var uy = new Vector2(-ux.Y, ux.X);
-                Blend(true);
-                TexturedQuad(t, toScreen(p.position - ux - uy), toScreen(p.position + ux - uy),
+                _batch.Quad(t, toScreen(p.position - ux - uy), toScreen(p.position + ux - uy),
                     toScreen(p.position + ux + uy), toScreen(p.position - ux + uy), p.color);
             }
-            else
-            {
-                Blend(true);
-                DrawCircleV(toScreen(p.position), half * ppu, Premultiplied(p.color));
-            }
+            else _batch.Circle(toScreen(p.position), half * ppu, p.color);
         }
     }
 
@@ -322,9 +355,9 @@ public sealed partial class SceneRenderer : IDisposable
                     var w = ToWindow(new Rect(a.X, a.Y, b.X - a.X, b.Y - a.Y));
                     int x0 = Math.Max(w.x, view.x), y0 = Math.Max(w.y, view.y);
                     int x1 = Math.Min(w.x + w.w, view.x + view.w), y1 = Math.Min(w.y + w.h, view.y + view.h);
-                    Scissor((x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)));
+                    _batch.Scissor((x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)));
                 }
-                else Scissor(view);
+                else _batch.Scissor(view);
             }
             var m = g.rectTransform.LocalToCanvasMatrix();
             Vector2 ToScreen(Vector2 local)
@@ -332,80 +365,48 @@ public sealed partial class SceneRenderer : IDisposable
                 var s = canvas.CanvasToScreen(Vector2.Transform(local, m));
                 return new Vector2(s.X, _sh - s.Y);
             }
-            long t0 = RenderProfile.Now();
-            switch (g)
+            long t0 = RenderProfiler.Now();
+            if (g is Image img) DrawImage(img, ToScreen);
+            else if (g is Text txt && txt.text.Length > 0 && !_batch.Discard)
             {
-                case Image img: DrawImage(img, ToScreen); RenderProfile.Add(RenderProfile.Section.Images, t0); break;
-                case Text txt when txt.text.Length > 0: BoundTexture = -1; DrawUiText(txt, ToScreen, k); RenderProfile.Add(RenderProfile.Section.UiText, t0); break;
+                _batch.ForgetTexture();
+                DrawUiText(txt, ToScreen, k);
             }
+            _profiler?.Add(g is Image ? RenderProfiler.Section.Images : RenderProfiler.Section.UiText, t0);
         }
         _graphics.Clear();
-        if (currentClip != null) Scissor(view);
+        if (currentClip != null) _batch.Scissor(view);
     }
 
     void DrawImage(Image img, Func<Vector2, Vector2> toScreen)
     {
         var colour = img.drawColor;
         if (colour.a <= 0f) return;
-        img.GetFillFan(_fan);
-        if (_fan.Count < 3) return;
         var r = img.rectTransform.rect;
-        Texture2D? tex = img.sprite != null ? Texture(img.sprite) : null;
-        if (img.sprite != null && tex == null) return; // a sprite without art draws nothing
         var (ox, oy, sw, sh) = (r.x, r.y, r.width, r.height);
-        if (tex != null && img.preserveAspect && img.sprite!.size.X > 0 && img.sprite.size.Y > 0)
+        if (img.sprite != null && img.preserveAspect && img.sprite.size.X > 0 && img.sprite.size.Y > 0)
         {
             float aspect = img.sprite.size.X / img.sprite.size.Y;
             if (sw / sh > aspect) { float w = sh * aspect; ox += (sw - w) * 0.5f; sw = w; }
             else { float h = sw / aspect; oy += (sh - h) * 0.5f; sh = h; }
         }
         Vector2 At(Vector2 f) => toScreen(new Vector2(ox + f.X * sw, oy + f.Y * sh));
-
-        RenderProfile.Count(RenderProfile.Counter.Images);
-        if (RenderProfile.Enabled) RenderProfile.Count(RenderProfile.Counter.ImageKpx, (int)MathF.Abs((At(Vector2.One) - At(Vector2.Zero)).X * (At(Vector2.One) - At(Vector2.Zero)).Y / 1000f));
-        if (tex is Texture2D t)
+        Texture2D? tex = null;
+        if (img.sprite != null)
         {
-            NoteTexture(t.Id);
-            Blend(true);
-            var p = Premultiplied(colour);
-            Rlgl.SetTexture(t.Id);   // before and after Begin, as in TexturedQuad
-            Rlgl.Begin(DrawMode.Triangles);
-            Rlgl.SetTexture(t.Id);
-            for (int i = 1; i + 1 < _fan.Count; i++)
-            {
-                FanVertex(_fan[0], At(_fan[0]), p);
-                FanVertex(_fan[i], At(_fan[i]), p);
-                FanVertex(_fan[i + 1], At(_fan[i + 1]), p);
-            }
-            Rlgl.End();
-            // rlgl loses the tail of a textured triangle run when the next one switches texture in the same
-            // batch (two images in a row drew only half of the second): each image is its own draw call
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetTexture(0);
+            Vector2 o = At(Vector2.Zero);
+            tex = Texture(img.sprite, Vector2.Distance(o, At(Vector2.UnitX)), Vector2.Distance(o, At(Vector2.UnitY)), Detail(img.sprite, 1f));
+            if (tex == null) return; // a sprite without art draws nothing
         }
-        else
-        {
-            Blend(true);
-            var c = Premultiplied(colour);
-            Rlgl.Begin(DrawMode.Triangles);
-            for (int i = 1; i + 1 < _fan.Count; i++)
-            {
-                Vertex(At(_fan[0]), c); Vertex(At(_fan[i]), c); Vertex(At(_fan[i + 1]), c);
-            }
-            Rlgl.End();
-        }
-    }
-
-    static void FanVertex(Vector2 uv, Vector2 at, RColor c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(at.X, at.Y);
+        if (_batch.Discard) return;
+        img.GetFillFan(_fan);
+        if (_fan.Count < 3) return;
+        _batch.Fan(tex, _fan, At, colour);
     }
 
     void DrawUiText(Text txt, Func<Vector2, Vector2> toScreen, float k)
     {
-        Blend(true);
+        _batch.Blend(true);
         var r = txt.rectTransform.rect;
         var scale = txt.rectTransform.canvasScale;
         float unit = k * MathF.Abs(scale.Y);
@@ -447,15 +448,8 @@ public sealed partial class SceneRenderer : IDisposable
         }
     }
 
-    public static RColor ToRaylib(EColor c) =>
-        new((byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255f + 0.5f),
-            (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.a, 0f, 1f) * 255f + 0.5f));
-
-    internal static RColor Premultiplied(EColor c)
-    {
-        float a = Math.Clamp(c.a, 0f, 1f);
-        return ToRaylib(new EColor(c.r * a, c.g * a, c.b * a, a));
-    }
+    public static RColor ToRaylib(EColor c) => DrawBatch.ToRaylib(c);
+    internal static RColor Premultiplied(EColor c) => DrawBatch.Premultiplied(c);
 
     public void Dispose()
     {

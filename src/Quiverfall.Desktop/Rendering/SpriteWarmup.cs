@@ -1,75 +1,67 @@
-using System.Diagnostics;
-
 namespace Quiverfall.Desktop;
 
 /// <summary>
-/// Rasterises art before it is needed. A sprite first seen on screen used to stall that frame for 3 to 30 ms
-/// (the mipmaps wait for everything drawn so far), and in battle that was every new kind of enemy, hat or
-/// shield walking in. After a scene loads, every sprite its objects hold (hidden ones too) and, for the
-/// battle, all character, item and effect art go into a queue drained a few milliseconds a frame, before the
-/// frame's drawing starts. The frame the scene appears in is left alone: it draws what it shows, as before.
+/// Has art painted before it is needed. A sprite first seen on screen stalls that frame while it is
+/// painted, and in battle that was every new kind of enemy, hat or shield walking in. When a scene
+/// loads, every sprite its objects hold (hidden ones too) and, for the battle, all character, item and
+/// effect art are stamped as the new scene's and queued for the painters; textures of the scene before that
+/// nobody holds any more are released then and there, so menu and battle art never add up.
 /// </summary>
 public sealed class SpriteWarmup : IDisposable
 {
-    /// <summary>Time per frame spent on the queue; a sprite already started always finishes.</summary>
+    /// <summary>Time per frame spent uploading finished art; a texture already started always finishes.</summary>
     public const double BudgetMs = 3.0;
     /// <summary>What a battle can bring on at any moment: enemies of every kind, their gear, hits and smoke.</summary>
     static readonly string[] BattleArt = { "Sprites/Characters/", "Sprites/Items/", "Sprites/Effects/" };
 
     readonly Queue<Sprite> _sprites = new();
-    readonly Queue<string> _paths = new();
     string? _loaded;
 
     public SpriteWarmup() => SceneManager.sceneLoaded += OnSceneLoaded;
 
-    public int Pending => _sprites.Count + _paths.Count;
+    public int Pending => _sprites.Count;
 
     void OnSceneLoaded(Scene scene) => _loaded = scene.name;
 
-    /// <summary>Called at the start of each frame's drawing.</summary>
-    public void Step(SpriteRasterizer rasterizer)
+    /// <summary>The scene loaded since the last call, if any.</summary>
+    public string? TakeLoaded()
     {
-        if (_loaded != null)
-        {
-            Collect(_loaded);
-            _loaded = null;
-            return;
-        }
-        if (Pending == 0) return;
-        long start = Stopwatch.GetTimestamp();
-        long budget = (long)(BudgetMs * Stopwatch.Frequency / 1000.0);
-        while (Stopwatch.GetTimestamp() - start < budget)
-        {
-            Sprite? next = null;
-            if (_sprites.Count > 0) next = _sprites.Dequeue();
-            else if (_paths.Count > 0)
-            {
-                next = Resources.Load<Sprite>(_paths.Dequeue());
-                if (next == null) continue;
-            }
-            else break;
-            rasterizer.TextureOf(next);
-        }
+        var s = _loaded;
+        _loaded = null;
+        return s;
     }
 
-    void Collect(string scene)
+    /// <summary>Uploads what the painters have finished, for about <paramref name="budgetMs"/>.</summary>
+    public int Step(SpriteRasterizer rasterizer, double budgetMs = BudgetMs) => rasterizer.Pump(budgetMs);
+
+    /// <summary>Once the new scene is on screen: everything else it may show is painted in the background.</summary>
+    public void SubmitQueued(SpriteRasterizer rasterizer)
+    {
+        while (_sprites.TryDequeue(out var sprite)) rasterizer.Request(sprite, 0f, 0f, urgent: false);
+    }
+
+    /// <summary>A new scene: what it holds becomes the current scene's art, the rest is let go.</summary>
+    public int Collect(string scene, SpriteRasterizer rasterizer)
     {
         _sprites.Clear();
-        _paths.Clear();
-        foreach (var r in Runtime.FindAll<SpriteRenderer>(includeInactive: true)) Add(r.sprite);
-        foreach (var i in Runtime.FindAll<Image>(includeInactive: true)) Add(i.sprite);
-        foreach (var p in Runtime.FindAll<ParticleEmitter>(includeInactive: true)) Add(p.sprite);
-        if (scene != GameplayScene.SceneName) return;
-        foreach (var path in ArtContent.Paths)
-            foreach (var family in BattleArt)
-                if (path.StartsWith(family, StringComparison.Ordinal)) { _paths.Enqueue(path); break; }
+        rasterizer.Epoch++;
+        foreach (var r in Runtime.FindAll<SpriteRenderer>(includeInactive: true)) Add(r.sprite, rasterizer);
+        foreach (var i in Runtime.FindAll<Image>(includeInactive: true)) Add(i.sprite, rasterizer);
+        foreach (var p in Runtime.FindAll<ParticleEmitter>(includeInactive: true)) Add(p.sprite, rasterizer);
+        if (scene == GameplayScene.SceneName)
+            foreach (var path in ArtContent.Paths)
+                foreach (var family in BattleArt)
+                    if (path.StartsWith(family, StringComparison.Ordinal)) { Add(Resources.Load<Sprite>(path), rasterizer); break; }
+        return rasterizer.ReleaseUnused();
     }
 
-    void Add(Sprite? sprite)
+    void Add(Sprite? sprite, SpriteRasterizer rasterizer)
     {
+        if (sprite?.art == null) return;
         // no set of seen sprites: hashing them would hand out object hash codes, which seed the particle effects;
         // a sprite queued twice costs one look at its handle
-        if (sprite?.art != null && sprite.nativeHandle == null) _sprites.Enqueue(sprite);
+        if (rasterizer.HasTexture(sprite)) rasterizer.Keep(sprite);
+        else _sprites.Enqueue(sprite);
     }
 
     public void Dispose() => SceneManager.sceneLoaded -= OnSceneLoaded;

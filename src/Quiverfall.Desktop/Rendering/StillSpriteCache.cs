@@ -28,9 +28,12 @@ public sealed class StillSpriteCache : IDisposable
         public int X0, Y0, X1, Y1;
     }
 
+    readonly DrawBatch _batch;
     readonly Dictionary<Key, Entry> _entries = new(64);
     readonly List<Key> _stale = new(64);
     int _frame;
+
+    public StillSpriteCache(DrawBatch batch) => _batch = batch;
 
     /// <summary>Copies made so far; the renderer puts its scissor and blend state back when this moves.</summary>
     public int Builds { get; private set; }
@@ -46,8 +49,8 @@ public sealed class StillSpriteCache : IDisposable
 
     /// <summary>
     /// Draws the quad from its still copy when it has one (making it on the quad's second still frame) and
-    /// answers true; false leaves the drawing to the caller. Corners as for <see cref="SceneRenderer"/>'s quads,
-    /// in window pixels; <paramref name="clip"/> is the scissor in force. The caller has set premultiplied blending.
+    /// answers true; false leaves the drawing to the caller. Corners as for <see cref="DrawBatch.Quad"/>,
+    /// in window pixels; <paramref name="clip"/> is the scissor in force.
     /// </summary>
     public bool TryDraw(Texture2D t, Vector2 a, Vector2 b, Vector2 c, Vector2 d, EColor tint, (int x, int y, int w, int h) clip)
     {
@@ -73,8 +76,8 @@ public sealed class StillSpriteCache : IDisposable
             if (!Build(e, t, a, b, c, d)) return false;
         }
         // texel centres on pixel centres: nearest sampling copies the first draw exactly
-        SceneRenderer.TexturedQuad(e.Texture, new Vector2(e.X0, e.Y1), new Vector2(e.X1, e.Y1),
-            new Vector2(e.X1, e.Y0), new Vector2(e.X0, e.Y0), tint);
+        _batch.Quad(e.Texture, new Vector2(e.X0, e.Y1), new Vector2(e.X1, e.Y1),
+            new Vector2(e.X1, e.Y0), new Vector2(e.X0, e.Y0), tint, still: true);
         return true;
     }
 
@@ -98,7 +101,7 @@ public sealed class StillSpriteCache : IDisposable
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         // premultiplied over nothing leaves the sample itself, untinted
         BeginBlendMode(BlendMode.AlphaPremultiply);
-        SceneRenderer.TexturedQuad(t, a - o, b - o, c - o, d - o, EColor.white);
+        DrawBatch.RawQuad(t, a - o, b - o, c - o, d - o, Raylib_cs.Color.White);
         EndBlendMode();
         EndTextureMode();
         // drawn into once: the framebuffer and its screen-sized depth buffer go, the colour stays

@@ -8,9 +8,10 @@ namespace Quiverfall.Desktop;
 public sealed class TextDrawer
 {
     readonly FontLibrary _fonts;
+    readonly DrawBatch _batch;
     readonly List<string> _lines = new(8);
 
-    public TextDrawer(FontLibrary fonts) { _fonts = fonts; }
+    public TextDrawer(FontLibrary fonts, DrawBatch batch) { _fonts = fonts; _batch = batch; }
 
     static float Spacing(float size) => size * 0.02f;
 
@@ -105,20 +106,20 @@ public sealed class TextDrawer
     {
         if (line.Length == 0) return;
         var font = _fonts.For(size, bold);
-        if (RenderProfile.Enabled)
+        if (_batch.Profiler is RenderProfiler profiler)
         {
             int passes = 1 + (shadow is EColor s0 && s0.a > 0f ? 1 : 0) + (outline is EColor && outlineWidth > 0.25f ? 8 : 0);
-            RenderProfile.Count(RenderProfile.Counter.TextLines, passes);
-            RenderProfile.Count(RenderProfile.Counter.Glyphs, passes * line.Length);
+            profiler.Count(RenderProfiler.Counter.TextLines, passes);
+            profiler.Count(RenderProfiler.Counter.Glyphs, passes * line.Length);
             var m = MeasureTextEx(font, line, size, Spacing(size));
-            RenderProfile.Count(RenderProfile.Counter.TextKpx, (int)(passes * m.X * m.Y / 1000f));
+            profiler.Count(RenderProfiler.Counter.TextKpx, (int)(passes * m.X * m.Y / 1000f));
         }
         float sp = Spacing(size);
         if (shadow is EColor sc && sc.a > 0f)
-            DrawTextPro(font, line, pos + shadowOffset, origin, rotation, size, sp, SceneRenderer.Premultiplied(sc.WithAlpha(sc.a * colour.a)));
+            DrawTextPro(font, line, pos + shadowOffset, origin, rotation, size, sp, DrawBatch.Premultiplied(sc.WithAlpha(sc.a * colour.a)));
         if (outline is EColor oc && outlineWidth > 0.25f)
         {
-            var c = SceneRenderer.Premultiplied(oc.WithAlpha(oc.a * colour.a));
+            var c = DrawBatch.Premultiplied(oc.WithAlpha(oc.a * colour.a));
             float w = MathF.Min(outlineWidth, size * 0.15f);
             for (int i = 0; i < 8; i++)
             {
@@ -126,6 +127,6 @@ public sealed class TextDrawer
                 DrawTextPro(font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * w, origin, rotation, size, sp, c);
             }
         }
-        DrawTextPro(font, line, pos, origin, rotation, size, sp, SceneRenderer.Premultiplied(colour));
+        DrawTextPro(font, line, pos, origin, rotation, size, sp, DrawBatch.Premultiplied(colour));
     }
 }

@@ -4,10 +4,14 @@ public interface IAudioBackend
 {
     void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale);
     void Play(AudioSource source, AudioClip clip);
+    /// <summary>A streamed source has started a clip on its stream; the backend keeps pulling from it.</summary>
+    void PlayStream(AudioSource source, LoopingStream stream, AudioClip clip);
     void Stop(AudioSource source);
     void SourceChanged(AudioSource source);
     /// <summary>Answers whether the backend knows; false leaves the source to judge by the clip's length.</summary>
     bool IsPlaying(AudioSource source, out bool playing);
+    /// <summary>Whether anyone can hear it: content that only matters to the ear (minutes of music) can be skipped when not.</summary>
+    bool Audible => true;
 }
 
 public readonly record struct PlayedSound(string clip, string source, bool oneShot, bool muted, float time);
@@ -24,9 +28,16 @@ public sealed class RecordingAudioBackend : IAudioBackend
         => Add(new PlayedSound(clip.name, source.name, true, source.mute, Time.unscaledTime));
     public void Play(AudioSource source, AudioClip clip)
         => Add(new PlayedSound(clip.name, source.name, false, source.mute, Time.unscaledTime));
+    public void PlayStream(AudioSource source, LoopingStream stream, AudioClip clip)
+    {
+        Add(new PlayedSound(clip.name, source.name, false, source.mute, Time.unscaledTime));
+        // nothing pulls samples here, so a fade would never finish: let the old clips go now
+        stream.DropFadingVoices();
+    }
     public void Stop(AudioSource source) { }
     public void SourceChanged(AudioSource source) { }
     public bool IsPlaying(AudioSource source, out bool playing) { playing = false; return false; }
+    public bool Audible => false;
 }
 
 public static class AudioSystem

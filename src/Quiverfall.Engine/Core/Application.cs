@@ -88,20 +88,12 @@ public static class Application
     }
 
     /// <summary>Set once Quit was asked for; the host ends the loop cleanly.</summary>
-    public static bool isQuitting { get; internal set; }
+    public static bool isQuitting { get => Runtime.State.Quitting; internal set => Runtime.State.Quitting = value; }
 
     public static void Quit() => isQuitting = true;
 
     /// <summary>The window has the keyboard and is not minimised; the host keeps it current.</summary>
-    public static bool isFocused { get; set; } = true;
+    public static bool isFocused { get => Runtime.State.Focused; set => Runtime.State.Focused = value; }
 
     public static void OpenURL(string url) => Platform.UrlOpener.Open(url);
-
-    internal static void Reset()
-    {
-        isQuitting = false;
-        isFocused = true;
-        // a fresh engine starts once the last run's files are on disk
-        FileWriter.Flush();
-    }
 }

@@ -26,61 +26,50 @@ public enum KeyCode
 /// </summary>
 public static class Input
 {
-    enum Kind : byte { PointerDown, PointerUp, KeyDown, KeyUp }
+    internal enum Kind : byte { PointerDown, PointerUp, KeyDown, KeyUp }
 
-    readonly record struct Transition(Kind kind, KeyCode key, Vector2 pos);
+    internal readonly record struct Transition(Kind kind, KeyCode key, Vector2 pos);
 
     // A feeder that runs without frames (a stalled loop) must not grow the queue for ever.
     const int MaxQueued = 512;
 
-    // what the feeder has said, all queued transitions applied
-    static Vector2 _feedPos;
-    static bool _feedHeld;
-    static readonly HashSet<KeyCode> _feedKeys = new();
-    static readonly float[] _feedAxes = new float[4];
-    static readonly List<Transition> _queue = new(32);
+    static InputState S => Runtime.State.Input;
 
-    // what this frame sees
-    static Vector2 _pos, _prevPos;
-    static bool _held, _down, _up, _prevHeld;
-    static readonly HashSet<KeyCode> _keys = new(), _prevKeys = new(), _changed = new();
-    static readonly float[] _axes = new float[4];
-
-    public static Vector3 mousePosition => new(_pos.X, _pos.Y, 0f);
-    public static bool GetMouseButton(int button) => button == 0 && _held;
-    public static bool GetMouseButtonDown(int button) => button == 0 && _down;
-    public static bool GetMouseButtonUp(int button) => button == 0 && _up;
-    public static bool anyKey => _held || _keys.Count > 0;
-    public static int touchCount => _held ? 1 : 0;
+    public static Vector3 mousePosition => new(S.Pos.X, S.Pos.Y, 0f);
+    public static bool GetMouseButton(int button) => button == 0 && S.Held;
+    public static bool GetMouseButtonDown(int button) => button == 0 && S.Down;
+    public static bool GetMouseButtonUp(int button) => button == 0 && S.Up;
+    public static bool anyKey => S.Held || S.Keys.Count > 0;
+    public static int touchCount => S.Held ? 1 : 0;
 
     /// <summary>The pointer stands somewhere else than on the frame before.</summary>
-    public static bool pointerMoved => _pos != _prevPos;
+    public static bool pointerMoved => S.Pos != S.PrevPos;
 
-    public static bool GetKey(KeyCode k) => _keys.Contains(k);
-    public static bool GetKeyDown(KeyCode k) => _keys.Contains(k) && !_prevKeys.Contains(k);
-    public static bool GetKeyUp(KeyCode k) => !_keys.Contains(k) && _prevKeys.Contains(k);
+    public static bool GetKey(KeyCode k) => S.Keys.Contains(k);
+    public static bool GetKeyDown(KeyCode k) => S.Keys.Contains(k) && !S.PrevKeys.Contains(k);
+    public static bool GetKeyUp(KeyCode k) => !S.Keys.Contains(k) && S.PrevKeys.Contains(k);
 
     /// <summary>Gamepad axes: 0 left x, 1 left y (up positive), 2 right x, 3 right y, each -1..1.</summary>
-    public static float GetAxis(int axis) => axis >= 0 && axis < _axes.Length ? _axes[axis] : 0f;
+    public static float GetAxis(int axis) => axis >= 0 && axis < S.Axes.Length ? S.Axes[axis] : 0f;
 
     // ---- feeding ----
 
     /// <summary>Where the pointer is and whether it is held; a change of the held state queues a press or release here.</summary>
     public static void SetPointer(Vector2 screenPosition, bool held)
     {
-        if (held != _feedHeld) Queue(new Transition(held ? Kind.PointerDown : Kind.PointerUp, KeyCode.None, screenPosition));
-        _feedPos = screenPosition;
-        _feedHeld = held;
+        if (held != S.FeedHeld) Queue(new Transition(held ? Kind.PointerDown : Kind.PointerUp, KeyCode.None, screenPosition));
+        S.FeedPos = screenPosition;
+        S.FeedHeld = held;
     }
 
-    public static void MovePointer(Vector2 screenPosition) => _feedPos = screenPosition;
+    public static void MovePointer(Vector2 screenPosition) => S.FeedPos = screenPosition;
     public static void PressPointer(Vector2 screenPosition) => SetPointer(screenPosition, true);
-    public static void ReleasePointer() => SetPointer(_feedPos, false);
+    public static void ReleasePointer() => SetPointer(S.FeedPos, false);
 
     /// <summary>A press and release both inside one frame: seen as down on the next frame and up on the one after.</summary>
     public static void TapPointer(Vector2 screenPosition)
     {
-        if (_feedHeld) ReleasePointer();
+        if (S.FeedHeld) ReleasePointer();
         SetPointer(screenPosition, true);
         SetPointer(screenPosition, false);
     }
@@ -88,9 +77,9 @@ public static class Input
     /// <summary>A key or pad button is held or not; a change queues its transition.</summary>
     public static void SetKey(KeyCode k, bool held)
     {
-        if (held == _feedKeys.Contains(k)) return;
-        if (held) _feedKeys.Add(k); else _feedKeys.Remove(k);
-        Queue(new Transition(held ? Kind.KeyDown : Kind.KeyUp, k, _feedPos));
+        if (held == S.FeedKeys.Contains(k)) return;
+        if (held) S.FeedKeys.Add(k); else S.FeedKeys.Remove(k);
+        Queue(new Transition(held ? Kind.KeyDown : Kind.KeyUp, k, S.FeedPos));
     }
 
     /// <summary>A key pressed and let go between two frames (a tap): down on the next frame, up on the one after.</summary>
@@ -101,66 +90,74 @@ public static class Input
         SetKey(k, false);
     }
 
-    public static void SetAxis(int axis, float value) { if (axis >= 0 && axis < _feedAxes.Length) _feedAxes[axis] = Math.Clamp(value, -1f, 1f); }
+    public static void SetAxis(int axis, float value) { if (axis >= 0 && axis < S.FeedAxes.Length) S.FeedAxes[axis] = Math.Clamp(value, -1f, 1f); }
 
     /// <summary>Transitions handed in and not yet seen by a frame.</summary>
-    public static int pendingTransitions => _queue.Count;
+    public static int pendingTransitions => S.Queued.Count;
 
     static void Queue(Transition t)
     {
-        if (_queue.Count >= MaxQueued) _queue.RemoveAt(0);
-        _queue.Add(t);
+        if (S.Queued.Count >= MaxQueued) S.Queued.RemoveAt(0);
+        S.Queued.Add(t);
     }
 
     internal static void Sample()
     {
-        _prevHeld = _held;
-        _prevPos = _pos;
-        _prevKeys.Clear();
-        foreach (var k in _keys) _prevKeys.Add(k);
-        _changed.Clear();
+        S.PrevHeld = S.Held;
+        S.PrevPos = S.Pos;
+        S.PrevKeys.Clear();
+        foreach (var k in S.Keys) S.PrevKeys.Add(k);
+        S.Changed.Clear();
 
         bool pointerChanged = false;
         int taken = 0;
-        for (; taken < _queue.Count; taken++)
+        for (; taken < S.Queued.Count; taken++)
         {
-            var t = _queue[taken];
+            var t = S.Queued[taken];
             if (t.kind is Kind.PointerDown or Kind.PointerUp)
             {
                 if (pointerChanged) break;   // a second change of the pointer waits for the next frame
                 pointerChanged = true;
-                _held = t.kind == Kind.PointerDown;
-                _pos = t.pos;
+                S.Held = t.kind == Kind.PointerDown;
+                S.Pos = t.pos;
             }
             else
             {
-                if (!_changed.Add(t.key)) break;
-                if (t.kind == Kind.KeyDown) _keys.Add(t.key); else _keys.Remove(t.key);
+                if (!S.Changed.Add(t.key)) break;
+                if (t.kind == Kind.KeyDown) S.Keys.Add(t.key); else S.Keys.Remove(t.key);
             }
         }
-        _queue.RemoveRange(0, taken);
+        S.Queued.RemoveRange(0, taken);
 
         // a frame with a press or release sees the pointer where that happened; one waiting for its
         // turn holds the pointer at its place; otherwise the pointer is where the feeder says now
         if (!pointerChanged)
         {
             int waiting = -1;
-            for (int i = 0; i < _queue.Count && waiting < 0; i++)
-                if (_queue[i].kind is Kind.PointerDown or Kind.PointerUp) waiting = i;
-            _pos = waiting < 0 ? _feedPos : _queue[waiting].pos;
+            for (int i = 0; i < S.Queued.Count && waiting < 0; i++)
+                if (S.Queued[i].kind is Kind.PointerDown or Kind.PointerUp) waiting = i;
+            S.Pos = waiting < 0 ? S.FeedPos : S.Queued[waiting].pos;
         }
 
-        _down = _held && !_prevHeld;
-        _up = !_held && _prevHeld;
-        Array.Copy(_feedAxes, _axes, _axes.Length);
+        S.Down = S.Held && !S.PrevHeld;
+        S.Up = !S.Held && S.PrevHeld;
+        Array.Copy(S.FeedAxes, S.Axes, S.Axes.Length);
     }
+}
 
-    internal static void Reset()
-    {
-        _feedPos = _pos = _prevPos = Vector2.Zero;
-        _feedHeld = _held = _down = _up = _prevHeld = false;
-        _queue.Clear();
-        _feedKeys.Clear(); _keys.Clear(); _prevKeys.Clear(); _changed.Clear();
-        Array.Clear(_feedAxes); Array.Clear(_axes);
-    }
+/// <summary>The input of one run: what the feeders have said and what the current frame sees.</summary>
+internal sealed class InputState
+{
+    // what the feeder has said, all queued transitions applied
+    public Vector2 FeedPos;
+    public bool FeedHeld;
+    public readonly HashSet<KeyCode> FeedKeys = new();
+    public readonly float[] FeedAxes = new float[4];
+    public readonly List<Input.Transition> Queued = new(32);
+
+    // what this frame sees
+    public Vector2 Pos, PrevPos;
+    public bool Held, Down, Up, PrevHeld;
+    public readonly HashSet<KeyCode> Keys = new(), PrevKeys = new(), Changed = new();
+    public readonly float[] Axes = new float[4];
 }

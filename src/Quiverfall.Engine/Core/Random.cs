@@ -5,9 +5,10 @@ namespace Quiverfall.Engine;
 /// <summary>The one seedable generator of the game, so a battle can be replayed.</summary>
 public static class Random
 {
-    static System.Random _rng = new(12345);
+    // the generator belongs to the run: a reset starts it again from the default seed
+    static System.Random _rng => Runtime.State.Random;
 
-    public static void InitState(int seed) => _rng = new System.Random(seed);
+    public static void InitState(int seed) => Runtime.State.Random = new System.Random(seed);
 
     /// <summary>Uniform integer from [a, b); returns a when b &lt;= a.</summary>
     public static int Range(int a, int b) => b <= a ? a : _rng.Next(a, b);

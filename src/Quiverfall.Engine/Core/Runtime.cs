@@ -29,16 +29,18 @@ public static class Runtime
     /// <summary>Everything the frame callbacks threw, counted for the autoplay and soak runs.</summary>
     public static int ExceptionsSeen => State.ExceptionsSeen;
 
-    /// <summary>Forgets every object and timer: a fresh engine, for tests and a new run.</summary>
+    /// <summary>
+    /// Forgets every object, timer and input of the run: a fresh engine, for tests and a new run. What
+    /// deliberately outlives it is listed on <see cref="EngineState"/>.
+    /// </summary>
     public static void Reset()
     {
         var old = State;
         foreach (var go in old.Objects.ToArray()) { go.IsDestroyed = true; }
         foreach (var b in old.StartPending) b._startQueued = false;
         State = new EngineState();
-        // these keep their own state still
-        Input.Reset();
-        Application.Reset();
+        // a fresh engine starts once the last run's files are on disk
+        FileWriter.Flush();
     }
 
     // ---------- registry ----------

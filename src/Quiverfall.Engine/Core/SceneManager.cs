@@ -12,7 +12,7 @@ public static class SceneManager
     static readonly Dictionary<int, string> _byIndex = new();
     static string? Pending { get => Runtime.State.PendingScene; set => Runtime.State.PendingScene = value; }
     static Scene Active { get => Runtime.State.ActiveScene; set => Runtime.State.ActiveScene = value; }
-    internal static int CurrentHandle { get; private set; }
+    internal static int CurrentHandle { get => Runtime.State.SceneHandle; private set => Runtime.State.SceneHandle = value; }
 
     public static event Action<Scene>? sceneLoaded;
 

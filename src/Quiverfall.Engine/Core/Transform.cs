@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Quiverfall.Engine;
 
 /// <summary>Position, z rotation and scale, with parenting. Only z rotation exists: the game is flat.</summary>
-public sealed class Transform : Component
+public sealed partial class Transform : Component
 {
     Vector3 _localPosition;
     float _localAngle;           // degrees, counter-clockwise

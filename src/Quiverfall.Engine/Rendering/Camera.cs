@@ -17,6 +17,8 @@ public sealed class Camera : Behaviour
     public CameraClearFlags clearFlags = CameraClearFlags.SolidColor;
     /// <summary>Bit mask of layers drawn; -1 draws all, 0 none.</summary>
     public int cullingMask = -1;
+    /// <summary>Added to the camera's position when drawn only (a shake); the logical view and every conversion ignore it.</summary>
+    public Vector2 renderOffset;
 
     /// <summary>The enabled camera tagged "MainCamera", else the first named "Main Camera".</summary>
     public static Camera? main

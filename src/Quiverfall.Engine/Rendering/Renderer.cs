@@ -8,9 +8,7 @@ namespace Quiverfall.Engine;
 /// </summary>
 public abstract class Renderer : Behaviour
 {
-    static readonly List<Renderer> _all = new(256);
-    static bool _dirty;
-    static long _nextSequence;
+    static Registry R => Runtime.State.Renderers;
 
     int _sortingOrder;
     internal long _sequence;
@@ -18,7 +16,7 @@ public abstract class Renderer : Behaviour
     public int sortingOrder
     {
         get => _sortingOrder;
-        set { if (_sortingOrder != value) { _sortingOrder = value; _dirty = true; } }
+        set { if (_sortingOrder != value) { _sortingOrder = value; R.Dirty = true; } }
     }
 
     /// <summary>Registered and drawn (its object active, the component enabled).</summary>
@@ -29,9 +27,10 @@ public abstract class Renderer : Behaviour
     {
         if (_registered) return;
         _registered = true;
-        _sequence = _nextSequence++;
-        _all.Add(this);
-        _dirty = true;
+        var r = R;
+        _sequence = r.NextSequence++;
+        r.Live.Add(this);
+        r.Dirty = true;
     }
 
     internal override void EngineDisable() => Unregister();
@@ -41,7 +40,7 @@ public abstract class Renderer : Behaviour
     {
         if (!_registered) return;
         _registered = false;
-        _all.Remove(this);
+        R.Live.Remove(this);
     }
 
     static readonly Comparison<Renderer> Order = static (a, b) =>
@@ -55,11 +54,12 @@ public abstract class Renderer : Behaviour
     {
         get
         {
-            // a reset of the engine marks objects destroyed without disabling them
-            for (int i = _all.Count - 1; i >= 0; i--)
-                if (_all[i].IsDestroyed) { _all[i]._registered = false; _all.RemoveAt(i); }
-            if (_dirty) { _all.Sort(Order); _dirty = false; }
-            return _all;
+            var r = R;
+            var all = r.Live;
+            for (int i = all.Count - 1; i >= 0; i--)
+                if (all[i].IsDestroyed) { all[i]._registered = false; all.RemoveAt(i); }
+            if (r.Dirty) { all.Sort(Order); r.Dirty = false; }
+            return all;
         }
     }
 
@@ -94,4 +94,11 @@ public abstract class Renderer : Behaviour
         return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
+    /// <summary>The live enabled renderers of one run, in the order they came, sorted when asked for.</summary>
+    internal sealed class Registry
+    {
+        public readonly List<Renderer> Live = new(256);
+        public long NextSequence;
+        public bool Dirty;
+    }
 }

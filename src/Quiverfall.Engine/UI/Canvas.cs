@@ -8,9 +8,7 @@ namespace Quiverfall.Engine;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    static readonly List<Canvas> _all = new();
-    static long _nextSequence;
-    static bool _dirty;
+    static Registry R => Runtime.State.Canvases;
 
     public RenderMode renderMode = RenderMode.ScreenSpaceCamera;
     public Camera? worldCamera;
@@ -22,7 +20,7 @@ public sealed class Canvas : Behaviour
     public int sortingOrder
     {
         get => _sortingOrder;
-        set { if (_sortingOrder != value) { _sortingOrder = value; _dirty = true; } }
+        set { if (_sortingOrder != value) { _sortingOrder = value; R.Dirty = true; } }
     }
 
     /// <summary>Live enabled canvases, lowest sorting order first (drawing order).</summary>
@@ -30,10 +28,12 @@ public sealed class Canvas : Behaviour
     {
         get
         {
-            for (int i = _all.Count - 1; i >= 0; i--)
-                if (_all[i].IsDestroyed) { _all[i]._registered = false; _all.RemoveAt(i); }
-            if (_dirty) { _all.Sort(Order); _dirty = false; }
-            return _all;
+            var r = R;
+            var all = r.Live;
+            for (int i = all.Count - 1; i >= 0; i--)
+                if (all[i].IsDestroyed) { all[i]._registered = false; all.RemoveAt(i); }
+            if (r.Dirty) { all.Sort(Order); r.Dirty = false; }
+            return all;
         }
     }
 
@@ -47,14 +47,23 @@ public sealed class Canvas : Behaviour
     {
         if (_registered) return;
         _registered = true;
-        _sequence = _nextSequence++;
-        _all.Add(this);
-        _dirty = true;
+        var r = R;
+        _sequence = r.NextSequence++;
+        r.Live.Add(this);
+        r.Dirty = true;
     }
 
     internal override void EngineDisable() => Unregister();
     internal override void EngineDestroy() => Unregister();
-    void Unregister() { if (_registered) { _registered = false; _all.Remove(this); } }
+    void Unregister() { if (_registered) { _registered = false; R.Live.Remove(this); } }
+
+    /// <summary>The live enabled canvases of one run, in the order they came, sorted when asked for.</summary>
+    internal sealed class Registry
+    {
+        public readonly List<Canvas> Live = new();
+        public long NextSequence;
+        public bool Dirty;
+    }
 
     public RectTransform? rectTransform => GetComponent<RectTransform>();
 

@@ -8,21 +8,21 @@ namespace Quiverfall.Engine;
 /// </summary>
 public static class UiInput
 {
+    // scratch for one raycast, empty between calls
     static readonly List<Graphic> _order = new(256);
-    static Button? _pressed;
-    static Button? _hovered;
-    static int _hoverFrame = -1;
+
+    static UiInputState S => Runtime.State.Ui;
 
     /// <summary>Mouse-wheel movement this frame in notches (y positive away from the user); the host sets it.</summary>
-    public static Vector2 ScrollDelta { get; set; }
+    public static Vector2 ScrollDelta { get => S.ScrollDelta; set => S.ScrollDelta = value; }
 
     /// <summary>The button held down right now, if any.</summary>
     public static Button? pressedButton
     {
         get
         {
-            if (_pressed != null && _pressed.IsDestroyed) _pressed = null;
-            return _pressed;
+            if (S.Pressed != null && S.Pressed.IsDestroyed) S.Pressed = null;
+            return S.Pressed;
         }
     }
 
@@ -35,7 +35,7 @@ public static class UiInput
         var button = ButtonOf(hit);
         if (button != null && button.interactable && button.isActiveAndEnabled)
         {
-            _pressed = button;
+            S.Pressed = button;
             button.PressVisual();
         }
         var scroll = hit.gameObject.GetComponentInParent<ScrollRect>();
@@ -47,7 +47,7 @@ public static class UiInput
     public static void PointerUp(Vector2 screen)
     {
         var b = pressedButton;
-        _pressed = null;
+        S.Pressed = null;
         if (b == null) return;
         b.RestoreScale();
         b.ApplyTransition();
@@ -59,8 +59,8 @@ public static class UiInput
     /// <summary>Forgets the held button without clicking it (a drag took over, or it went away).</summary>
     public static void CancelPress()
     {
-        var b = _pressed;
-        _pressed = null;
+        var b = S.Pressed;
+        S.Pressed = null;
         if (b != null && !b.IsDestroyed) { b.RestoreScale(); b.ApplyTransition(); }
     }
 
@@ -105,20 +105,18 @@ public static class UiInput
         return null;
     }
 
-    static readonly List<Button> _live = new(32);
-
-    internal static void ButtonEnabled(Button b) { if (!_live.Contains(b)) _live.Add(b); }
-    internal static void ButtonDisabled(Button b) => _live.Remove(b);
+    internal static void ButtonEnabled(Button b) { if (!S.LiveButtons.Contains(b)) S.LiveButtons.Add(b); }
+    internal static void ButtonDisabled(Button b) => S.LiveButtons.Remove(b);
 
     // The raycast can only come out at an interactable button through a graphic at or under it.
     static bool AnyButtonMayCatch(Vector2 screen)
     {
         try
         {
-            for (int i = _live.Count - 1; i >= 0; i--)
+            for (int i = S.LiveButtons.Count - 1; i >= 0; i--)
             {
-                var b = _live[i];
-                if (b.IsDestroyed) { _live.RemoveAt(i); continue; } // a reset engine drops objects without OnDisable
+                var b = S.LiveButtons[i];
+                if (b.IsDestroyed) { S.LiveButtons.RemoveAt(i); continue; } // one that went without its OnDisable
                 if (b.interactable && b.isActiveAndEnabled && MayCatch(b.transform, screen)) return true;
             }
             return false;
@@ -126,6 +124,7 @@ public static class UiInput
         finally { _mayCanvas = null; }
     }
 
+    // scratch for one hover test, let go when it ends
     static Canvas? _mayCanvas;
     static bool _mayOn;
     static Vector2 _mayPoint;
@@ -158,21 +157,30 @@ public static class UiInput
     /// <summary>The interactable button under the pointer this frame (worked out once per frame).</summary>
     public static Button? HoveredButton()
     {
-        if (_hoverFrame != Time.frameCount)
+        if (S.HoverFrame != Time.frameCount)
         {
-            _hoverFrame = Time.frameCount;
+            S.HoverFrame = Time.frameCount;
             var m = Input.mousePosition;
             var sp = new Vector2(m.X, m.Y);
             // most frames the pointer is over no button at all: the buttons' own graphics say so for much
             // less than a raycast over every graphic of every canvas, which was a good part of a quiet frame
-            if (!AnyButtonMayCatch(sp)) _hovered = null;
+            if (!AnyButtonMayCatch(sp)) S.Hovered = null;
             else
             {
                 var hit = Raycast(sp, out _);
                 var b = hit != null ? ButtonOf(hit) : null;
-                _hovered = b != null && b.interactable ? b : null;
+                S.Hovered = b != null && b.interactable ? b : null;
             }
         }
-        return _hovered != null && !_hovered.IsDestroyed ? _hovered : null;
+        return S.Hovered != null && !S.Hovered.IsDestroyed ? S.Hovered : null;
     }
+}
+
+/// <summary>The UI's pointer state of one run: the held button, the hovered one, the wheel, the live buttons.</summary>
+internal sealed class UiInputState
+{
+    public Button? Pressed, Hovered;
+    public int HoverFrame = -1;
+    public Vector2 ScrollDelta;
+    public readonly List<Button> LiveButtons = new(32);
 }

@@ -112,6 +112,8 @@ public class CharacterBase : Behaviour
         if (m_TranHP != null && m_TranHP.parent != null) m_TranHP.parent.gameObject.SetActive(false);
         ResetFreezeSupport();
         SetRagdoll(true);
+        // every fall gets its own short sound; the groans of the sound table stay unused
+        PlaySound(TheSoundManager.SOUND.sfx_death);
         TheEventManager.PostEnemy_OnCharacterDie(this);
         if (m_CharacterOutfit != null)
         {

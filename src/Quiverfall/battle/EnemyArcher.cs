@@ -80,7 +80,7 @@ public class EnemyArcher : CharacterBase
         bAllowMove = false;
         Invoke(nameof(ResetAllowMove), 0.5f);
 
-        CURRENT_POS = GetStartingPos();
+        CURRENT_POS = SpawnPlacement.Resolve(this, GetStartingPos());
 
         if (MOVE_PATH_GROUP != null)
         {

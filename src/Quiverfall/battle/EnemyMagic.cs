@@ -40,7 +40,7 @@ public class EnemyMagic : CharacterBase
     public override void Init()
     {
         _thisItemText?.Hide();
-        CURRENT_POS = GetStartingPos();
+        CURRENT_POS = SpawnPlacement.Resolve(this, GetStartingPos());
 
         // A boss throws the boss fireball, but with the damage of a common enemy.
         WEAPON = IsBoss ? DATA?.GetWeapon(TheEnumManager.WEAPON.fireball_boss) : DATA?.GetWeapon();
@@ -104,7 +104,7 @@ public class EnemyMagic : CharacterBase
     {
         if (isDie || IsFreezeActived) return;
         EnemyArcher.ShowSmoke(CURRENT_POS);
-        CURRENT_POS = GetStartingPos();
+        CURRENT_POS = SpawnPlacement.Resolve(this, GetStartingPos());
         objSmock = EnemyArcher.ShowSmoke(CURRENT_POS);
         PlaySound(TheSoundManager.SOUND.sfx_enemy_appear);
     }

@@ -35,7 +35,7 @@ public class MainCode_Gameplay : Behaviour
     protected override void Awake()
     {
         if (Instance == null || Instance.IsDestroyed) Instance = this;
-        MusicManager.Instance?.Play();
+        MusicManager.Instance?.Play(GameMath.IsBossLevel() ? MusicMood.Boss : MusicMood.Battle);
         buPause?.onClick.AddListener(() =>
         {
             TheSoundManager.Instance?.PlaySound(TheSoundManager.SOUND.ui_click_next);

@@ -27,9 +27,6 @@ public static class DataServices
             weapons.Fill(catalogue);
         }
         finally { Runtime.EndBuild(); }
-        // The projectiles come from the same records as the registry that answers for them; a copy that
-        // removes itself leaves the live registry's in place.
-        if (TheWeaponManager.Live == weapons) ProjectileTemplates.Register(catalogue);
         return (data, weapons);
     }
 }

@@ -24,7 +24,14 @@ public partial class TheWeaponManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance == null || Instance.IsDestroyed) Instance = this;
+        if (Instance == null || Instance.IsDestroyed)
+        {
+            Instance = this;
+            // The projectiles come from the records of the registry that answers for them; a copy that
+            // removes itself leaves the live one's in place. Done on waking, not by whoever made us: a scene
+            // that builds the services wakes them only once the whole scene is built.
+            ProjectileTemplates.Register(LIST_WEAPON);
+        }
         else Destroy(gameObject);
         DontDestroyOnLoad(gameObject);
     }

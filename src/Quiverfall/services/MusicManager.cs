@@ -1,24 +1,33 @@
 namespace Quiverfall;
 
 /// <summary>
-/// Plays a random background track on its own looping source. One instance lives for the whole run;
-/// its mute switch is remembered in the "Music" preference as "on" or "off".
+/// Plays the background music on its own streamed source: a random track among those that suit the
+/// moment (the menu, a battle, a boss battle), looped without a seam, faded in when it starts and out
+/// when it stops. One instance lives for the whole run; its mute switch is remembered in the "Music"
+/// preference as "on" or "off".
 /// </summary>
 public class MusicManager : Behaviour
 {
     public const string PrefKey = "Music";
+    public const float FadeInSeconds = 0.6f;
+    public const float FadeOutSeconds = 0.2f;
+    const float SettledFrameSeconds = 0.05f;
 
     public static MusicManager? Instance;
 
     AudioSource? m_audioSource;
-    public List<AudioClip> LIST_SOUND_TRACK = new();
+    public List<MusicTrack> LIST_SOUND_TRACK = new();
 
-    /// <summary>
-    /// Tracks still being synthesised off the main thread. They join the list on the first frame after
-    /// they are done, and a Play asked for meanwhile starts then, so start-up does not wait for them.
-    /// </summary>
-    public Task<AudioClip[]>? tracksInProgress;
-    bool _playWhenReady;
+    /// <summary>The moment the scenes last asked music for.</summary>
+    public MusicMood mood = MusicMood.Menu;
+
+    // The track asked for: playing, or still being made and started the first frame it is ready.
+    MusicTrack? _wanted;
+    // The battle track the menu has already started making, so a battle begins with its music.
+    MusicTrack? _nextBattle;
+    bool _sceneAsked;
+    // The choice of track is the music's own: it never moves the game's seeded generator.
+    readonly System.Random _pick = new();
 
     protected override void Awake()
     {
@@ -31,7 +40,7 @@ public class MusicManager : Behaviour
         DontDestroyOnLoad(gameObject);
         m_audioSource = GetComponent<AudioSource>();
         Mute = PlayerPrefs.GetString(PrefKey) == "off";
-        Play();
+        Play(asked: false);
     }
 
     protected override void OnDestroy()
@@ -41,17 +50,28 @@ public class MusicManager : Behaviour
 
     protected override void Update()
     {
-        var pending = tracksInProgress;
-        if (pending == null || !pending.IsCompleted) return;
-        tracksInProgress = null;
-        if (pending.IsCompletedSuccessfully) LIST_SOUND_TRACK.AddRange(pending.Result);
-        else Debug.LogException(pending.Exception?.GetBaseException() ?? new InvalidOperationException("music synthesis failed"));
-        if (_playWhenReady)
+        var wanted = _wanted;
+        if (wanted == null || m_audioSource == null) return;
+        if (m_audioSource.clip?.name == wanted.name && m_audioSource.isPlaying)
         {
-            _playWhenReady = false;
-            Play();
+            if (_nextBattle is { IsReady: false } next && CanMake) next.Load();
+            return;
         }
+        if (!wanted.IsReady && !CanMake) return;
+        var made = wanted.Load();
+        if (!made.IsCompleted) return;
+        if (!made.IsCompletedSuccessfully)
+        {
+            _wanted = null;
+            Debug.LogException(made.Exception?.GetBaseException() ?? new InvalidOperationException("music synthesis failed"));
+            return;
+        }
+        Start(made.Result);
     }
+
+    // Making a track takes a core for a second or so: not until a scene has asked for music and its
+    // frames run smoothly, so the start-up and a scene's build keep the cores to themselves.
+    bool CanMake => _sceneAsked && Time.frameCount >= 2 && Time.unscaledDeltaTime < SettledFrameSeconds;
 
     public bool Mute
     {
@@ -64,32 +84,72 @@ public class MusicManager : Behaviour
         }
     }
 
-    /// <summary>Starts a random track unless one is playing (a running track carries on across scenes).</summary>
-    public void Play()
+    /// <summary>Plays music for this moment: keeps a track that suits it, otherwise starts a random one that does.</summary>
+    public void Play(MusicMood moment)
     {
-        if (m_audioSource != null && m_audioSource.isPlaying) return;
-        PlayHard();
+        mood = moment;
+        Play();
     }
 
-    /// <summary>Starts a random track even over a playing one.</summary>
+    /// <summary>Starts a random track unless one that suits the moment is playing (it carries on across scenes).</summary>
+    public void Play() => Play(asked: true);
+
+    void Play(bool asked)
+    {
+        _sceneAsked |= asked;
+        if (_wanted != null && Suits(_wanted)) return;
+        StartRandom();
+    }
+
+    /// <summary>Starts a random track for the moment even over a playing one, which fades out meanwhile.</summary>
     public void PlayHard()
+    {
+        _sceneAsked = true;
+        StartRandom();
+    }
+
+    void StartRandom()
     {
         if (m_audioSource == null) return;
         if (LIST_SOUND_TRACK.Count == 0)
         {
-            if (tracksInProgress != null) { _playWhenReady = true; return; }
             Debug.LogError("MusicManager: LIST_SOUND_TRACK is empty, there is no track to play");
             return;
         }
-        int i = Random.Range(0, LIST_SOUND_TRACK.Count);
-        m_audioSource.Stop();
-        m_audioSource.clip = LIST_SOUND_TRACK[i];
-        m_audioSource.Play();
+        var track = mood == MusicMood.Battle && _nextBattle != null && LIST_SOUND_TRACK.Contains(_nextBattle) ? _nextBattle : Pick(mood);
+        if (mood == MusicMood.Battle) _nextBattle = null;
+        _wanted = track;
+        if (track.IsReady) Start(track.Load().Result);
+        else if (CanMake) track.Load();
+        // either way Update starts it the first frame it is ready
     }
 
+    /// <summary>Fades the music out (or drops a track still being made).</summary>
     public void Stop()
     {
-        _playWhenReady = false;
-        m_audioSource?.Stop();
+        _wanted = null;
+        m_audioSource?.Stop(FadeOutSeconds);
+    }
+
+    bool Suits(MusicTrack track) => track.mood == mood || !LIST_SOUND_TRACK.Any(t => t.mood == mood);
+
+    MusicTrack Pick(MusicMood moment)
+    {
+        var fitting = LIST_SOUND_TRACK.Where(t => t.mood == moment).ToList();
+        if (fitting.Count == 0) fitting = LIST_SOUND_TRACK;
+        return fitting[_pick.Next(fitting.Count)];
+    }
+
+    void Start(AudioClip clip)
+    {
+        m_audioSource!.clip = clip;
+        m_audioSource.Play(FadeInSeconds);
+        // From the menu a battle is one press away: have its track made before it is asked for.
+        // (Update makes it once the frames run smoothly.)
+        if (mood == MusicMood.Menu && _nextBattle == null && LIST_SOUND_TRACK.Any(t => t.mood == MusicMood.Battle))
+            _nextBattle = Pick(MusicMood.Battle);
+        // A track is a dozen megabytes: keep the menu's, the one playing and the one made ahead.
+        foreach (var t in LIST_SOUND_TRACK)
+            if (t.mood != MusicMood.Menu && t != _wanted && t != _nextBattle) t.Release();
     }
 }

@@ -8,7 +8,6 @@ public static class PersistentServices
 {
     /// <summary>The loading cover's alpha step per frame: opaque in 13 frames (before the scene changes at 0.25 s), gone 45 later.</summary>
     public const float LoadingFadeSpeed = 0.022f;
-    public const float MusicVolume = 0.5f;
 
     static readonly Vector2 Reference = new(1920f, 1080f);
     // Covers reach past the 16:9 frame so no strip shows before the camera is letterboxed.
@@ -50,11 +49,10 @@ public static class PersistentServices
         var go = new GameObject("MusicManager");
         var source = go.AddComponent<AudioSource>();
         source.loop = true;
-        source.volume = MusicVolume;
+        // minutes of music are streamed, not loaded whole; the mix table already sets its level
+        source.streamed = true;
         var music = go.AddComponent<MusicManager>();
-        var tracks = SoundContent.LoadMusicAsync();
-        if (tracks.IsCompletedSuccessfully) music.LIST_SOUND_TRACK.AddRange(tracks.Result);
-        else music.tracksInProgress = tracks;
+        music.LIST_SOUND_TRACK = SoundContent.MusicList();
         return music;
     }
 

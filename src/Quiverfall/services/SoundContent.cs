@@ -3,7 +3,8 @@ namespace Quiverfall;
 /// <summary>
 /// The synthesised clips as resources: "Sounds/" + member name for every effect and "Music/music_" + n
 /// (from 1) for every track. Each clip is made once per run, on first use or by the warm-up on worker
-/// threads; whoever asks first does the work and everyone else gets the same samples.
+/// threads; whoever asks first does the work and everyone else gets the same samples. Tracks are only
+/// made when a track of their moment is asked for.
 /// </summary>
 public static class SoundContent
 {
@@ -19,7 +20,6 @@ public static class SoundContent
         .ToArray();
 
     static Task? _effectsWarmUp;
-    static Task<AudioClip[]>? _music;
     static readonly object Gate = new();
 
     public static int TrackCount => Tracks.Length;
@@ -52,10 +52,28 @@ public static class SoundContent
         lock (Gate) _effectsWarmUp ??= Task.Run(() => Parallel.ForEach(Effects, l => _ = l.Value));
     }
 
-    /// <summary>Every track, made on worker threads (one each); the same task for every caller.</summary>
-    public static Task<AudioClip[]> LoadMusicAsync()
+    /// <summary>
+    /// The music player's list: every track with its moment, each made when first played. These are
+    /// the player's own copies, so it can let go of a track it no longer needs. Where nobody can hear
+    /// (headless runs, no audio device) a track is a second of silence under its name: minutes of
+    /// synthesis would only cost time and memory there.
+    /// </summary>
+    public static List<MusicTrack> MusicList() => Enumerable.Range(0, Tracks.Length)
+        .Select(i => new MusicTrack(TrackName(i), SoundBank.MusicMood(i), () => AudioSystem.Backend.Audible
+            ? HeldTrack(i)
+            : new AudioClip(TrackName(i), new short[SoundBank.SampleRate], SoundBank.SampleRate)))
+        .ToList();
+
+    // A track someone still holds (a player, a voice still fading) is handed out again rather than
+    // made twice; once nobody holds it, it can go.
+    static readonly WeakReference<AudioClip>?[] Held = new WeakReference<AudioClip>?[MusicTracks.Count];
+
+    static AudioClip HeldTrack(int i)
     {
-        lock (Gate)
-            return _music ??= Task.WhenAll(Tracks.Select(l => Task.Run(() => l.Value)));
+        lock (Held)
+            if (Held[i] is { } weak && weak.TryGetTarget(out var held)) return held;
+        var clip = new AudioClip(TrackName(i), SoundBank.MusicTrack(i), SoundBank.SampleRate);
+        lock (Held) Held[i] = new WeakReference<AudioClip>(clip);
+        return clip;
     }
 }

@@ -52,6 +52,7 @@ public class TheSoundManager : Behaviour
         sfx_hit_shield = 39,
         sfx_drop_hat = 40,
         sfx_drop_shield = 41,
+        sfx_death = 42,
     }
 
     public struct SOUND_CONFIG

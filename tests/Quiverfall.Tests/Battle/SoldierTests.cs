@@ -133,6 +133,25 @@ public class SoldierTests : IDisposable
     }
 
     [Fact]
+    public void EveryKillPlaysTheDeathSoundOnceAndNeverTheUnusedGroans()
+    {
+        var hit = ArrivedSoldier();
+        var headshot = ArrivedSoldier();
+        hit.ORIGINAL_HP = f.Player.DAMAGE + 1;
+        TheEventManager.PostEnemy_OnWeaponHitBody(hit, f.PlayerThrow());
+        Assert.Equal(0, f.Played(TheSoundManager.SOUND.sfx_death));   // wounded, not killed
+        TheEventManager.PostEnemy_OnWeaponHitBody(hit, f.PlayerThrow());
+        Assert.True(hit.isDie);
+        Assert.Equal(1, f.Played(TheSoundManager.SOUND.sfx_death));
+        TheEventManager.PostEnemy_OnWeaponHitHeadshot(headshot, f.PlayerThrow());
+        Assert.True(headshot.isDie);
+        Assert.Equal(2, f.Played(TheSoundManager.SOUND.sfx_death));
+        TheEventManager.PostEnemy_OnWeaponHitBody(hit, f.PlayerThrow());   // a hit on the dead is no second death
+        Assert.Equal(2, f.Played(TheSoundManager.SOUND.sfx_death));
+        Assert.Equal(0, f.Played(TheSoundManager.SOUND.sfx_soldier_die) + f.Played(TheSoundManager.SOUND.sfx_human_die));
+    }
+
+    [Fact]
     public void AStrikeBookedBeforeAFreezeLandsButOneBookedBeforeDeathDoesNot()
     {
         var frozen = ArrivedSoldier();

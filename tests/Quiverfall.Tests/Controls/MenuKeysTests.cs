@@ -115,8 +115,12 @@ public class MenuKeysTests : MenuSceneFixture
         Tap(KeyCode.JoystickButton5);   // and on (the right shoulder) round to the shop's weapons
         Run(0.1f);
         Assert.True(Menu.m_ItemPanelManager.LIST_ITEMS_PANEL[0].objPanel!.activeInHierarchy);
-        Tap(KeyCode.DownArrow);
         var list = Menu.m_ItemPanelManager.LIST_ITEMS_PANEL[0].objPanel!.GetComponent<ScrollRect>()!;
+        // the weapons fit their window now; cards kept at full size make a list longer than it, one that scrolls
+        var grid = list.content!.gameObject.GetComponent<TrackGrid>()!;
+        grid.fMinScale = 1f;
+        grid.Layout();
+        Tap(KeyCode.DownArrow);
         var view = list.GetComponent<RectTransform>()!.GetWorldRectInCanvas();
         var content = list.content!.anchoredPosition;
         int inList = 0;

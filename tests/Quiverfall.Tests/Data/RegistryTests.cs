@@ -64,6 +64,25 @@ public class RegistryTests : IDisposable
     }
 
     [Fact]
+    public void ServicesBuiltByASceneBringTheProjectilesAndALaterCopyLeavesThem()
+    {
+        // the splash builds the services inside its own scene build, so they wake only after it
+        foreach (var p in Resources.RegisteredUnder(ContentResolver.Projectiles).ToList()) Resources.Unregister(p);
+        SceneManager.Register("DataScene", 5, () => DataServices.Create());
+        SceneManager.LoadScene("DataScene");
+        Runtime.Frame(0.016f);
+        var thrown = TheWeaponManager.Instance!.LIST_WEAPON.Where(w => w.objTemplate.Length > 0).ToList();
+        Assert.Contains(thrown, w => w.eWeapon == WEAPON.weapon_defaul);
+        var first = thrown.ToDictionary(w => w.eWeapon, w => w.TEMPLATE);
+        Assert.All(first, kv => Assert.True(kv.Value != null, kv.Key + " has no projectile"));
+
+        SceneManager.LoadScene("DataScene");
+        Runtime.Frame(0.016f);
+        Runtime.Frame(0.016f);
+        Assert.All(thrown, w => Assert.Same(first[w.eWeapon], w.TEMPLATE));
+    }
+
+    [Fact]
     public void LookupsAnswerNoneForValuesWithoutARecord()
     {
         var (_, w) = DataServices.Create();

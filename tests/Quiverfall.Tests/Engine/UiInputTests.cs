@@ -7,7 +7,7 @@ namespace Quiverfall.Tests.Engine;
 public class UiInputTests
 {
     // 1920 × 1080 screen, full-screen canvas: screen pixels equal reference pixels
-    public UiInputTests() { Runtime.Reset(); Screen.width = 1920; Screen.height = 1080; UiInput.ScrollDelta = Vector2.Zero; }
+    public UiInputTests() { Runtime.Reset(); Screen.width = 1920; Screen.height = 1080; }
 
     static Vector2 Centre => new(960, 540);
 

@@ -67,6 +67,22 @@ public class AudioBackendTests
                 src.Stop();
                 Assert.False(src.isPlaying);
 
+                // A streamed source: the device's own thread pulls samples, round and round the loop.
+                var music = new GameObject("music").AddComponent<AudioSource>();
+                music.streamed = true;
+                music.loop = true;
+                music.clip = Tone("track", 0.05f);
+                music.Play(0.1f);
+                var stream = music.stream!;
+                int before = stream.Position;
+                Thread.Sleep(200);
+                Assert.NotEqual(before, stream.Position);
+                Assert.InRange(stream.Position, 0, music.clip.samplesCount - 1);
+                Assert.True(music.isPlaying);
+                music.Stop(0.2f);
+                Thread.Sleep(400);
+                Assert.False(stream.IsSounding);          // faded out and dropped by the pulling thread
+
                 backend.Unload();
                 Assert.False(RaylibAudioBackend.IsLoaded(shot));
             }

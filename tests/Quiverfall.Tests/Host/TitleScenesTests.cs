@@ -43,7 +43,7 @@ public class TitleScenesTests
         SceneManager.LoadScene("Menu");
         var played = ((RecordingAudioBackend)AudioSystem.Backend).Played;
         // the tracks are made off the main thread: give them real time
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(60);
         while (!played.Exists(p => !p.oneShot) && DateTime.UtcNow < until) { Runtime.Frame(1f / 60f); Thread.Sleep(5); }
         Assert.Contains(played, p => !p.oneShot && p.clip.StartsWith("music_", StringComparison.Ordinal));
         for (int i = 0; i < 10; i++) Runtime.Frame(1f / 60f);   // past the menu's delayed set-up

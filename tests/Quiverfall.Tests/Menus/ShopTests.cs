@@ -180,6 +180,48 @@ public class ShopTests : MenuSceneFixture
         Assert.Same(Registry.GetHat(HAT.hat_2)!.GetSprite<Sprite>(), ItemPreviewHandler.instance!.refHatPreview!.GetComponent<SpriteRenderer>()!.sprite);
     }
 
+    /// <summary>The large preview that shows (weapon, shield, hat, costume), by its renderers.</summary>
+    static string ShownPreview()
+    {
+        var p = ItemPreviewHandler.instance!;
+        var shown = new[] { ("weapon", p.refWeaponPreview), ("shield", p.refShieldPreview), ("hat", p.refHatPreview), ("costume", p.refCostume1Preview) }
+            .Where(x => x.Item2!.GetComponent<SpriteRenderer>() is { enabled: true, sprite: not null }).Select(x => x.Item1).ToList();
+        return string.Join("+", shown);
+    }
+
+    [Theory]
+    [InlineData(false)]   // the eye buttons
+    [InlineData(true)]    // the cards themselves
+    public void TheLargePreviewFollowsEveryPressEvenOfAnItemAlreadyPreviewed(bool cards)
+    {
+        Player.iCoin = 0;   // a card of an item not owned then only previews and says the coins are short
+        EnterMenu();
+        var hat = Hat(HAT.hat_1);
+        var weapon = Weapon(WEAPON.weapon_2);
+        Button HatButton() => cards ? hat.buChoose! : hat.hatPreview!;
+        Button WeaponButton() => cards ? weapon.buChoose! : weapon.btnTest!;
+        // a card's press also answers with a note (coins or level short); it is closed before the next press
+        void Press(Button b) { MenuSceneFixture.Press(b); Popups.HideAll(); }
+
+        OpenShop(m => m.buCallPanel_Hat!);
+        Press(HatButton());
+        Assert.Equal("hat", ShownPreview());
+        OpenShop(m => m.buCallPanel_Weapon!);
+        Press(WeaponButton());
+        Assert.Equal("weapon", ShownPreview());
+        // the same hat again: its picture has not changed, the press still brings it back
+        OpenShop(m => m.buCallPanel_Hat!);
+        Press(HatButton());
+        Assert.Equal("hat", ShownPreview());
+        // and the same weapon once more, after the armor tab's costume
+        OpenShop(m => m.buCallPanel_Outfit!);
+        Press(Track<ShopTrackArmor>(t => t.ARMOR_DATA != null && t.eArmor == ARMOR.armor_1).ArmorPreview!);
+        Assert.Equal("costume", ShownPreview());
+        OpenShop(m => m.buCallPanel_Weapon!);
+        Press(WeaponButton());
+        Assert.Equal("weapon", ShownPreview());
+    }
+
     [Fact]
     public void RemovingTheShieldEmptiesTheSlotTheLabelAndTheArcher()
     {

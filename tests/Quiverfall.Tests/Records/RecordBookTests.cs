@@ -70,6 +70,7 @@ public class RecordBookTests : GameplaySceneTest
         Runtime.Frame(Dt);
         Runtime.Frame(Dt);
 
+        FileWriter.Flush();   // the book goes out on the background writer
         var book = RecordBookFile.Load(DataDir);
         Assert.Equal((1, 1, 0), (book.CampaignPlayed, book.CampaignWon, book.NightmarePlayed));
         Assert.Equal(pilot.iShots, (int)book.Shots);
@@ -105,6 +106,7 @@ public class RecordBookTests : GameplaySceneTest
         var good = new RecordBook();
         good.Add(Tally(GAME_MODE.nightmare, true, 1234, 10, 7));
         Assert.True(RecordBookFile.Save(DataDir, good));
+        FileWriter.Flush();
         var back = RecordBookFile.Load(DataDir);
         Assert.Equal((1, 1, 10L, 7L), (back.NightmarePlayed, back.NightmareWon, back.Shots, back.Hits));
         Assert.Equal(new[] { 1234 }, back.LastScores);

@@ -61,6 +61,8 @@ public class ReplayTests : PopupScreenTest
 
     static string State(Victory v)
     {
+        // saves go out on a background writer: what is on disk is read once everything asked for is written
+        TheDataManager.Instance!.FlushSave();
         var p = TheDataManager.Instance!.THE_DATA_PLAYER;
         return string.Join("|", v.txtLevel!.text, v.txtScore!.text, v.txtBest!.text, v.txtCoinGift!.text, p.iCoin, p.CURRENT_LEVEL, p.HIGH_SCORE,
             TheLevel.Instance!.iPlayerScore, Time.timeScale, File.ReadAllText(TheDataManager.Instance!.PATH_OF_PLAYER_DATA_XML!));

@@ -67,9 +67,8 @@ public abstract class PopupScreenTest : EngineTest
     protected static AudioSource TestMusic()
     {
         var music = MusicManager.Instance!;
-        music.tracksInProgress = null;
         music.LIST_SOUND_TRACK.Clear();
-        music.LIST_SOUND_TRACK.Add(new AudioClip("music_test", new short[4410], 44100));
+        music.LIST_SOUND_TRACK.Add(new MusicTrack(new AudioClip("music_test", new short[4410], 44100), music.mood));
         music.PlayHard();
         return music.GetComponent<AudioSource>()!;
     }

@@ -26,19 +26,20 @@ public class PersistentServicesTests : EngineTest
         Assert.Equal(RenderMode.ScreenSpaceCamera, s.ui.m_CanvasOfPopup.renderMode);
         Assert.NotNull(s.ui.LIST_POP_UP[(int)POP_UP.loading].objPopup!.GetComponent<Loading>());
 
-        Assert.Equal(42, s.sound.LIST_SOUND.Count(e => e.auAudioClip != null));
+        Assert.Equal(Enum.GetValues<TheSoundManager.SOUND>().Length, s.sound.LIST_SOUND.Count(e => e.auAudioClip != null));
         s.sound.PlaySound(TheSoundManager.SOUND.ui_click_next);
         Assert.Contains(Audio.Played, p => p.oneShot && p.clip == "ui_click_next");
 
-        // Music is made off the main thread and starts on the first frame after it is ready.
-        await SoundContent.LoadMusicAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        // Only the track asked for is made, off the main thread; it starts the first frame after it is ready.
+        var menu = Assert.Single(s.music.LIST_SOUND_TRACK, t => t.mood == MusicMood.Menu);
+        await menu.Load().WaitAsync(TimeSpan.FromSeconds(60));
         Runtime.Frame(1f / 60f);
         var music = Assert.Single(Audio.Played, p => !p.oneShot);
-        Assert.StartsWith("music_", music.clip);
+        Assert.Equal(menu.name, music.clip);
         var source = s.music.GetComponent<AudioSource>()!;
-        Assert.True(source.loop);
-        Assert.Equal(0.5f, source.volume);
-        Assert.Equal(2, s.music.LIST_SOUND_TRACK.Count);
+        Assert.True(source.loop && source.streamed && source.isPlaying);
+        Assert.Equal(menu.name, source.stream!.Current!.name);
+        Assert.Equal(SoundContent.TrackCount, s.music.LIST_SOUND_TRACK.Count);
     }
 
     [Fact]

@@ -20,18 +20,23 @@ public class SoundTests : EngineTest
         return sm;
     }
 
-    static MusicManager MakeMusic(int tracks = 2, Task<AudioClip[]>? pending = null)
+    static MusicManager MakeMusic(int tracks = 2) =>
+        MakeMusic(Enumerable.Range(0, tracks).Select(i => new MusicTrack(Clip("track_" + i, 30f), MusicMood.Menu)).ToArray());
+
+    static MusicManager MakeMusic(params MusicTrack[] tracks)
     {
         Runtime.BeginBuild();
         var go = new GameObject("Music");
         var src = go.AddComponent<AudioSource>();
         src.loop = true;
+        src.streamed = true;
         var mm = go.AddComponent<MusicManager>();
-        for (int i = 0; i < tracks; i++) mm.LIST_SOUND_TRACK.Add(Clip("track_" + i, 30f));
-        mm.tracksInProgress = pending;
+        mm.LIST_SOUND_TRACK.AddRange(tracks);
         Runtime.EndBuild();
         return mm;
     }
+
+    static MusicTrack Track(string name, MusicMood mood) => new(Clip(name, 30f), mood);
 
     List<string> OneShots => Audio.Played.Where(p => p.oneShot).Select(p => p.clip).ToList();
     List<string> MusicStarts => Audio.Played.Where(p => !p.oneShot).Select(p => p.clip).ToList();
@@ -141,7 +146,120 @@ public class SoundTests : EngineTest
     }
 
     [Fact]
-    public void AnEmptyTrackListIsAnErrorUnlessTracksAreStillBeingMade()
+    public void EachMomentGetsItsOwnTracksAndASuitingTrackCarriesOn()
+    {
+        var mm = MakeMusic(Track("menu", MusicMood.Menu), Track("battle_a", MusicMood.Battle),
+            Track("battle_b", MusicMood.Battle), Track("boss", MusicMood.Boss));
+        var source = mm.GetComponent<AudioSource>()!;
+        Assert.Equal(new[] { "menu" }, MusicStarts);
+
+        mm.Play(MusicMood.Battle);
+        Assert.Contains(MusicStarts[^1], new[] { "battle_a", "battle_b" });
+        mm.Play(MusicMood.Battle);   // the next battle keeps the running battle track
+        mm.Play();
+        Assert.Equal(2, MusicStarts.Count);
+
+        mm.Play(MusicMood.Boss);
+        Assert.Equal("boss", MusicStarts[^1]);
+        // the battle track gives way over the crossfade rather than being cut
+        Assert.Equal("boss", source.stream!.Current!.name);
+
+        mm.Stop();
+        Assert.False(source.isPlaying);
+        Assert.True(source.stream.IsSounding);   // still fading out
+        mm.Play();
+        Assert.Equal("boss", MusicStarts[^1]);
+
+        var battles = new HashSet<string>();
+        for (int i = 0; i < 40; i++) { mm.Stop(); mm.Play(MusicMood.Battle); battles.Add(MusicStarts[^1]); }
+        Assert.Equal(new[] { "battle_a", "battle_b" }.ToHashSet(), battles);
+    }
+
+    [Fact]
+    public async Task OnlyTheMenuTrackThePlayingOneAndTheOneMadeAheadAreKept()
+    {
+        int made = 0;
+        MusicTrack Made(string name, MusicMood mood) => new(name, mood, () => { Interlocked.Increment(ref made); return Clip(name, 30f); });
+        var tracks = new[] { Made("menu", MusicMood.Menu), Made("battle", MusicMood.Battle), Made("boss", MusicMood.Boss) };
+        var mm = MakeMusic(tracks);
+        async Task Ready(MusicMood mood)
+        {
+            mm.Play(mood);
+            Run(0.05f);
+            await Task.WhenAll(tracks.Where(t => t.mood == mood).Select(t => t.Load())).WaitAsync(TimeSpan.FromSeconds(10));
+            Run(0.05f);
+            // watching, not asking: IsReady never starts the making itself
+            for (int i = 0; i < 500 && mood == MusicMood.Menu && !tracks[1].IsReady; i++) await Task.Delay(10);
+        }
+        await Ready(MusicMood.Menu);
+        Assert.True(tracks[0].IsReady && tracks[1].IsReady);   // the battle track is made while the menu plays
+        await Ready(MusicMood.Battle);
+        await Ready(MusicMood.Boss);
+        Assert.Equal(new[] { "menu", "battle", "boss" }, MusicStarts);
+        Assert.True(tracks[0].IsReady && tracks[2].IsReady);
+        Assert.False(tracks[1].IsReady);                         // the battle track went with its battle
+        Assert.Equal(3, made);
+        await Ready(MusicMood.Menu);
+        Assert.Equal(4, made);                                   // only the battle track is made again, ahead
+        Assert.False(tracks[2].IsReady);
+    }
+
+    [Fact]
+    public async Task NothingIsMadeUntilASceneAsksAndItsFramesRunSmoothly()
+    {
+        int made = 0;
+        var mm = MakeMusic(new MusicTrack("menu", MusicMood.Menu, () => { Interlocked.Increment(ref made); return Clip("menu", 30f); }));
+        Run(0.5f);                      // the player's own start asks for nothing to be made yet
+        mm.Play(MusicMood.Menu);
+        Run(0.5f, 0.1f);                // a scene still building: long frames
+        await Task.Delay(50);
+        Assert.Equal(0, made);
+        // smooth frames: now it is made (watched through IsReady, which never starts it)
+        for (int i = 0; i < 500 && !mm.LIST_SOUND_TRACK[0].IsReady; i++) { Runtime.Frame(1f / 60f); await Task.Delay(5); }
+        Run(0.05f);
+        Assert.Equal(1, made);
+        Assert.Equal(new[] { "menu" }, MusicStarts);
+    }
+
+    sealed class Speaker : IAudioBackend
+    {
+        public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale) { }
+        public void Play(AudioSource source, AudioClip clip) { }
+        public void PlayStream(AudioSource source, LoopingStream stream, AudioClip clip) { }
+        public void Stop(AudioSource source) { }
+        public void SourceChanged(AudioSource source) { }
+        public bool IsPlaying(AudioSource source, out bool playing) { playing = false; return false; }
+    }
+
+    [Fact]
+    public async Task TracksAreSynthesisedOnlyWhereSomeoneCanHearThem()
+    {
+        // headless: a second of silence under the track's name, so the player's logic still runs
+        var silent = await SoundContent.MusicList()[0].Load().WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal("music_1", silent.name);
+        Assert.Equal(1f, silent.length);
+        Assert.All(silent.samples, s => Assert.Equal(0, s));
+
+        AudioSystem.Backend = new Speaker();
+        var music = await SoundContent.MusicList()[0].Load().WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.InRange(music.length, 120f, 180f);
+        Assert.Contains(music.samples, s => Math.Abs((int)s) > 1000);
+        // asked again while it is still held: the same samples, not a second synthesis
+        Assert.Same(music, await SoundContent.MusicList()[0].Load().WaitAsync(TimeSpan.FromSeconds(60)));
+        GC.KeepAlive(music);
+    }
+
+    [Fact]
+    public void AMomentWithoutTracksOfItsOwnKeepsWhateverPlays()
+    {
+        var mm = MakeMusic(Track("battle", MusicMood.Battle));
+        Assert.Equal(new[] { "battle" }, MusicStarts);   // the menu has none: it takes what there is
+        mm.Play(MusicMood.Boss);
+        Assert.Single(MusicStarts);
+    }
+
+    [Fact]
+    public async Task AnEmptyTrackListIsAnErrorAndATrackStillBeingMadeStartsWhenReady()
     {
         MakeMusic(tracks: 0);
         Assert.Empty(MusicStarts);
@@ -149,15 +267,27 @@ public class SoundTests : EngineTest
 
         Runtime.Reset();
         Debug.ClearLines();
-        var making = new TaskCompletionSource<AudioClip[]>();
-        var mm = MakeMusic(tracks: 0, pending: making.Task);
+        var making = new TaskCompletionSource<AudioClip>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var mm = MakeMusic(new MusicTrack("late", MusicMood.Menu, () => making.Task.Result));
         Run(0.2f);
         Assert.Empty(MusicStarts);
-        making.SetResult(new[] { Clip("late", 30f) });
+        mm.Play();   // asked again meanwhile: still the one track, made once
+        making.SetResult(Clip("late", 30f));
+        await mm.LIST_SOUND_TRACK[0].Load().WaitAsync(TimeSpan.FromSeconds(10));
+        Runtime.Frame(1f / 60f);
         Runtime.Frame(1f / 60f);
         Assert.Equal(new[] { "late" }, MusicStarts);
-        Assert.Single(mm.LIST_SOUND_TRACK);
         Assert.Empty(Debug.Lines);
+
+        // stopped before it was ready: it does not start later
+        Runtime.Reset();
+        var slow = new TaskCompletionSource<AudioClip>(TaskCreationOptions.RunContinuationsAsynchronously);
+        mm = MakeMusic(new MusicTrack("slow", MusicMood.Menu, () => slow.Task.Result));
+        mm.Stop();
+        slow.SetResult(Clip("slow", 30f));
+        await mm.LIST_SOUND_TRACK[0].Load().WaitAsync(TimeSpan.FromSeconds(10));
+        Run(0.1f);
+        Assert.Single(MusicStarts);
     }
 
     [Fact]
@@ -182,8 +312,8 @@ public class SoundTests : EngineTest
         SoundContent.Register();
         var sm = MakeSound(new());
         sm.AutoUpdateSoundToList();
-        Assert.Equal(42, sm.LIST_SOUND.Count);
-        for (int i = 0; i < 42; i++)
+        Assert.Equal(Enum.GetValues<SOUND>().Length, sm.LIST_SOUND.Count);
+        for (int i = 0; i < sm.LIST_SOUND.Count; i++)
         {
             var e = sm.LIST_SOUND[i];
             Assert.Equal((SOUND)i, e.eSound);
@@ -201,9 +331,10 @@ public class SoundTests : EngineTest
     {
         var dir = Path.Combine(DataDir, "sounds");
         var written = SoundExport.ExportAll(dir);
-        var names = Enum.GetNames<SOUND>().Select(n => n + ".wav").Concat(new[] { "music_1.wav", "music_2.wav" });
+        var names = Enum.GetNames<SOUND>().Append(BossSting.NAME).Select(n => n + ".wav")
+            .Concat(Enumerable.Range(1, SoundContent.TrackCount).Select(n => $"music_{n}.wav")).ToList();
         Assert.Equal(names.Order(), Directory.GetFiles(dir).Select(Path.GetFileName).Order());
-        Assert.Equal(44, written.Count);
+        Assert.Equal(names.Count, written.Count);
         foreach (var f in Directory.GetFiles(dir))
         {
             var b = File.ReadAllBytes(f);
@@ -213,7 +344,7 @@ public class SoundTests : EngineTest
             Assert.Equal(16, BitConverter.ToInt16(b, 34));   // bits
             Assert.Equal(b.Length - 44, BitConverter.ToInt32(b, 40));
             float seconds = (b.Length - 44) / 2f / BitConverter.ToInt32(b, 24);
-            if (Path.GetFileName(f).StartsWith("music_")) Assert.True(seconds >= 30f, f + " is " + seconds + " s");
+            if (Path.GetFileName(f).StartsWith("music_")) Assert.InRange(seconds, 120f, 180f);
         }
     }
 }

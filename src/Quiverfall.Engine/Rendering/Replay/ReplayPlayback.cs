@@ -9,16 +9,21 @@ namespace Quiverfall.Engine;
 /// </summary>
 public static class ReplayPlayback
 {
-    public static ReplayBuffer? Buffer { get; private set; }
-    /// <summary>The camera whose world the record replaces.</summary>
-    public static Camera? Camera { get; private set; }
-    public static Canvas? Overlay { get; private set; }
-    /// <summary>Index of the frame on show, oldest first.</summary>
-    public static int FrameIndex;
-    public static Vector2 ViewCentre;
-    public static float ViewSize = 5f;
+    static View V => Runtime.State.Replay;
 
-    /// <summary>Counts the replays begun, so a host can tell a new one from the one it was writing.</summary>
+    public static ReplayBuffer? Buffer { get => V.Buffer; private set => V.Buffer = value; }
+    /// <summary>The camera whose world the record replaces.</summary>
+    public static Camera? Camera { get => V.Camera; private set => V.Camera = value; }
+    public static Canvas? Overlay { get => V.Overlay; private set => V.Overlay = value; }
+    /// <summary>Index of the frame on show, oldest first.</summary>
+    public static int FrameIndex { get => V.FrameIndex; set => V.FrameIndex = value; }
+    public static Vector2 ViewCentre { get => V.ViewCentre; set => V.ViewCentre = value; }
+    public static float ViewSize { get => V.ViewSize; set => V.ViewSize = value; }
+
+    /// <summary>
+    /// Counts the replays begun, so a host can tell a new one from the one it was writing. It outlives a
+    /// reset: a host that lives on would take a new run's first replay for the one it had.
+    /// </summary>
     public static int Serial { get; private set; }
 
     public static bool Active => Buffer != null && Camera != null && !Camera.IsDestroyed && Buffer.FrameCount > 0;
@@ -35,5 +40,16 @@ public static class ReplayPlayback
     public static void End()
     {
         Buffer = null; Camera = null; Overlay = null;
+    }
+
+    /// <summary>The replay on show in one run and the view it is seen through.</summary>
+    internal sealed class View
+    {
+        public ReplayBuffer? Buffer;
+        public Camera? Camera;
+        public Canvas? Overlay;
+        public int FrameIndex;
+        public Vector2 ViewCentre;
+        public float ViewSize = 5f;
     }
 }

@@ -4,6 +4,28 @@ using static Quiverfall.SynthOps;
 
 namespace Quiverfall;
 
+/// <summary>How a plucked string speaks: where it is plucked, how long it rings, how fast its highs die.</summary>
+internal sealed record PluckVoice
+{
+    /// <summary>0..0.5 along the string: near the end is bright and thin, near the middle round.</summary>
+    public required float PluckPosition { get; init; }
+    public required float Decay { get; init; }
+    /// <summary>How much faster each higher partial dies than the one below.</summary>
+    public required float Damping { get; init; }
+    public required int Harmonics { get; init; }
+    /// <summary>Level of the finger or plectrum click.</summary>
+    public required float Noise { get; init; }
+}
+
+/// <summary>How a wind instrument speaks: its harmonic mix, breath, vibrato depth and attack time.</summary>
+internal sealed record WindVoice
+{
+    public required WaveTable Wave { get; init; }
+    public required float Breath { get; init; }
+    public required float Vibrato { get; init; }
+    public required float Attack { get; init; }
+}
+
 /// <summary>The voices of the music: each renders one note or one drum hit into its own buffer.</summary>
 internal static class MusicInstruments
 {
@@ -12,9 +34,10 @@ internal static class MusicInstruments
     /// spectrum and higher partials die faster, as on a real string.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] Pluck(float freq, int length, float pluckPos, float decay, float damping, int maxHarmonics,
-        float noise, uint seed)
+    public static float[] Pluck(float freq, int length, PluckVoice voice, uint seed)
     {
+        float pluckPos = voice.PluckPosition, decay = voice.Decay, damping = voice.Damping, noise = voice.Noise;
+        int maxHarmonics = voice.Harmonics;
         var o = new float[length];
         for (int h = 1; h <= maxHarmonics; h++)
         {
@@ -46,9 +69,10 @@ internal static class MusicInstruments
     /// soft release after the written length.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] Wind(float freq, int noteLength, WaveTable wave, float breath, float vibrato,
-        float attack, uint seed)
+    public static float[] Wind(float freq, int noteLength, WindVoice voice, uint seed)
     {
+        WaveTable wave = voice.Wave;
+        float breath = voice.Breath, vibrato = voice.Vibrato, attack = voice.Attack;
         int release = (int)(0.07f * Fs);
         var o = new float[noteLength + release];
         var rng = new SynthRandom(seed);
@@ -153,8 +177,8 @@ internal static class MusicInstruments
     {
         var b = Buffer(0.5f);
         var r = new SynthRandom(301);
-        Tone(b, 0f, 0.5f, 120f, 52f, 0.04f, 1f, 0.002f, 0.18f);
-        Noise(b, ref r, 0f, 0.05f, 0.4f, 0.0005f, 0.015f, Low, 1500f, 400f, 0.7f);
+        Tone(b, new() { Length = 0.5f, Pitch = 120f, PitchEnd = 52f, Glide = 0.04f, Level = 1f, Attack = 0.002f, Decay = 0.18f });
+        Noise(b, ref r, new() { Length = 0.05f, Level = 0.4f, Attack = 0.0005f, Decay = 0.015f, Filter = Low, Cutoff = 1500f, CutoffEnd = 400f });
         return b;
     }
 
@@ -162,9 +186,9 @@ internal static class MusicInstruments
     {
         var b = Buffer(0.3f);
         var r = new SynthRandom(302);
-        Tone(b, 0f, 0.15f, 240f, 185f, 0.03f, 0.6f, 0.001f, 0.05f, 2, 0.4f);
-        Noise(b, ref r, 0f, 0.25f, 0.8f, 0.001f, 0.07f, Band, 3500f, 2500f, 0.9f);
-        Noise(b, ref r, 0f, 0.15f, 0.4f, 0.001f, 0.04f, High, 6000f, 6000f, 0.7f);
+        Tone(b, new() { Length = 0.15f, Pitch = 240f, PitchEnd = 185f, Glide = 0.03f, Level = 0.6f, Attack = 0.001f, Decay = 0.05f, Harmonics = 2, Rolloff = 0.4f });
+        Noise(b, ref r, new() { Length = 0.25f, Level = 0.8f, Attack = 0.001f, Decay = 0.07f, Filter = Band, Cutoff = 3500f, CutoffEnd = 2500f, Q = 0.9f });
+        Noise(b, ref r, new() { Length = 0.15f, Level = 0.4f, Attack = 0.001f, Decay = 0.04f, Filter = High, Cutoff = 6000f });
         return b;
     }
 
@@ -172,10 +196,10 @@ internal static class MusicInstruments
     {
         var b = Buffer(0.2f);
         var r = new SynthRandom(303);
-        Noise(b, ref r, 0f, 0.2f, 0.6f, 0.002f, 0.05f, High, 7000f, 7000f, 0.8f);
-        Ring(b, 0.002f, 7600f, 0.12f, 0.05f);
-        Ring(b, 0.003f, 9150f, 0.1f, 0.04f);
-        Ring(b, 0.001f, 10400f, 0.08f, 0.035f);
+        Noise(b, ref r, new() { Length = 0.2f, Level = 0.6f, Attack = 0.002f, Decay = 0.05f, Filter = High, Cutoff = 7000f, Q = 0.8f });
+        Ring(b, new() { At = 0.002f, Pitch = 7600f, Level = 0.12f, Decay = 0.05f });
+        Ring(b, new() { At = 0.003f, Pitch = 9150f, Level = 0.1f, Decay = 0.04f });
+        Ring(b, new() { At = 0.001f, Pitch = 10400f, Level = 0.08f, Decay = 0.035f });
         return b;
     }
 
@@ -183,8 +207,8 @@ internal static class MusicInstruments
     {
         var b = Buffer(0.6f);
         var r = new SynthRandom(304);
-        Tone(b, 0f, 0.6f, 105f, 72f, 0.05f, 1f, 0.002f, 0.25f, 2, 0.25f);
-        Noise(b, ref r, 0f, 0.08f, 0.3f, 0.001f, 0.03f, Low, 800f, 500f, 0.7f);
+        Tone(b, new() { Length = 0.6f, Pitch = 105f, PitchEnd = 72f, Glide = 0.05f, Level = 1f, Attack = 0.002f, Decay = 0.25f, Harmonics = 2, Rolloff = 0.25f });
+        Noise(b, ref r, new() { Length = 0.08f, Level = 0.3f, Attack = 0.001f, Decay = 0.03f, Filter = Low, Cutoff = 800f, CutoffEnd = 500f });
         return b;
     }
 
@@ -192,8 +216,8 @@ internal static class MusicInstruments
     {
         var b = Buffer(0.25f);
         var r = new SynthRandom(305);
-        Tone(b, 0f, 0.2f, 310f, 260f, 0.02f, 0.5f, 0.001f, 0.04f);
-        Noise(b, ref r, 0f, 0.2f, 0.7f, 0.001f, 0.04f, Band, 1800f, 1500f, 1.2f);
+        Tone(b, new() { Length = 0.2f, Pitch = 310f, PitchEnd = 260f, Glide = 0.02f, Level = 0.5f, Attack = 0.001f, Decay = 0.04f });
+        Noise(b, ref r, new() { Length = 0.2f, Level = 0.7f, Attack = 0.001f, Decay = 0.04f, Filter = Band, Cutoff = 1800f, CutoffEnd = 1500f, Q = 1.2f });
         return b;
     }
 
@@ -201,8 +225,8 @@ internal static class MusicInstruments
     {
         var b = Buffer(0.45f);
         var r = new SynthRandom(306);
-        Tone(b, 0f, 0.45f, 175f, 125f, 0.04f, 1f, 0.002f, 0.15f, 2, 0.25f);
-        Noise(b, ref r, 0f, 0.05f, 0.3f, 0.001f, 0.02f, Low, 1500f, 700f, 0.7f);
+        Tone(b, new() { Length = 0.45f, Pitch = 175f, PitchEnd = 125f, Glide = 0.04f, Level = 1f, Attack = 0.002f, Decay = 0.15f, Harmonics = 2, Rolloff = 0.25f });
+        Noise(b, ref r, new() { Length = 0.05f, Level = 0.3f, Attack = 0.001f, Decay = 0.02f, Filter = Low, Cutoff = 1500f, CutoffEnd = 700f });
         return b;
     }
 
@@ -210,7 +234,7 @@ internal static class MusicInstruments
     {
         var b = Buffer(0.1f);
         var r = new SynthRandom(307);
-        Noise(b, ref r, 0f, 0.1f, 1f, 0.012f, 0.02f, Band, 6000f, 6000f, 1.5f);
+        Noise(b, ref r, new() { Length = 0.1f, Level = 1f, Attack = 0.012f, Decay = 0.02f, Filter = Band, Cutoff = 6000f, Q = 1.5f });
         return b;
     }
 

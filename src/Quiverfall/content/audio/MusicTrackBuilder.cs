@@ -89,14 +89,15 @@ internal sealed class MusicTrackBuilder
         }
     }
 
-    /// <summary>Adds the reverb and converts to PCM at the given peak.</summary>
-    public short[] Finish(float reverbSize, float feedback, float damp, float wet, float peak)
+    /// <summary>Adds the reverb and converts to PCM at the music's loudness in the mix.</summary>
+    public short[] Finish(float reverbSize, float feedback, float damp, float wet)
     {
         var reverb = new SynthReverb(reverbSize, feedback, damp);
         // Prime the reverb with the end of the loop so the tail at the seam is already there at sample 0.
         int prime = Math.Min(_send.Length, (int)(3f * Fs));
         reverb.Run(_send, _send.Length - prime, prime, null, 0f);
         reverb.Run(_send, 0, _send.Length, _dry, wet);
-        return SynthOps.ToPcm(_dry, peak);
+        SynthOps.SetLoudness(_dry, SoundMix.MusicDb, b => Loudness.Integrated(b, SoundBank.SampleRate));
+        return SynthOps.ToPcm(_dry);
     }
 }

@@ -3,225 +3,170 @@ using static Quiverfall.SynthOps;
 namespace Quiverfall;
 
 /// <summary>
-/// The background tunes. Each is 16 bars (A section, then a B section that turns back to A) and
-/// ends on the dominant so the loop falls naturally into its first bar.
+/// The background music: four tracks of two to three minutes, one for the menu, two for battles and
+/// one for boss battles. Each is a run of sections (an intro, themes, a break, their returns) arranged
+/// by <see cref="MusicArranger"/>; the last section thins out like the intro, so the loop falls back
+/// into the first bar at the same level.
 /// </summary>
 internal static class MusicTracks
 {
-    public const int Count = 2;
+    public const int Count = 4;
 
-    public static short[] Render(int index, float peak) => index switch
+    public static MusicMood Mood(int index) => index switch
     {
-        0 => March(peak),
-        1 => Skirmish(peak),
+        0 => MusicMood.Menu,
+        1 or 2 => MusicMood.Battle,
+        3 => MusicMood.Boss,
         _ => throw new ArgumentOutOfRangeException(nameof(index)),
     };
 
-    private static readonly float[] RecorderMix = { 1f, 0.12f, 0.18f, 0.05f, 0.04f };
-    private static readonly float[] ShawmMix = { 1f, 0.55f, 0.42f, 0.3f, 0.22f, 0.15f, 0.1f, 0.06f };
-
-    /// <summary>"The Road to the Keep": a bright G major march, 120 BPM, lute arpeggios over a plodding bass.</summary>
-    private static short[] March(float peak)
+    public static short[] Render(int index) => index switch
     {
-        const int beatsPerBar = 4;
-        var m = new MusicTrackBuilder(120, beatsPerBar, 16, 0x51A7E001u);
-        var chords = MusicNotation.Chords("G D Em C G C D G  Em C G D Em C Am D");
-        var melody = MusicNotation.Melody(
-            "D5:1 B4:.5 G4:.5 B4:1 D5:1 | A4:1 F#4:.5 A4:.5 D5:1 C5:1 | B4:.5 C5:.5 D5:.5 E5:.5 G5:1 E5:1 | " +
-            "E5:1.5 D5:.5 C5:1 B4:1 | D5:1 G5:.5 F#5:.5 G5:1 D5:1 | E5:1 G5:.5 E5:.5 C5:1 E5:1 | " +
-            "D5:.5 E5:.5 F#5:.5 E5:.5 D5:1 C5:.5 A4:.5 | B4:1 A4:.5 B4:.5 G4:2 | " +
-            "G5:1.5 F#5:.5 E5:1 B4:1 | C5:1 E5:1 G5:1.5 E5:.5 | D5:1.5 B4:.5 D5:1 G5:1 | F#5:2 E5:1 D5:1 | " +
-            "E5:.5 F#5:.5 G5:1 A5:.5 G5:.5 E5:1 | G5:1.5 E5:.5 C5:1 E5:1 | C5:.5 D5:.5 E5:1 A4:1 C5:1 | " +
-            "D5:1.5 C5:.5 A4:1 F#4:1",
-            beatsPerBar);
+        0 => Green(),
+        1 => March(),
+        2 => Skirmish(),
+        3 => Warlord(),
+        _ => throw new ArgumentOutOfRangeException(nameof(index)),
+    };
 
-        var bassDrum = MusicInstruments.BassDrum();
-        var tabor = MusicInstruments.Tabor();
-        var tambourine = MusicInstruments.Tambourine();
-        int luteLength = m.SamplesOf(2.5);
+    static readonly WaveTable Recorder = new([1f, 0.12f, 0.18f, 0.05f, 0.04f]);
+    static readonly WaveTable Shawm = new([1f, 0.55f, 0.42f, 0.3f, 0.22f, 0.15f, 0.1f, 0.06f]);
+    static readonly WaveTable Brass = new([1f, 0.8f, 0.62f, 0.5f, 0.38f, 0.28f, 0.2f, 0.14f, 0.09f, 0.06f]);
 
-        for (int bar = 0; bar < chords.Count; bar++)
+    static readonly WindVoice RecorderVoice = new() { Wave = Recorder, Breath = 0.05f, Vibrato = 0.005f, Attack = 0.03f };
+    static readonly WindVoice ShawmVoice = new() { Wave = Shawm, Breath = 0.03f, Vibrato = 0.006f, Attack = 0.04f };
+    static readonly WindVoice BrassVoice = new() { Wave = Brass, Breath = 0.02f, Vibrato = 0.004f, Attack = 0.05f };
+
+    /// <summary>"The Green at Dawn": the menu's gentle G major air, 92 BPM, harp and recorder over soft strings.</summary>
+    static short[] Green()
+    {
+        const string aChords = "G Em C D G Em D G";
+        const string aTune = "B4:2 D5:1 G5:1 | E5:3 D5:1 | C5:1.5 B4:.5 A4:1 G4:1 | A4:4 | " +
+            "B4:2 D5:1 G5:1 | G5:1.5 F#5:.5 E5:1 D5:1 | A4:1 B4:.5 C5:.5 B4:1 A4:1 | G4:4";
+        const string bChords = "C D Bm Em Am D G D";
+        const string bTune = "E5:1.5 D5:.5 C5:1 E5:1 | D5:2 A4:2 | B4:1 D5:1 F#5:1 D5:1 | E5:3 B4:1 | " +
+            "C5:1.5 D5:.5 E5:1 A5:1 | F#5:2 D5:2 | G5:1.5 F#5:.5 E5:1 D5:1 | A4:3 r:1";
+        var style = new MusicArranger.Style
         {
-            var (root, intervals) = chords[bar];
-            double b0 = bar * beatsPerBar;
-            bool sectionB = bar >= 8;
-            int third = intervals[1];
-
-            // Lute: broken chord in eighths.
-            int luteRoot = MusicNotation.Place(root, 48);
-            ReadOnlySpan<int> arp = [0, 7, 12, 12 + third, 19, 12 + third, 12, 7];
-            for (int k = 0; k < arp.Length; k++)
-            {
-                int note = luteRoot + arp[k];
-                var clip = m.Cached(note, () => MusicInstruments.Pluck(Midi(note), luteLength, 0.16f, 0.55f, 0.5f, 10, 0.3f, (uint)note));
-                float accent = k % 2 == 0 ? 1f : 0.75f;
-                m.Place(clip, b0 + 0.5 * k, m.Vary(0.3f * accent, 0.08f), 0.3f, 4f);
-            }
-
-            // Bass: root and fifth on the beats, walking into the next chord at the end of each phrase.
-            int bassRoot = MusicNotation.Place(root, 36);
-            int nextRoot = MusicNotation.Place(chords[(bar + 1) % chords.Count].Root, 36);
-            for (int beat = 0; beat < beatsPerBar; beat++)
-            {
-                int note = beat % 2 == 0 ? bassRoot : bassRoot + 7;
-                if (beat == 3 && (bar % 4 == 3 || sectionB))
-                {
-                    note = nextRoot + (nextRoot > bassRoot ? -1 : 2);
-                }
-                int len = m.SamplesOf(0.9);
-                var clip = m.Cached(1000 + note, () => MusicInstruments.Pluck(Midi(note), len, 0.25f, 1f, 0.7f, 6, 0.15f, (uint)note));
-                m.Place(clip, b0 + beat, m.Vary(beat == 0 ? 0.48f : 0.4f, 0.05f), 0.08f, 2f);
-            }
-
-            // Soft strings join in the B section for contrast.
-            if (sectionB)
-            {
-                int padRoot = MusicNotation.Place(root, 50);
-                int padLength = m.SamplesOf(beatsPerBar);
-                var pad = m.Cached(2000 + padRoot * 16 + third, () => MusicInstruments.Pad(
-                    [Midi(padRoot), Midi(padRoot + third), Midi(padRoot + 7)], padLength, 900f, (uint)(padRoot + third)));
-                m.Place(pad, b0, 0.05f, 0.5f);
-            }
-
-            // Percussion on a sixteenth grid.
-            for (int step = 0; step < 16; step++)
-            {
-                double t = b0 + step * 0.25;
-                if (step == 0 || step == 8 || (sectionB && step == 14))
-                {
-                    m.Place(bassDrum, t, m.Vary(step == 0 ? 0.55f : step == 8 ? 0.45f : 0.3f, 0.05f), 0.1f, 2f);
-                }
-                float snare = SnareLevel(step, bar % 4 == 3, sectionB);
-                if (snare > 0f)
-                {
-                    m.Place(tabor, t, m.Vary(0.3f * snare, 0.1f), 0.25f, 2f);
-                }
-                bool tambourineHit = sectionB ? step % 2 == 0 : step % 4 == 2;
-                if (tambourineHit)
-                {
-                    m.Place(tambourine, t, m.Vary(step % 4 == 2 ? 0.16f : 0.09f, 0.1f), 0.2f, 3f);
-                }
-            }
-        }
-
-        var recorder = new WaveTable(RecorderMix);
-        foreach (var (note, beat, length) in melody)
-        {
-            var clip = MusicInstruments.Wind(Midi(note), m.SamplesOf(length * 0.92), recorder, 0.05f, 0.005f, 0.03f, (uint)(beat * 8));
-            m.Place(clip, beat, 0.32f, 0.35f);
-        }
-
-        return m.Finish(1.1f, 0.84f, 0.3f, 0.9f, peak);
+            Bpm = 92, Seed = 0x6EE10001u, Drums = MusicArranger.Kit.Pastoral,
+            Arp = new() { PluckPosition = 0.3f, Decay = 0.9f, Damping = 0.35f, Harmonics = 8, Noise = 0.15f },
+            Bass = new() { PluckPosition = 0.25f, Decay = 1f, Damping = 0.7f, Harmonics = 6, Noise = 0.12f },
+            ArpLevel = 0.2f, BassLevel = 0.36f, PadLevel = 0.05f, MelodyLevel = 0.3f, Reverb = 1.3f,
+        };
+        return MusicArranger.Render(style,
+        [
+            new("G Em C D", null, MusicArranger.Part.Arp | MusicArranger.Part.Pad),
+            new(aChords, aTune, MusicArranger.Part.Arp | MusicArranger.Part.Bass, Lead: RecorderVoice),
+            new(aChords, aTune, MusicArranger.Part.Arp | MusicArranger.Part.Bass | MusicArranger.Part.Pad | MusicArranger.Part.Drums, Lead: RecorderVoice),
+            new(bChords, bTune, MusicArranger.Part.Arp | MusicArranger.Part.Bass | MusicArranger.Part.Pad | MusicArranger.Part.Drums, Lead: ShawmVoice, LeadLevel: 0.8f),
+            new(aChords, aTune, MusicArranger.Part.Arp | MusicArranger.Part.Bass | MusicArranger.Part.Pad | MusicArranger.Part.Drums, Lead: RecorderVoice, Octave: 12, LeadLevel: 0.75f),
+            new(bChords, null, MusicArranger.Part.Arp | MusicArranger.Part.Bass | MusicArranger.Part.Pad, Busy: true),
+            new(bChords, bTune, MusicArranger.Part.Arp | MusicArranger.Part.Bass | MusicArranger.Part.Pad | MusicArranger.Part.Drums, Lead: RecorderVoice),
+            new(aChords, aTune, MusicArranger.Part.Arp | MusicArranger.Part.Bass | MusicArranger.Part.Pad, Lead: RecorderVoice),
+            new("G Em C D", null, MusicArranger.Part.Arp | MusicArranger.Part.Pad),
+        ]);
     }
 
-    private static float SnareLevel(int step, bool phraseEnd, bool sectionB)
+    /// <summary>"The Road to the Keep": a bright G major march, 120 BPM, lute arpeggios over a plodding bass.</summary>
+    static short[] March()
     {
-        if (phraseEnd && step >= 12)
+        const string aChords = "G D Em C G C D G";
+        const string aTune = "D5:1 B4:.5 G4:.5 B4:1 D5:1 | A4:1 F#4:.5 A4:.5 D5:1 C5:1 | B4:.5 C5:.5 D5:.5 E5:.5 G5:1 E5:1 | " +
+            "E5:1.5 D5:.5 C5:1 B4:1 | D5:1 G5:.5 F#5:.5 G5:1 D5:1 | E5:1 G5:.5 E5:.5 C5:1 E5:1 | " +
+            "D5:.5 E5:.5 F#5:.5 E5:.5 D5:1 C5:.5 A4:.5 | B4:1 A4:.5 B4:.5 G4:2";
+        const string bChords = "Em C G D Em C Am D";
+        const string bTune = "G5:1.5 F#5:.5 E5:1 B4:1 | C5:1 E5:1 G5:1.5 E5:.5 | D5:1.5 B4:.5 D5:1 G5:1 | F#5:2 E5:1 D5:1 | " +
+            "E5:.5 F#5:.5 G5:1 A5:.5 G5:.5 E5:1 | G5:1.5 E5:.5 C5:1 E5:1 | C5:.5 D5:.5 E5:1 A4:1 C5:1 | D5:1.5 C5:.5 A4:1 F#4:1";
+        const string cChords = "Em C G D Em C Am B7";
+        const string cTune = "E5:1 G5:1 B5:1 G5:1 | C6:1.5 B5:.5 A5:1 G5:1 | D5:1 G5:1 B5:1.5 A5:.5 | F#5:2 D5:2 | " +
+            "E5:.5 F#5:.5 G5:1 E5:1 B4:1 | C5:1 E5:1 G5:1 E5:1 | A4:1 C5:1 E5:1.5 D5:.5 | D#5:2 F#5:2";
+        var style = new MusicArranger.Style
         {
-            return 0.5f + 0.1f * (step - 12); // a little roll into the next phrase
-        }
-        if (step == 4 || step == 12)
-        {
-            return 0.9f;
-        }
-        if (sectionB)
-        {
-            return step switch { 2 => 0.3f, 7 => 0.3f, 10 => 0.4f, 14 => 0.4f, 15 => 0.3f, _ => 0f };
-        }
-        return step switch { 10 => 0.3f, 14 => 0.35f, _ => 0f };
+            Bpm = 120, Seed = 0x51A7E001u, Drums = MusicArranger.Kit.March,
+            Arp = new() { PluckPosition = 0.16f, Decay = 0.55f, Damping = 0.5f, Harmonics = 10, Noise = 0.3f },
+            Bass = new() { PluckPosition = 0.25f, Decay = 1f, Damping = 0.7f, Harmonics = 6, Noise = 0.15f },
+            ArpLevel = 0.3f, BassLevel = 0.44f, PadLevel = 0.05f, MelodyLevel = 0.32f, Reverb = 1.1f,
+        };
+        var full = MusicArranger.Part.Arp | MusicArranger.Part.Bass | MusicArranger.Part.Drums;
+        return MusicArranger.Render(style,
+        [
+            new("G D Em C", null, MusicArranger.Part.Bass | MusicArranger.Part.Drums),
+            new(aChords, aTune, full, Lead: RecorderVoice),
+            new(bChords, bTune, full | MusicArranger.Part.Pad, Lead: RecorderVoice),
+            new(aChords, aTune, full, Lead: ShawmVoice, LeadLevel: 0.85f, Busy: true),
+            new(cChords, cTune, full | MusicArranger.Part.Pad, Lead: BrassVoice, Octave: -12, LeadLevel: 0.9f),
+            new(bChords, bTune, full | MusicArranger.Part.Pad, Lead: ShawmVoice, LeadLevel: 0.85f),
+            new(aChords, null, MusicArranger.Part.Bass | MusicArranger.Part.Drums | MusicArranger.Part.Arp, Busy: true),
+            new(aChords, aTune, full | MusicArranger.Part.Pad, Lead: RecorderVoice, Octave: 12, LeadLevel: 0.7f),
+            new(cChords, cTune, full, Lead: RecorderVoice),
+            new("G D Em C", null, MusicArranger.Part.Bass | MusicArranger.Part.Drums),
+        ]);
     }
 
     /// <summary>"Skirmish at the Ford": a tense D minor groove, 105 BPM, harp, ostinato bass and a shawm tune.</summary>
-    private static short[] Skirmish(float peak)
+    static short[] Skirmish()
     {
-        const int beatsPerBar = 4;
-        var m = new MusicTrackBuilder(105, beatsPerBar, 16, 0x5C1E0002u);
-        var chords = MusicNotation.Chords("Dm Dm Bb C Dm Gm A A  Gm Bb F C Gm Bb A A7");
-        var melody = MusicNotation.Melody(
-            "r:1 A4:1 D5:1.5 E5:.5 | F5:1.5 E5:.5 D5:1 A4:1 | Bb4:1.5 C5:.5 D5:1 F5:1 | E5:2 D5:1 C5:1 | " +
-            "D5:1 A4:.5 D5:.5 F5:1 A5:1 | G5:1.5 F5:.5 D5:1 Bb4:1 | C#5:1.5 D5:.5 E5:1 A4:1 | E5:1 C#5:1 A4:2 | " +
-            "G5:1 F5:.5 G5:.5 A5:1.5 G5:.5 | F5:2 D5:1 Bb4:1 | C5:1 F5:1 A5:1.5 G5:.5 | E5:2 G5:1 E5:1 | " +
-            "D5:.5 E5:.5 F5:1 G5:1 A5:1 | Bb5:1.5 A5:.5 G5:1 F5:1 | E5:1 F5:.5 E5:.5 C#5:1 A4:1 | E5:1.5 D5:.5 C#5:2",
-            beatsPerBar);
-
-        var frameDrum = MusicInstruments.FrameDrum();
-        var slap = MusicInstruments.Slap();
-        var shaker = MusicInstruments.Shaker();
-        var tom = MusicInstruments.Tom();
-        var bigDrum = MusicInstruments.BassDrum();
-        int harpLength = m.SamplesOf(2.5);
-        int bassLength = m.SamplesOf(0.45);
-
-        for (int bar = 0; bar < chords.Count; bar++)
+        const string aChords = "Dm Dm Bb C Dm Gm A A";
+        const string aTune = "r:1 A4:1 D5:1.5 E5:.5 | F5:1.5 E5:.5 D5:1 A4:1 | Bb4:1.5 C5:.5 D5:1 F5:1 | E5:2 D5:1 C5:1 | " +
+            "D5:1 A4:.5 D5:.5 F5:1 A5:1 | G5:1.5 F5:.5 D5:1 Bb4:1 | C#5:1.5 D5:.5 E5:1 A4:1 | E5:1 C#5:1 A4:2";
+        const string bChords = "Gm Bb F C Gm Bb A A7";
+        const string bTune = "G5:1 F5:.5 G5:.5 A5:1.5 G5:.5 | F5:2 D5:1 Bb4:1 | C5:1 F5:1 A5:1.5 G5:.5 | E5:2 G5:1 E5:1 | " +
+            "D5:.5 E5:.5 F5:1 G5:1 A5:1 | Bb5:1.5 A5:.5 G5:1 F5:1 | E5:1 F5:.5 E5:.5 C#5:1 A4:1 | E5:1.5 D5:.5 C#5:2";
+        const string cChords = "Bb C Dm Dm Gm C F A";
+        const string cTune = "D5:1 F5:1 Bb5:1.5 A5:.5 | G5:1 E5:1 C5:2 | D5:1.5 E5:.5 F5:1 A5:1 | D6:2 A5:2 | " +
+            "Bb5:1 A5:1 G5:1 D5:1 | E5:1.5 F5:.5 G5:1 C5:1 | F5:1 A5:1 C6:1 A5:1 | C#5:2 E5:1 A4:1";
+        var style = new MusicArranger.Style
         {
-            var (root, intervals) = chords[bar];
-            double b0 = bar * beatsPerBar;
-            bool sectionB = bar >= 8;
-            int third = intervals[1];
+            Bpm = 105, Seed = 0x5C1E0002u, Drums = MusicArranger.Kit.Frame,
+            Arp = new() { PluckPosition = 0.3f, Decay = 0.9f, Damping = 0.35f, Harmonics = 8, Noise = 0.15f },
+            Bass = new() { PluckPosition = 0.2f, Decay = 0.8f, Damping = 0.6f, Harmonics = 7, Noise = 0.25f },
+            ArpLevel = 0.18f, BassLevel = 0.42f, PadLevel = 0.045f, MelodyLevel = 0.27f, Reverb = 1.2f, Ostinato = true,
+        };
+        var full = MusicArranger.Part.Arp | MusicArranger.Part.Bass | MusicArranger.Part.Drums | MusicArranger.Part.Pad;
+        return MusicArranger.Render(style,
+        [
+            new("Dm Dm Bb C", null, MusicArranger.Part.Bass | MusicArranger.Part.Drums),
+            new(aChords, aTune, full, Lead: ShawmVoice),
+            new(bChords, bTune, full, Lead: ShawmVoice, Busy: true),
+            new(cChords, cTune, full, Lead: RecorderVoice, LeadLevel: 1.1f),
+            new(aChords, null, MusicArranger.Part.Bass | MusicArranger.Part.Drums | MusicArranger.Part.Pad, Busy: true),
+            new(aChords, aTune, full, Lead: BrassVoice, Octave: -12, LeadLevel: 0.9f),
+            new(bChords, bTune, full, Lead: ShawmVoice, Busy: true),
+            new(cChords, cTune, full, Lead: ShawmVoice),
+            new("Dm Dm Bb C", null, MusicArranger.Part.Bass | MusicArranger.Part.Drums),
+        ]);
+    }
 
-            // Ostinato bass in eighths: the engine of the groove.
-            int bassRoot = MusicNotation.Place(root, 38);
-            ReadOnlySpan<int> ostinato = [0, 0, 12, 0, 7, 0, 12, 7];
-            for (int k = 0; k < ostinato.Length; k++)
-            {
-                int note = bassRoot + ostinato[k];
-                var clip = m.Cached(note, () => MusicInstruments.Pluck(Midi(note), bassLength, 0.2f, 0.8f, 0.6f, 7, 0.25f, (uint)note));
-                m.Place(clip, b0 + 0.5 * k, m.Vary(k % 4 == 0 ? 0.5f : 0.36f, 0.05f), 0.08f, 2f);
-            }
-
-            // Harp: eighths in the A section, restless sixteenths in the B section.
-            int harpRoot = MusicNotation.Place(root, 50);
-            ReadOnlySpan<int> arp = [0, 7, 12, 12 + third, 19, 12 + third, 12, 7];
-            int count = sectionB ? 16 : 8;
-            double step = sectionB ? 0.25 : 0.5;
-            for (int k = 0; k < count; k++)
-            {
-                int note = harpRoot + arp[k % arp.Length];
-                var clip = m.Cached(1000 + note, () => MusicInstruments.Pluck(Midi(note), harpLength, 0.3f, 0.9f, 0.35f, 8, 0.15f, (uint)note));
-                m.Place(clip, b0 + step * k, m.Vary((sectionB ? 0.14f : 0.2f) * (k % 2 == 0 ? 1f : 0.8f), 0.08f), 0.4f, 3f);
-            }
-
-            // Low strings hold the chord under everything.
-            int padRoot = MusicNotation.Place(root, 50);
-            int padLength = m.SamplesOf(beatsPerBar);
-            var pad = m.Cached(2000 + padRoot * 16 + third, () => MusicInstruments.Pad(
-                [Midi(padRoot - 12), Midi(padRoot + third), Midi(padRoot + 7)], padLength, 800f, (uint)(padRoot + third)));
-            m.Place(pad, b0, 0.045f, 0.5f);
-
-            bool fill = bar % 8 == 7;
-            for (int s = 0; s < 16; s++)
-            {
-                double t = b0 + s * 0.25;
-                if (fill && s >= 12)
-                {
-                    m.Place(s == 15 ? frameDrum : tom, t, m.Vary(0.3f + 0.06f * (s - 12), 0.05f), 0.2f, 2f);
-                    continue;
-                }
-                float low = s switch { 0 => 1f, 6 => 0.7f, 8 => 0.9f, 14 => 0.6f, 3 or 11 when sectionB => 0.5f, _ => 0f };
-                if (low > 0f)
-                {
-                    m.Place(frameDrum, t, m.Vary(0.45f * low, 0.06f), 0.15f, 2f);
-                }
-                if (sectionB && s == 0)
-                {
-                    m.Place(bigDrum, t, 0.35f, 0.2f);
-                }
-                float hand = s switch { 4 or 12 => 0.8f, 7 when sectionB => 0.25f, 15 when sectionB => 0.3f, _ => 0f };
-                if (hand > 0f)
-                {
-                    m.Place(slap, t, m.Vary(0.35f * hand, 0.08f), 0.25f, 2f);
-                }
-                m.Place(shaker, t, m.Vary(s % 2 == 0 ? 0.07f : 0.045f, 0.15f), 0.15f, 3f);
-            }
-        }
-
-        var shawm = new WaveTable(ShawmMix);
-        foreach (var (note, beat, length) in melody)
+    /// <summary>"The Warlord": the boss battle, E minor at 138 BPM, low brass over pounding drums and a driving bass.</summary>
+    static short[] Warlord()
+    {
+        const string aChords = "Em Em C D Em Em C B7";
+        const string aTune = "E4:1.5 E4:.5 G4:1 B4:1 | A4:1.5 G4:.5 F#4:2 | E4:1 G4:1 C5:1.5 B4:.5 | A4:2 D5:2 | " +
+            "E5:1.5 D5:.5 B4:1 G4:1 | A4:1 B4:1 E4:2 | C5:1 B4:1 A4:1 G4:1 | F#4:2 D#4:2";
+        const string bChords = "Am Am Em Em C D B7 B7";
+        const string bTune = "A4:1 C5:1 E5:2 | D5:1 C5:1 A4:2 | B4:1 E5:1 G5:1.5 F#5:.5 | E5:4 | " +
+            "C5:1 E5:1 G5:1 E5:1 | D5:1 F#5:1 A5:2 | B5:2 A5:1 F#5:1 | D#5:2 B4:2";
+        var style = new MusicArranger.Style
         {
-            var clip = MusicInstruments.Wind(Midi(note), m.SamplesOf(length * 0.9), shawm, 0.03f, 0.006f, 0.04f, (uint)(beat * 8));
-            m.Place(clip, beat, beat >= 32 ? 0.3f : 0.25f, 0.3f);
-        }
-
-        return m.Finish(1.2f, 0.85f, 0.35f, 0.9f, peak);
+            Bpm = 138, Seed = 0xB0550004u, Drums = MusicArranger.Kit.War,
+            Arp = new() { PluckPosition = 0.12f, Decay = 0.4f, Damping = 0.5f, Harmonics = 10, Noise = 0.3f },
+            Bass = new() { PluckPosition = 0.15f, Decay = 0.5f, Damping = 0.5f, Harmonics = 8, Noise = 0.3f },
+            ArpLevel = 0.16f, BassLevel = 0.5f, PadLevel = 0.06f, MelodyLevel = 0.3f, Reverb = 1.0f, Ostinato = true,
+        };
+        var full = MusicArranger.Part.Bass | MusicArranger.Part.Drums | MusicArranger.Part.Pad;
+        return MusicArranger.Render(style,
+        [
+            new("Em Em C D", null, MusicArranger.Part.Drums),
+            new(aChords, null, full),
+            new(aChords, aTune, full, Lead: BrassVoice),
+            new(bChords, bTune, full | MusicArranger.Part.Arp, Lead: BrassVoice),
+            new(aChords, aTune, full | MusicArranger.Part.Arp, Lead: ShawmVoice, Octave: 12, LeadLevel: 0.8f, Busy: true),
+            new(bChords, null, MusicArranger.Part.Drums | MusicArranger.Part.Bass, Busy: true),
+            new(bChords, bTune, full | MusicArranger.Part.Arp, Lead: ShawmVoice, LeadLevel: 0.85f),
+            new(aChords, aTune, full | MusicArranger.Part.Arp, Lead: BrassVoice, Busy: true),
+            new(bChords, bTune, full, Lead: BrassVoice),
+            new(aChords, null, full),
+            new("Em Em C D", null, MusicArranger.Part.Drums),
+        ]);
     }
 }

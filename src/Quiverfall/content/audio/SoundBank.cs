@@ -11,10 +11,6 @@ public static class SoundBank
 {
     public const int SampleRate = 44100;
 
-    // Effects peak near -3 dBFS and the music near -6 dBFS so the effects sit on top of it.
-    private const float EffectPeak = 0.708f;
-    private const float MusicPeak = 0.501f;
-
     private static readonly string[] Names =
     {
         "ui_click_next",
@@ -59,6 +55,7 @@ public static class SoundBank
         "sfx_hit_shield",
         "sfx_drop_hat",
         "sfx_drop_shield",
+        "sfx_death",
     };
 
     /// <summary>The sound member names in enumeration order (value 0 first).</summary>
@@ -74,10 +71,13 @@ public static class SoundBank
         {
             throw new ArgumentException($"No sound effect is named '{memberName}'.", nameof(memberName));
         }
-        return SynthOps.Finish(SoundEffects.Render(index), EffectPeak);
+        return SynthOps.Finish(SoundEffects.Render(index), SoundMix.Of(memberName).LoudnessDb);
     }
 
     public static int MusicTrackCount => MusicTracks.Count;
+
+    /// <summary>The moment a track is written for.</summary>
+    public static MusicMood MusicMood(int index) => MusicTracks.Mood(index);
 
     /// <summary>A background track whose last sample flows into its first, so it loops without a seam.</summary>
     public static short[] MusicTrack(int index)
@@ -86,7 +86,7 @@ public static class SoundBank
         {
             throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {MusicTracks.Count} music tracks.");
         }
-        return MusicTracks.Render(index, MusicPeak);
+        return MusicTracks.Render(index);
     }
 
     /// <summary>Wraps PCM samples in a RIFF/WAVE file: one "fmt " chunk (PCM, mono, 16-bit) and one "data" chunk.</summary>

@@ -21,9 +21,12 @@ internal static class SynthOps
     /// f(t) = f1 + (f0 - f1)·e^(-t/glide).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Tone(float[] buf, float start, float dur, float f0, float f1, float glide, float amp,
-        float attack, float decay, int harmonics = 1, float rolloff = 0.5f)
+    public static void Tone(float[] buf, ToneLayer layer)
     {
+        float start = layer.At, dur = layer.Length, f0 = layer.Pitch, f1 = layer.PitchEnd ?? layer.Pitch;
+        float glide = layer.Glide, amp = layer.Level, attack = layer.Attack, decay = layer.Decay;
+        int harmonics = layer.Harmonics;
+        float rolloff = layer.Rolloff;
         int s0 = ToSample(start);
         int n = Math.Min(ToSample(dur), buf.Length - s0);
         if (n <= 0)
@@ -61,7 +64,9 @@ internal static class SynthOps
     }
 
     /// <summary>One exponentially decaying sine partial.</summary>
-    public static void Ring(float[] buf, float start, float freq, float amp, float decay)
+    public static void Ring(float[] buf, RingLayer layer) => Ring(buf, layer.At, layer.Pitch, layer.Level, layer.Decay);
+
+    private static void Ring(float[] buf, float start, float freq, float amp, float decay)
     {
         if (freq <= 0f || freq >= 0.45f * Fs || amp == 0f)
         {
@@ -128,28 +133,35 @@ internal static class SynthOps
     }
 
     /// <summary>A struck body: a set of partials at freq·ratio, each with its own gain and decay.</summary>
-    public static void Strike(float[] buf, float start, float freq, float amp,
-        ReadOnlySpan<float> ratios, ReadOnlySpan<float> gains, ReadOnlySpan<float> decays)
+    public static void Strike(float[] buf, StrikeLayer layer)
     {
-        for (int k = 0; k < ratios.Length; k++)
+        for (int k = 0; k < layer.Ratios.Length; k++)
         {
-            Ring(buf, start, freq * ratios[k], amp * gains[k], decays[k]);
+            Ring(buf, layer.At, layer.Pitch * layer.Ratios[k], layer.Level * layer.Gains[k], layer.Decays[k]);
         }
     }
 
     /// <summary>Glockenspiel-like bell; decay scales the whole set of partial decays.</summary>
-    public static void Bell(float[] buf, float start, float freq, float amp, float decay) =>
-        Strike(buf, start, freq, amp, [1f, 2.76f, 5.40f, 8.93f], [1f, 0.4f, 0.18f, 0.07f],
-            [decay, decay * 0.45f, decay * 0.22f, decay * 0.12f]);
+    public static void Bell(float[] buf, BellLayer layer) => Strike(buf, new()
+    {
+        At = layer.At,
+        Pitch = layer.Pitch,
+        Level = layer.Level,
+        Ratios = [1f, 2.76f, 5.40f, 8.93f],
+        Gains = [1f, 0.4f, 0.18f, 0.07f],
+        Decays = [layer.Decay, layer.Decay * 0.45f, layer.Decay * 0.22f, layer.Decay * 0.12f],
+    });
 
     /// <summary>
     /// White noise through a state-variable filter whose cutoff sweeps exponentially from f0 to f1
     /// over the duration.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Noise(float[] buf, ref SynthRandom rng, float start, float dur, float amp, float attack,
-        float decay, FilterResponse mode, float f0, float f1, float q)
+    public static void Noise(float[] buf, ref SynthRandom rng, NoiseLayer layer)
     {
+        float start = layer.At, dur = layer.Length, amp = layer.Level, attack = layer.Attack, decay = layer.Decay;
+        FilterResponse mode = layer.Filter;
+        float f0 = layer.Cutoff, f1 = layer.CutoffEnd ?? layer.Cutoff, q = layer.Q;
         int s0 = ToSample(start);
         int n = Math.Min(ToSample(dur), buf.Length - s0);
         if (n <= 0)
@@ -178,9 +190,10 @@ internal static class SynthOps
     /// note, delayed vibrato and an optional bend (semitones over the note).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Horn(float[] buf, float start, float dur, float freq, float amp, float bright,
-        float vibrato = 0.004f, float bend = 0f)
+    public static void Horn(float[] buf, HornLayer layer)
     {
+        float start = layer.At, dur = layer.Length, freq = layer.Pitch, amp = layer.Level, bright = layer.Brightness;
+        float vibrato = layer.Vibrato, bend = layer.Bend;
         int s0 = ToSample(start);
         int hold = ToSample(dur);
         int release = ToSample(0.08f);
@@ -242,10 +255,10 @@ internal static class SynthOps
 
     /// <summary>
     /// Turns a finished effect into PCM: DC removed, 1 ms fade in and a fade out so neither end
-    /// clicks, peak set to the given level.
+    /// clicks, then set to the loudness its row of the mix table asks for.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static short[] Finish(float[] buf, float peak)
+    public static short[] Finish(float[] buf, float loudnessDb)
     {
         float x1 = 0f;
         float y1 = 0f;
@@ -268,27 +281,104 @@ internal static class SynthOps
             float k = (float)i / fadeOut;
             buf[buf.Length - 1 - i] *= k * k;
         }
-        return ToPcm(buf, peak);
+        SetLoudness(buf, loudnessDb, b => Loudness.MomentaryMax(b, SoundBank.SampleRate));
+        return ToPcm(buf);
     }
 
-    /// <summary>Peak-normalises to the given level and converts with rounding and clamping.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static short[] ToPcm(float[] buf, float peak)
+    /// <summary>
+    /// Scales the buffer to the target loudness, limiting the few peaks that would pass the mix
+    /// ceiling. Limiting takes a little loudness away, so the gain is measured again until it holds.
+    /// </summary>
+    public static void SetLoudness(float[] buf, float targetDb, Func<float[], double> measure)
     {
-        float max = 0f;
-        for (int i = 0; i < buf.Length; i++)
+        float ceiling = MathF.Pow(10f, SoundMix.CeilingDb / 20f);
+        for (int pass = 0; pass < 4; pass++)
+        {
+            double now = measure(buf);
+            if (now <= -99 || Math.Abs(now - targetDb) < 0.05)
+            {
+                break;
+            }
+            float gain = (float)Math.Pow(10, (targetDb - now) / 20);
+            for (int i = 0; i < buf.Length; i++)
+            {
+                buf[i] *= gain;
+            }
+            Limit(buf, ceiling);
+        }
+        Limit(buf, ceiling);
+    }
+
+    /// <summary>
+    /// A look-ahead peak limiter: the gain each sample needs is taken as the minimum over the next
+    /// 2 ms, smoothed over the same span so it has already come down when the peak arrives, and
+    /// released over 60 ms. It never lets a sample past the ceiling.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Limit(float[] buf, float ceiling)
+    {
+        int n = buf.Length;
+        bool over = false;
+        for (int i = 0; i < n && !over; i++)
+        {
+            over = MathF.Abs(buf[i]) > ceiling;
+        }
+        if (!over)
+        {
+            return;
+        }
+        int span = Math.Max(1, ToSample(0.002f));
+        var need = new float[n];
+        for (int i = 0; i < n; i++)
         {
             float a = MathF.Abs(buf[i]);
-            if (a > max)
-            {
-                max = a;
-            }
+            need[i] = a > ceiling ? ceiling / a : 1f;
         }
-        float scale = max > 0f ? peak * 32767f / max : 0f;
+        // Minimum over [i, i + span) with a monotonic queue of indices.
+        var ahead = new float[n];
+        var queue = new int[n];
+        int head = 0;
+        int tail = 0;
+        for (int i = n - 1; i >= 0; i--)
+        {
+            while (tail > head && need[queue[tail - 1]] >= need[i])
+            {
+                tail--;
+            }
+            queue[tail++] = i;
+            while (queue[head] >= i + span)
+            {
+                head++;
+            }
+            ahead[i] = need[queue[head]];
+        }
+        double sum = 0;
+        float released = 1f;
+        float release = 1f - MathF.Exp(-1f / (0.06f * Fs));
+        for (int i = 0; i < n; i++)
+        {
+            sum += ahead[i];
+            if (i >= span)
+            {
+                sum -= ahead[i - span];
+            }
+            float smooth = (float)(sum / Math.Min(i + 1, span));
+            // The box average of look-ahead minima is at most what sample i needs, but rounding can
+            // leave it a hair above: the sample's own need is the last word.
+            float g = Math.Min(Math.Min(smooth, need[i]), released + (1f - released) * release);
+            released = g;
+            buf[i] *= g;
+        }
+    }
+
+    /// <summary>Converts to 16-bit PCM with rounding; the level is already set.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static short[] ToPcm(float[] buf)
+    {
         var pcm = new short[buf.Length];
         for (int i = 0; i < buf.Length; i++)
         {
-            float v = MathF.Round(buf[i] * scale);
+            float v = MathF.Round(buf[i] * 32767f);
             pcm[i] = (short)Math.Clamp(v, -32767f, 32767f);
         }
         return pcm;

@@ -48,6 +48,7 @@ public static class GameplayScene
         controller.m_PlayerInput.m_DrawTrajectoryPath.objDot = AimDot();
 
         BuildHud(controller, cam);
+        MotionDirector.Install(cam);
     }
 
     /// <summary>Size of an aiming dot on the field, in world units (about 29 px at 1280 × 720).</summary>
@@ -112,6 +113,7 @@ public static class GameplayScene
         c.m_HpBar = Bar(canvas, "HpBar", "HP", new Vector2(-470f, 480f), big, "bar_fill_red", Pal.BarHp, panel);
         c.m_ShieldBar = Bar(canvas, "ShieldBar", "SHIELD", new Vector2(-470f, 420f), big, "bar_fill_blue", Pal.BarShield, panel);
         c.m_HatBar = Bar(canvas, "HatBar", "HAT", new Vector2(-470f, 360f), big, "bar_fill_green", Pal.BarHat, panel);
+        OutfitBars(canvas, c);
         // a slim bar right under the level label, kept high so it hides as little of the field as it can
         c.m_EnemyBar = Bar(canvas, "EnemyBar", null, new Vector2(0f, 424f), new Vector2(340f, 28f), "bar_fill_yellow", Pal.BarEnemy, panel);
         c.m_EnemyBar.txtValue!.fontSize = 22;
@@ -122,6 +124,32 @@ public static class GameplayScene
         var keys = KeyScreen.AddTo(canvas.gameObject, c.buPause);
         keys.navigation = false;
         keys.pauseKeys = true;
+    }
+
+    // empty shield and hat bars shrink to dim tags while the archer wears no such item
+    static void OutfitBars(Canvas canvas, MainCode_Gameplay c)
+    {
+        var bars = canvas.gameObject.AddComponent<HudOutfitBars>();
+        bars.rtHp = Frame(c.m_HpBar);
+        bars.LIST_BAR.Add(Entry(c.m_ShieldBar, "SHIELD", "NO SHIELD", p => p.SHIELD != null));
+        bars.LIST_BAR.Add(Entry(c.m_HatBar, "HAT", "NO HAT", p => p.HAT != null));
+    }
+
+    static RectTransform? Frame(UiBar bar) => bar.imaHpBar?.transform.parent?.gameObject.GetComponent<RectTransform>();
+
+    static HudOutfitBars.Entry Entry(UiBar bar, string full, string none, Func<Character, bool> worn)
+    {
+        var frame = Frame(bar);
+        return new HudOutfitBars.Entry
+        {
+            frame = frame,
+            fill = bar.imaHpBar?.gameObject,
+            value = bar.txtValue,
+            caption = frame?.transform.Find("Caption")?.gameObject.GetComponent<Text>(),
+            strFull = full,
+            strNone = none,
+            worn = worn,
+        };
     }
 
     static Sprite? UiSprite(string name) => Resources.Load<Sprite>("Sprites/UI/" + name);

@@ -28,6 +28,8 @@ public static class MenuArt
         Add("target", () => Ui("target", 240, 320, Target()));
         Add("frame", Frame);
         Add("badge", Badge);
+        Add("buy_frame", BuyFrame);
+        TitleArt.Register();
     }
 
     public static Sprite? Get(string name) => Resources.Load<Sprite>(Folder + name);
@@ -58,6 +60,15 @@ public static class MenuArt
         a.RoundedRect(24, 120, 182, 150, 18, Paint.Radial(new Vector2(115, 195), 110, new Color(1f, 1f, 1f, 0.55f), new Color(1f, 1f, 1f, 0.08f)));
         a.Highlight(115, 272, 80, 9, 0.45f);
         return Ui("track", 230, 300, a);
+    }
+
+    // The buying question over a card: opaque, so nothing of the card under it reads through.
+    static Sprite BuyFrame()
+    {
+        var a = new VectorArt(224, 236);
+        a.RoundedRect(2, 2, 220, 232, 20, Paint.Vertical(2, Color.Hex("#0b1330"), 234, Color.Hex("#1c2b5c")), new Outline(Pal.GoldText, 4));
+        a.Highlight(112, 214, 80, 8, 0.25f);
+        return Ui("buy_frame", 224, 236, a);
     }
 
     static Sprite Ray()

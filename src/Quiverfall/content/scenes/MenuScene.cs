@@ -19,6 +19,8 @@ public static class MenuScene
 
     public static readonly Vector2 ArcherAt = new(-650f, -26f);
     public const float ARCHER_SCALE = 2.3f;
+    /// <summary>How far down the held-forward arm the menu archer carries its shield (its units).</summary>
+    public const float MENU_SHIELD_DROP = 0.34f;
 
 
     public static void Register() => SceneManager.Register(SceneName, BuildIndex, Build);
@@ -124,6 +126,9 @@ public static class MenuScene
         rig.arm_front.localEulerAngles = new Vector3(0f, 0f, 90f);
         rig.arm_back.localEulerAngles = new Vector3(0f, 0f, 65f);
         rig.hp_bar.gameObject.SetActive(false);
+        // with the hand held forward the shield would sit in front of the face: down the arm it guards the
+        // chest, and the largest shields still leave the face in view
+        rig.shield.transform.localPosition += new Vector3(-MENU_SHIELD_DROP, 0f, 0f);
         CharacterAnimations.Attach(go, KIND_OF_CHARACTER.character);
         var archer = go.AddComponent<CharacterInMenu>();
         archer._shield = rig.shield; archer._hat = rig.hat; archer._weapon = rig.weapon;
@@ -142,11 +147,9 @@ public static class MenuScene
 
     static void BuildTopBar(MainCode_Menu menu, Canvas canvas)
     {
-        var title = Ui.CreateText(canvas, "Title", "Quiverfall", new Vector2(-650f, 474f), new Vector2(620f, 120f), 92, Pal.GoldText, TextAnchor.MiddleCenter, FontStyle.Bold);
-        title.outlineWidth = 6f;
-        title.outlineColor = Pal.Ink;
-        title.shadow = true;
-        title.shadowOffset = new Vector2(5f, -7f);
+        const float titleH = 124f;
+        var title = Ui.CreateImage(canvas, "Title", TitleArt.Get(), new Vector2(-650f, 468f), new Vector2(titleH * TitleArt.Aspect, titleH));
+        title.raycastTarget = false;
 
         var free = PopupLook.Button(canvas, "buFreeCoin", "+" + ConsumeAbleAds.FreeGemCoins, new Vector2(-66f, 476f), new Vector2(300f, 96f), "blue", "icon_video", 40);
         ConsumeAbleAds.AddTo(free, "free_gem");

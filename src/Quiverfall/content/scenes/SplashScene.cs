@@ -23,12 +23,10 @@ public sealed class SplashScene : Behaviour
         spin.m_tran = rays.transform;
         var glow = Ui.CreateImage(canvas, "Glow", MenuArt.Glow(), new Vector2(0, 30), new Vector2(1400, 700), new Color(1f, 0.85f, 0.45f, 0.35f));
         glow.raycastTarget = false;
-        var title = Ui.CreateText(canvas, "Title", "Quiverfall", new Vector2(0, 40), new Vector2(1600, 220), 150, Pal.TitleGold, TextAnchor.MiddleCenter, FontStyle.Bold);
-        title.outlineWidth = 6f;
-        title.outlineColor = Pal.Ink;
-        title.shadow = true;
-        title.shadowOffset = new Vector2(6f, -8f);
-        Ui.CreateText(canvas, "Tagline", "draw, aim, loose", new Vector2(0, -90), new Vector2(1200, 60), 40, Pal.Tagline);
+        const float titleH = 250f;
+        var title = Ui.CreateImage(canvas, "Title", TitleArt.Get(), new Vector2(0, 50), new Vector2(titleH * TitleArt.Aspect, titleH));
+        title.raycastTarget = false;
+        Ui.CreateText(canvas, "Tagline", "draw, aim, loose", new Vector2(0, -125), new Vector2(1200, 60), 40, Pal.Tagline);
         cam.gameObject.AddComponent<SplashScene>()._cam = cam;
         var splash = cam.gameObject.AddComponent<MySplashScene>();
         splash.TimeToLoadNext = WaitSeconds;

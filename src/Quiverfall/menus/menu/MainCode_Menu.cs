@@ -79,7 +79,7 @@ public class MainCode_Menu : Behaviour
     public void Init()
     {
         m_ItemPanelManager.Init();
-        MusicManager.Instance?.Play();
+        MusicManager.Instance?.Play(MusicMood.Menu);
     }
 
     public void SetButton(Button _button)

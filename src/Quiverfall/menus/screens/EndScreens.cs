@@ -37,25 +37,32 @@ public static class EndScreens
         screen.txtScore = PopupLook.Label(body, "txtScore", "SCORE: 0", new Vector2(0f, 95f), new Vector2(700f, 70f), 54, Pal.BodyText, outline: 0f);
         screen.txtBest = PopupLook.Label(body, "txtBest", "BEST: 0", new Vector2(0f, 25f), new Vector2(700f, 64f), 46, Pal.BodyTextSoft, outline: 0f);
 
-        var badge = Ui.CreateImage(body, "objHighscoreIcon", EndScreenArt.Badge(), new Vector2(345f, 90f), new Vector2(190f, 190f));
-        var best = PopupLook.Label(badge, "Caption", "NEW BEST!", new Vector2(0f, -108f), new Vector2(260f, 56f), 40, Pal.GoldText, outline: 4f);
+        var badge = Ui.CreateImage(body, "objHighscoreIcon", EndScreenArt.Badge(), new Vector2(345f, 112f), new Vector2(170f, 170f));
+        // over the badge's foot, clear of the gift row under it
+        var best = PopupLook.Label(badge, "Caption", "NEW BEST!", new Vector2(0f, -80f), new Vector2(260f, 56f), 40, Pal.GoldText, outline: 4f);
         best.outlineColor = Pal.TitleInk;
         screen.objHighscoreIcon = badge.gameObject;
+        // the caption waits for the count-up, so it never stands beside the old best
+        var caption = badge.gameObject.AddComponent<HighscoreCaption>();
+        caption.m_Victory = screen;
+        caption.objCaption = best.gameObject;
 
-        var strip = Ui.CreateImage(body, "CoinGift", PopupLook.Kit("bar_bg"), new Vector2(0f, -80f), new Vector2(520f, 110f));
-        Ui.CreateImage(strip, "Glow", EndScreenArt.Glow(), new Vector2(-170f, 0f), new Vector2(220f, 220f));
-        Ui.CreateImage(strip, "Coin", PopupLook.Kit("icon_coin"), new Vector2(-170f, 0f), new Vector2(120f, 120f));
-        screen.txtCoinGift = PopupLook.Label(strip, "txtCoinGift", "", new Vector2(50f, 2f), new Vector2(340f, 100f), 72, Pal.GoldText,
+        // one row inside the panel, so a popup over it (the rating request) hides all of it: the replay
+        // offer, the gift, the offer to double it
+        var strip = Ui.CreateImage(body, "CoinGift", PopupLook.Kit("bar_bg"), new Vector2(-55f, -80f), new Vector2(400f, 110f));
+        Ui.CreateImage(strip, "Glow", EndScreenArt.Glow(), new Vector2(-130f, 0f), new Vector2(200f, 200f));
+        Ui.CreateImage(strip, "Coin", PopupLook.Kit("icon_coin"), new Vector2(-130f, 0f), new Vector2(110f, 110f));
+        screen.txtCoinGift = PopupLook.Label(strip, "txtCoinGift", "", new Vector2(60f, 2f), new Vector2(250f, 100f), 68, Pal.GoldText,
             TextAnchor.MiddleLeft, 5f);
 
         var size = new Vector2(360f, 124f);
         screen.buMenu = PopupLook.Button(body, "buMenu", "MENU", new Vector2(-230f, -215f), size, "red", "icon_home");
         screen.buContinue = PopupLook.Button(body, "buContinue", "NEXT", new Vector2(230f, -215f), size, "green", "icon_next");
-        screen.buWatchAds = PopupLook.Button(root, "buWatchAds", "x2 COINS", new Vector2(0f, -445f), new Vector2(440f, 124f), "gold", "icon_video");
+        screen.buWatchAds = PopupLook.Button(body, "buWatchAds", "x2 COINS", new Vector2(315f, -80f), new Vector2(300f, 110f), "gold", "icon_video", 38);
         ConsumeAbleAds.AddTo(screen.buWatchAds, TheAdsManager.REWARED_VIDEO.x2_giftcoin.ToString());
         var replay = body.gameObject.AddComponent<ReplayDirector>();
         replay.victory = screen;
-        replay.buReplay = PopupLook.Button(body, "buReplay", "REPLAY", new Vector2(-395f, -85f), new Vector2(210f, 96f), "blue", "icon_play", 34);
+        replay.buReplay = PopupLook.Button(body, "buReplay", "REPLAY", new Vector2(-370f, -80f), new Vector2(190f, 96f), "blue", "icon_play", 30);
         replay.buReplay.onClick.AddListener(replay.Play);
         replay.buReplay.gameObject.SetActive(false);
         KeyScreen.AddTo(root.gameObject, null, screen.buContinue);

@@ -1,8 +1,9 @@
 namespace Quiverfall;
 
 /// <summary>
-/// The large picture of the item last pressed in the shop, and the category header. Only the preview that
-/// changed last shows, and the previews show only while their frame in the shop does.
+/// The large picture of the item last pressed in the shop, and the category header. Only the preview last
+/// pressed shows — every press counts, also a press of an item already on show — and the previews show only
+/// while their frame in the shop does.
 /// </summary>
 public class ItemPreviewHandler : Behaviour
 {
@@ -13,7 +14,12 @@ public class ItemPreviewHandler : Behaviour
     /// <summary>The shop's preview frame: the pictures follow its visibility.</summary>
     public GameObject? objFrame;
 
-    readonly Sprite?[] _seen = new Sprite?[5];
+    /// <summary>The preview last given a picture (index in weapon, shield, hat, cloak, armor order), or -1.</summary>
+    public int iShown { get; private set; } = -1;
+
+    GameObject?[]? _all;
+    // the references are authored once, before the first frame
+    GameObject?[] All => _all ??= new[] { refWeaponPreview, refShieldPreview, refHatPreview, refCostumePreview, refCostume1Preview };
 
     protected override void Start() => instance = this;
 
@@ -35,27 +41,31 @@ public class ItemPreviewHandler : Behaviour
         }
     }
 
-    protected override void LateUpdate()
+    /// <summary>A track put a picture on one of the previews: that one shows from now on.</summary>
+    public void Picked(GameObject? preview)
     {
-        var all = new[] { refWeaponPreview, refShieldPreview, refHatPreview, refCostumePreview, refCostume1Preview };
-        int changed = -1;
+        int i = Array.IndexOf(All, preview);
+        if (i < 0) return;
+        iShown = i;
+        Apply();
+    }
+
+    void Apply()
+    {
+        var all = All;
+        // the cloak and the armor are one costume
+        bool costume = iShown >= 3;
         for (int i = 0; i < all.Length; i++)
         {
-            var s = all[i]?.GetComponent<SpriteRenderer>()?.sprite;
-            if (s != _seen[i]) { _seen[i] = s; if (s != null) changed = i; }
+            var r = all[i]?.GetComponent<SpriteRenderer>();
+            if (r != null) r.enabled = costume ? i >= 3 : i == iShown;
         }
+    }
+
+    protected override void LateUpdate()
+    {
         bool show = objFrame == null || objFrame.activeInHierarchy;
-        if (changed >= 0)
-        {
-            // the cloak and the armor are one costume
-            bool costume = changed >= 3;
-            for (int i = 0; i < all.Length; i++)
-            {
-                var r = all[i]?.GetComponent<SpriteRenderer>();
-                if (r != null) r.enabled = costume ? i >= 3 : i == changed;
-            }
-        }
-        foreach (var o in all)
+        foreach (var o in All)
             if (o != null && o.activeSelf != show) o.SetActive(show);
     }
 }

@@ -197,5 +197,6 @@ public abstract class ShopTrack : Behaviour
     {
         var r = target?.GetComponent<SpriteRenderer>();
         if (r != null) r.sprite = sprite;
+        ItemPreviewHandler.instance?.Picked(target);
     }
 }

@@ -97,11 +97,12 @@ public static class ShopTrackTemplates
         }, "round_blue", MenuArt.Get("icon_eye"), new Vector2(-86f, weapon ? 118f : 86f));
         Button? remove = weapon ? null : RoundButton(rt, "buRemove", "round_red", UiSprite("icon_close"), new Vector2(86f, 86f));
 
-        var frame = Ui.CreatePanel(rt, "objBuyingFrame", new Vector2(0f, 28f), new Vector2(218f, 236f), new Color(0.05f, 0.07f, 0.16f, 0.9f));
+        // over the whole card above its price, opaque: the name, icon and buttons under it stay hidden
+        var frame = Ui.CreatePanel(rt, "objBuyingFrame", new Vector2(0f, 31f), new Vector2(230f, 238f), Color.white, MenuArt.Get("buy_frame"));
         frame.raycastTarget = true;
         Label(frame, "Question", "BUY?", new Vector2(0f, 78f), new Vector2(200f, 60f), 46, Pal.GoldText);
-        var buy = PopupLook.Button(frame, "buBuy", "BUY", new Vector2(0f, 4f), new Vector2(180f, 74f), "green", null, 36);
-        var back = PopupLook.Button(frame, "buBack", "BACK", new Vector2(0f, -74f), new Vector2(150f, 60f), "red", null, 28);
+        var buy = PopupLook.Button(frame, "buBuy", "BUY", new Vector2(0f, 6f), new Vector2(180f, 74f), "green", null, 36);
+        var back = PopupLook.Button(frame, "buBack", "BACK", new Vector2(0f, -70f), new Vector2(150f, 60f), "red", null, 28);
         KeyScreen.AddTo(frame.gameObject, back);
         frame.gameObject.SetActive(false);
 

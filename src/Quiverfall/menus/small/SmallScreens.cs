@@ -4,6 +4,8 @@ namespace Quiverfall;
 public static class SmallScreens
 {
     public const string LogoPath = "Sprites/UI/logo";
+    static readonly Vector2 SettingsSize = new(1200f, 900f);
+    static readonly Vector2 SettingsAt = new(0f, -40f);
 
     /// <summary>Hands the popup manager our screens and the about screen its logo; once at boot.</summary>
     public static void Register()
@@ -18,8 +20,8 @@ public static class SmallScreens
     public static GameObject BuildSetting(Canvas canvas)
     {
         var root = PopupLook.Root(canvas, TheUiManager.POP_UP.setting.ToString());
-        var size = new Vector2(1200f, 900f);
-        var panel = PopupLook.Frame(root, new Vector2(0f, -40f), size, "SETTINGS");
+        var size = SettingsSize;
+        var panel = PopupLook.Frame(root, SettingsAt, size, "SETTINGS");
         var s = root.gameObject.AddComponent<Setting>();
         s.buBack = PopupLook.CloseButton(panel, "buBack", size);
 
@@ -52,8 +54,9 @@ public static class SmallScreens
     public static GameObject BuildAboutUs(Canvas canvas)
     {
         var root = PopupLook.Root(canvas, TheUiManager.POP_UP.about_us.ToString());
-        var size = new Vector2(1100f, 840f);
-        var panel = PopupLook.Frame(root, new Vector2(0f, -30f), size, "ABOUT US");
+        // the settings' own size and place: opened from the settings, it covers them whole, close button included
+        var panel = PopupLook.Frame(root, SettingsAt, SettingsSize, "ABOUT US");
+        var size = SettingsSize;
         var about = root.gameObject.AddComponent<AboutUs>();
 
         var rays = Ui.CreateImage(panel, "Rays", SmallArt.Rays(), new Vector2(0f, 130f), new Vector2(520f, 520f));
@@ -61,10 +64,9 @@ public static class SmallScreens
         spin.m_tran = rays.transform;
         spin.fSpeed = 0.25f;
         about.imaLogo = Ui.CreateImage(panel, "imaLogo", null, new Vector2(0f, 130f), new Vector2(280f, 280f));
-        var name = Ui.CreateText(panel, "Name", Application.productName, new Vector2(0f, -40f), new Vector2(800f, 80f), 64,
-            Pal.TitleGold, TextAnchor.MiddleCenter, FontStyle.Bold);
-        name.outlineWidth = 5f;
-        name.outlineColor = Pal.Ink;
+        // the name in the game's own lettering, as on the splash and the menu
+        const float nameH = 100f;
+        Ui.CreateImage(panel, "Name", TitleArt.Get(), new Vector2(0f, -40f), new Vector2(nameH * TitleArt.Aspect, nameH)).raycastTarget = false;
         about.txtContent = PopupLook.Body(panel, "txtContent", "", new Vector2(0f, -150f), new Vector2(900f, 130f), 36);
 
         about.buLikeUs = PopupLook.FitButton(panel, "buLikeUs", "LIKE US", new Vector2(-220f, -300f), new Vector2(380f, 130f), "green", "icon_star", 42);
@@ -77,14 +79,16 @@ public static class SmallScreens
     public static GameObject BuildRate(Canvas canvas)
     {
         var root = PopupLook.Root(canvas, TheUiManager.POP_UP.rate.ToString());
-        var size = new Vector2(1100f, 780f);
-        var panel = PopupLook.Frame(root, new Vector2(0f, -30f), size, "RATE US");
+        // shown over the victory screen: the victory panel's own size, place and ribbon, so none of it peeks out
+        var size = new Vector2(1040f, 700f);
+        var panel = PopupLook.Panel(root, "Panel", size, new Vector2(0f, -10f));
+        PopupLook.Title(panel, "RATE US", size.Y, 960f);
         var rate = root.gameObject.AddComponent<Rate>();
-        PopupLook.Stars(panel, new Vector2(0f, 170f), 5, 120f);
+        PopupLook.Stars(panel, new Vector2(0f, 150f), 5, 120f);
         var (content, yes, not) = Rate.TextsOf(Rate.TYLE.EnjoyingThisGame);
-        rate.txtContent = PopupLook.Body(panel, "txtContent", content, new Vector2(0f, -5f), new Vector2(900f, 170f), 60);
-        rate.buNot = PopupLook.FitButton(panel, "buNot", not, new Vector2(-240f, -230f), new Vector2(420f, 140f), "red", fontSize: 46);
-        rate.buYes = PopupLook.FitButton(panel, "buYes", yes, new Vector2(240f, -230f), new Vector2(420f, 140f), "green", fontSize: 46);
+        rate.txtContent = PopupLook.Body(panel, "txtContent", content, new Vector2(0f, -15f), new Vector2(900f, 160f), 60);
+        rate.buNot = PopupLook.FitButton(panel, "buNot", not, new Vector2(-240f, -215f), new Vector2(420f, 130f), "red", fontSize: 46);
+        rate.buYes = PopupLook.FitButton(panel, "buYes", yes, new Vector2(240f, -215f), new Vector2(420f, 130f), "green", fontSize: 46);
         // each step's "no" is its way back
         KeyScreen.AddTo(root.gameObject, rate.buNot);
         return root.gameObject;

@@ -105,6 +105,7 @@ public static class CharacterTemplates
         cb._thisItemText = BuildItemText(go);
         Ragdoll(cb, rig);
         cb.m_AnimationManager = CharacterAnimations.Attach(go, kind);
+        MotionRig.Attach(cb, rig, kind);
     }
 
     static void Ragdoll(CharacterBase cb, CharacterRig rig)

@@ -116,7 +116,7 @@ public static class EffectTemplates
         tm.sortingOrder = ORDER_TEXT;
         go.AddComponent<TextScore>().m_textmesh = tm;
         var fade = go.AddComponent<EffectFade>();
-        fade.text = tm; fade.fLife = 0.9f; fade.fGrow = 0.25f; fade.fRise = 1.4f;
+        fade.text = tm; fade.fLife = 0.9f; fade.fGrow = 0.1f; fade.fRise = 1.4f; fade.fPop = 0.14f;
         Life(go, 0.9f);
         return go;
     }
@@ -157,7 +157,14 @@ public static class EffectTemplates
             var fade = shard.AddComponent<EffectFade>();
             fade.sprite = Picture(shard, "freeze_break_" + (i + 1), ORDER_EFFECT);
             fade.fLife = 0.6f; fade.fGrow = 0.4f; fade.fRise = -1.5f;
+            fade.vDrift = new Vector2((i - 1) * 2.2f, 1.2f); fade.fSpin = (i - 1) * 240f + 90f;
         }
+        // shards of the shell burst out and tumble down
+        var shards = Particles(go, "shards", Color.white, Color.Hex("#bfefff").WithAlpha(0f), 9);
+        shards.sprite = Resources.Load<Sprite>("Sprites/Effects/ice_shard");
+        shards.playOnEnable = true; shards.direction = 90f; shards.spread = 240f; shards.speedMin = 2.5f; shards.speedMax = 5f;
+        shards.gravity = new Vector2(0f, -15f); shards.spinMin = -600f; shards.spinMax = 600f;
+        shards.startSizeMin = 0.16f; shards.startSizeMax = 0.3f; shards.endSizeFactor = 0.7f; shards.lifetimeMin = 0.45f; shards.lifetimeMax = 0.7f;
         var pe = Particles(go, "ice", Pal.IceSpark, Pal.IceDeep.WithAlpha(0f), 16);
         pe.playOnEnable = true; pe.speedMin = 1.5f; pe.speedMax = 3.5f; pe.gravity = new Vector2(0f, -9f);
         pe.startSizeMin = 0.05f; pe.startSizeMax = 0.12f; pe.lifetimeMin = 0.3f; pe.lifetimeMax = 0.6f;
@@ -198,8 +205,8 @@ public static class EffectTemplates
     public static ObjectTemplate TrajectoryDot() => new("TrajectoryDot", () =>
     {
         var go = Root("TrajectoryDot");
-        var r = Picture(go, "trajectory_dot", 50);
-        r.color = Color.white.WithAlpha(0.9f);
+        // a plain dot: the preview sizes and fades each one along the arc
+        Picture(go, "aim_dot", 50);
         return go;
     });
 

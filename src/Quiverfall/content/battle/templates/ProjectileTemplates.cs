@@ -17,10 +17,11 @@ public static class ProjectileTemplates
     /// Registers the projectile of every record that names one ("Projectiles/&lt;objTemplate&gt;"). The catalogue
     /// loader has already left out records whose projectile cannot be made, so each one here builds.
     /// </summary>
-    public static void Register(Catalogue catalogue)
+    public static void Register(IEnumerable<WeaponData> weapons)
     {
-        foreach (var w in catalogue.Weapons)
+        foreach (var w in weapons)
         {
+            if (w == null) continue;
             var t = Build(w);
             if (t != null) Resources.Register(ContentResolver.Projectiles + w.objTemplate, t);
         }

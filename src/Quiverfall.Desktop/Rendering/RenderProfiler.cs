@@ -5,51 +5,52 @@ namespace Quiverfall.Desktop;
 
 /// <summary>
 /// Where a frame's drawing goes, for tuning the renderer: time by section and counts of what costs under
-/// software GL (batch flushes, texture switches, glyphs). Off unless QUIVERFALL_RENDER_PROFILE=1; the render
-/// benchmark prints it.
+/// software GL (batch flushes, texture switches, glyphs). The renderer and its draw batch report to one of
+/// these when QUIVERFALL_RENDER_PROFILE=1; without it they hold none and report nothing.
 /// </summary>
-public static class RenderProfile
+public sealed class RenderProfiler
 {
-    public static readonly bool Enabled = Environment.GetEnvironmentVariable("QUIVERFALL_RENDER_PROFILE") == "1";
+    public static RenderProfiler? FromEnvironment() => Verbose ? new RenderProfiler() : null;
+
+    /// <summary>QUIVERFALL_RENDER_PROFILE=1: also a line per texture painted, and the full report.</summary>
+    public static readonly bool Verbose = Environment.GetEnvironmentVariable("QUIVERFALL_RENDER_PROFILE") == "1";
+
+    /// <summary>Mean per frame of a counter since the last reset.</summary>
+    public double Mean(Counter c) => _frames == 0 ? 0 : (double)_counts[(int)c] / _frames;
 
     public enum Section { Clear, Sprites, Trails, Particles, WorldText, Images, UiText, Overlay, Rasterise, Warmup, Swap, Count }
     public enum Counter { Sprites, Images, TextLines, Glyphs, TextureSwitches, BlendChanges, ScissorChanges, Rasterised, Flushes, StillKpx, SpriteKpx, ImageKpx, TextKpx, Count }
 
-    static readonly double[] _sectionUs = new double[(int)Section.Count];
-    static readonly long[] _counts = new long[(int)Counter.Count];
-    static readonly long[] _maxPerFrame = new long[(int)Counter.Count];
-    static readonly long[] _frameCounts = new long[(int)Counter.Count];
-    static readonly double[] _frameUs = new double[(int)Section.Count];
-    static readonly List<(double us, string what)> _worst = new();
-    static int _frames;
-    static long _frameStart;
+    readonly double[] _sectionUs = new double[(int)Section.Count];
+    readonly long[] _counts = new long[(int)Counter.Count];
+    readonly long[] _maxPerFrame = new long[(int)Counter.Count];
+    readonly long[] _frameCounts = new long[(int)Counter.Count];
+    readonly double[] _frameUs = new double[(int)Section.Count];
+    readonly List<(double us, string what)> _worst = new();
+    int _frames;
+    long _frameStart;
 
     /// <summary>Marks the start of a frame's drawing, so the slowest frames can be told apart.</summary>
-    public static void BeginFrame() { if (Enabled) _frameStart = Stopwatch.GetTimestamp(); }
+    public void BeginFrame() => _frameStart = Stopwatch.GetTimestamp();
 
-    public static long Now() => Enabled ? Stopwatch.GetTimestamp() : 0;
+    public static long Now() => Stopwatch.GetTimestamp();
 
-    public static void Add(Section s, long since)
+    public void Add(Section s, long since)
     {
-        if (!Enabled) return;
         double us = (Stopwatch.GetTimestamp() - since) * 1_000_000.0 / Stopwatch.Frequency;
         _sectionUs[(int)s] += us;
         _frameUs[(int)s] += us;
     }
 
-    public static void Count(Counter c, int n = 1)
-    {
-        if (Enabled) _frameCounts[(int)c] += n;
-    }
+    public void Count(Counter c, int n = 1) => _frameCounts[(int)c] += n;
 
-    public static void EndFrame()
+    public void EndFrame()
     {
-        if (!Enabled) return;
         _frames++;
         double total = (Stopwatch.GetTimestamp() - _frameStart) * 1_000_000.0 / Stopwatch.Frequency;
         var sb = new StringBuilder($"frame {_frames}: {total / 1000:0.00} ms");
         for (int i = 0; i < _frameUs.Length; i++) if (_frameUs[i] > 200) sb.Append($" {(Section)i} {_frameUs[i] / 1000:0.00}");
-        for (int i = 0; i < _frameCounts.Length; i++) if (_frameCounts[i] > 0 && (Counter)i is Counter.Rasterised) sb.Append($" rasterised {_frameCounts[i]}");
+        if (_frameCounts[(int)Counter.Rasterised] > 0) sb.Append($" rasterised {_frameCounts[(int)Counter.Rasterised]}");
         _worst.Add((total, sb.ToString()));
         _worst.Sort((a, b) => b.us.CompareTo(a.us));
         if (_worst.Count > 8) _worst.RemoveAt(8);
@@ -62,7 +63,7 @@ public static class RenderProfile
         }
     }
 
-    public static void Reset()
+    public void Reset()
     {
         Array.Clear(_sectionUs);
         Array.Clear(_counts);
@@ -72,7 +73,7 @@ public static class RenderProfile
         _worst.Clear();
     }
 
-    public static string Report()
+    public string Report()
     {
         var sb = new StringBuilder();
         int n = Math.Max(1, _frames);

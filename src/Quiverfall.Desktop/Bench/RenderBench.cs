@@ -1,0 +1,220 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using static Quiverfall.TheEnumManager;
+
+namespace Quiverfall.Desktop;
+
+/// <summary>
+/// --bench-render: the window's figures beside their floors, all measured in the same run. The game is
+/// started once more as a fresh process to time its way to the menu, against a bare Raylib-cs window's
+/// first frame; then a busy battle is drawn for 600 frames with vsync off, against a bare Raylib-cs program
+/// (tools/RenderFloor) that draws the same counts of quads, images, glyphs and pixels per frame from
+/// textures of the same total size, whose resident memory is the floor for the battle's. A few more
+/// battles follow, to see that memory levels off at the first battle's peak.
+/// </summary>
+public static class RenderBench
+{
+    public const int TimedFrames = 600;
+    public const int LaterBattles = 4;
+
+    public static int Run(CommandLine options, TextWriter output)
+    {
+        int w = options.WindowWidth, h = options.WindowHeight;
+        var floor = FloorProgram();
+        if (floor == null) output.WriteLine("floors: tools/RenderFloor is not built (dotnet build tools/RenderFloor -c Release); figures without floors");
+        output.WriteLine($"render bench at {w}×{h} on {Environment.ProcessorCount} cores, load average {LoadAverage()}");
+
+        var start = StartUp(options);
+        double? bareFirst = floor != null && Child(floor, $"first-frame {w} {h}") is string ff ? Value(ff, "first_frame_ms") : null;
+        output.WriteLine($"start-up: menu's first frame {Ms(start.MenuMs)} after launch{Against(start.MenuMs, bareFirst, "a bare window's first frame")}; " +
+                         $"splash dark {Ms(start.SplashDarkMs)}, first frame {Ms(start.FirstMs)}; splash to menu dark {Ms(start.MenuDarkMs)}");
+        output.Flush();
+
+        var profiler = new RenderProfiler();
+        var overlay = new HostOverlay();
+        var host = new WindowHost(options, overlay, profiler);
+        int exceptions;
+        using (var session = new AutoplaySession(host, overlay, options.DataDir, 100))
+        {
+            var b = Battle(session, host, profiler);
+            exceptions = b.Exceptions;
+            var renderer = host.Renderer!;
+            string args = string.Join(' ', $"draw {w} {h}",
+                Arg("quads", profiler.Mean(RenderProfiler.Counter.Sprites)), Arg("images", profiler.Mean(RenderProfiler.Counter.Images)),
+                Arg("switches", profiler.Mean(RenderProfiler.Counter.TextureSwitches)), Arg("textures", renderer.SpriteTextures),
+                Arg("texture_mb", renderer.SpriteBytes / 1048576.0), Arg("quad_kpx", profiler.Mean(RenderProfiler.Counter.SpriteKpx)),
+                Arg("image_kpx", profiler.Mean(RenderProfiler.Counter.ImageKpx)), Arg("stills", renderer.StillCopies),
+                Arg("still_kpx", profiler.Mean(RenderProfiler.Counter.StillKpx)), Arg("lines", profiler.Mean(RenderProfiler.Counter.TextLines)),
+                Arg("glyphs", profiler.Mean(RenderProfiler.Counter.Glyphs)), Arg("frames", TimedFrames));
+            var bare = floor != null ? Child(floor, args, ("FLOOR_FONT", FontLibrary.FindFont(new[] { "DejaVuSans.ttf" }) ?? "")) : null;
+            double? bareMean = bare != null ? Value(bare, "mean_ms") : null, bareP99 = bare != null ? Value(bare, "p99_ms") : null;
+            double? bareRss = bare != null ? Value(bare, "rss_mb") : null;
+
+            output.WriteLine($"battle: nightmare level 100, {b.Frames} frames, {b.EnemiesAtStart} enemies on the field at the start, up to {b.MostEnemies} ({b.Outcome}); scene change dark {Ms(b.DarkMs)}");
+            output.WriteLine($"  render frame mean {Ms(b.RenderMean)}{Against(b.RenderMean, bareMean, "bare draw of the same counts")}, p99 {Ms(b.RenderP99)}{Against(b.RenderP99, bareP99, "bare p99")}");
+            output.WriteLine($"  simulation and render mean {Ms(b.WholeMean)}, p99 {Ms(b.WholeP99)}, slowest {Ms(b.WholeMax)} (frames over 16.7 ms after the scene was up: {b.Over16})");
+            output.WriteLine($"  resident memory {b.RssMb:0} MB{Against(b.RssMb, bareRss, "bare window with the same textures", "MB")}");
+            output.WriteLine($"  sprite textures {b.SpriteMb:0.0} MB in {b.Textures} (target {(h >= 1080 ? 64 : 32)} MB at {(h >= 1080 ? "1920×1080" : "1280×720")}, {b.SpriteMb / (h >= 1080 ? 64 : 32):0.00}×); still copies {b.StillMb:0.0} MB");
+            output.Flush();
+
+            double peak = b.PeakRssMb, latest = 0, most = 0;
+            for (int i = 0; i < LaterBattles; i++)
+            {
+                var later = Battle(session, host, null, level: 60 + i * 10, frames: 300);
+                exceptions += later.Exceptions;
+                latest = later.RssMb;
+                most = Math.Max(most, later.PeakRssMb);
+            }
+            output.WriteLine($"session: {LaterBattles} more battles; resident memory peaked at {most:0} MB against the first battle's {peak:0} MB ({most / peak:0.00}×), {latest:0} MB after the last");
+            if (RenderProfiler.Verbose) output.WriteLine(profiler.Report());
+        }
+        return exceptions > 0 ? 1 : 0;
+    }
+
+    sealed class BattleFigures
+    {
+        public int Frames, EnemiesAtStart, MostEnemies, Exceptions, Textures, Over16;
+        public string Outcome = "";
+        public double RenderMean, RenderP99, WholeMean, WholeP99, WholeMax, RssMb, PeakRssMb, SpriteMb, StillMb, DarkMs;
+    }
+
+    static BattleFigures Battle(AutoplaySession session, WindowHost host, RenderProfiler? profiler, int level = 100, int frames = TimedFrames)
+    {
+        // the busiest battle, played until the field fills up (or 60 s), then timed frame by frame
+        int waited = 0;
+        // strong gear keeps the archer alive, so the frames drawn are of a full field and not of the end screen
+        var gear = new List<string> { "weapon_defaul", "shield_8", "hat_8", "armor_6" };
+        double peak = 0;
+        session.Player.HoldFire = true;
+        var r = session.Play(GAME_MODE.nightmare, level, gear, level, () =>
+        {
+            if (++waited % 30 == 0) peak = Math.Max(peak, ProcessMemory.ResidentBytes() / 1048576.0);
+            return CountOnField() >= 7 || waited > 60 * 60;
+        });
+        session.Player.HoldFire = false;
+        var renderer = host.Renderer!;
+        var draw = new RunMetrics(frames + 16);
+        var whole = new RunMetrics(frames + 16);
+        draw.Begin();
+        whole.Begin();
+        profiler?.Reset();
+        var f = new BattleFigures { EnemiesAtStart = CountOnField(), DarkMs = renderer.LastDarkMs };
+        f.MostEnemies = f.EnemiesAtStart;
+        for (int i = 0; i < frames && session.Frame(); i++)
+        {
+            double us = session.LastPresentUs + session.LastSimulationUs;
+            draw.Add((float)session.LastPresentUs);
+            whole.Add((float)us);
+            f.WholeMax = Math.Max(f.WholeMax, us / 1000);
+            if (us > 16_667) f.Over16++;
+            f.MostEnemies = Math.Max(f.MostEnemies, CountOnField());
+            if (i % 30 == 0) peak = Math.Max(peak, ProcessMemory.ResidentBytes() / 1048576.0);
+        }
+        var d = draw.Snapshot();
+        var w = whole.Snapshot();
+        f.Frames = d.Frames;
+        f.Exceptions = d.Exceptions + r.Figures.Exceptions;
+        f.Outcome = r.Outcome == "stopped" ? "battle running" : r.Outcome;
+        f.RenderMean = d.MeanUs / 1000; f.RenderP99 = d.P99Us / 1000;
+        f.WholeMean = w.MeanUs / 1000; f.WholeP99 = w.P99Us / 1000;
+        f.RssMb = ProcessMemory.ResidentBytes() / 1048576.0;
+        f.PeakRssMb = Math.Max(peak, f.RssMb);
+        f.SpriteMb = renderer.SpriteBytes / 1048576.0;
+        f.StillMb = renderer.StillBytes / 1048576.0;
+        f.Textures = renderer.SpriteTextures;
+        return f;
+    }
+
+    sealed class StartFigures { public double? MenuMs, FirstMs, SplashDarkMs, MenuDarkMs; }
+
+    /// <summary>The game started afresh, as a player starts it, in a data directory of its own.</summary>
+    static StartFigures StartUp(CommandLine options)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "quiverfall-startup-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var s = new StartFigures();
+        try
+        {
+            var (exe, prefix) = SelfCommand();
+            Child(exe, $"{prefix}--frames 120 --window {options.WindowWidth}x{options.WindowHeight} --data-dir \"{dir}\"");
+            var logPath = Path.Combine(dir, "Player.log");
+            if (!File.Exists(logPath)) return s;
+            var log = File.ReadAllText(logPath);
+            s.MenuMs = Match(log, @"Menu drawn (\d+) ms after launch");
+            s.FirstMs = Match(log, @"first frame drawn (\d+) ms after launch");
+            s.SplashDarkMs = Match(log, @"scene Splash shown after (\d+) ms dark");
+            s.MenuDarkMs = Match(log, @"scene Menu shown after (\d+) ms dark");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+        return s;
+    }
+
+    /// <summary>How to start this same program again: its apphost, or dotnet and its dll.</summary>
+    static (string exe, string prefix) SelfCommand()
+    {
+        var path = Environment.ProcessPath ?? "dotnet";
+        if (Path.GetFileNameWithoutExtension(path) == "dotnet")
+            return (path, $"\"{typeof(RenderBench).Assembly.Location}\" ");
+        return (path, "");
+    }
+
+    /// <summary>The floor program built beside this one (Release or Debug, like this build), if there is one.</summary>
+    static string? FloorProgram()
+    {
+        string config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Debug{Path.DirectorySeparatorChar}") ? "Debug" : "Release";
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var bin = Path.Combine(d.FullName, "tools", "RenderFloor", "bin");
+            foreach (var c in new[] { config, config == "Release" ? "Debug" : "Release" })
+            {
+                var exe = Path.Combine(bin, c, "net10.0", "RenderFloor");
+                if (File.Exists(exe)) return exe;
+            }
+        }
+        return null;
+    }
+
+    static string? Child(string exe, string args, params (string key, string value)[] env)
+    {
+        var psi = new ProcessStartInfo(exe, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (k, v) in env) psi.Environment[k] = v;
+        try
+        {
+            using var p = Process.Start(psi);
+            if (p == null) return null;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            var text = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(120_000)) { p.Kill(true); return null; }
+            return text;
+        }
+        catch (System.ComponentModel.Win32Exception) { return null; }
+    }
+
+    static double? Value(string text, string key) => Match(text, Regex.Escape(key) + @"=([0-9.]+)");
+
+    static double? Match(string text, string pattern)
+    {
+        var m = Regex.Match(text, pattern);
+        return m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : null;
+    }
+
+    static string Arg(string key, double v) => key + "=" + v.ToString("0.###", CultureInfo.InvariantCulture);
+
+    static string Ms(double? ms) => ms is double v ? $"{v:0.00} ms" : "n/a";
+
+    static string Against(double? value, double? floor, string what, string unit = "ms") =>
+        value is double v && floor is double f && f > 0 ? $" (floor: {what} {f:0.00} {unit}, {v / f:0.00}×)" : "";
+
+    static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "?"; }
+    }
+
+    static int CountOnField() => Bench.CountOnField();
+}
