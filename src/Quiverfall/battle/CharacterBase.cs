@@ -104,8 +104,12 @@ public class CharacterBase : Behaviour
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>Where it stood when it fell: its platform stays there a while after the body has tumbled off.</summary>
+    public Vector2 vStandAtDeath;
+
     public virtual void Die()
     {
+        vStandAtDeath = CURRENT_POS;
         CancelInvoke();
         StopAllCoroutines();
         m_AnimationManager?.Active(false);

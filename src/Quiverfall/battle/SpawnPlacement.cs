@@ -119,6 +119,12 @@ public static class SpawnPlacement
             if (e == null || e == self || e.IsDestroyed || !e.gameObject.activeInHierarchy) continue;
             if (e is not EnemyArcher && e is not EnemyMagic) continue;
             float s = e.IsBoss ? 1.5f : 1f;
+            if (e.isDie)
+            {
+                // the fallen one's platform stands (and fades) where it was until it is removed
+                if (e.objGround is { IsDestroyed: false } ground && ground.activeInHierarchy) yield return Box(e.vStandAtDeath, s);
+                continue;
+            }
             var r = Box(e.CURRENT_POS, s);
             if (e is EnemyArcher a) foreach (var q in a.LIST_PATH) r = Union(r, Box(q, s));
             yield return r;
