@@ -149,7 +149,7 @@ internal static partial class PhysicsWorld
         var fixtures = body.FixtureList;
         for (int i = 0; !solid && i < fixtures.Count; i++) solid = !fixtures[i].IsSensor;
         if (solid) { body.SetTransform(ref position, angle); S.PairsPending = false; }
-        else body.SetTransformIgnoreContacts(ref position, angle);
+        else PlaceSensors(body, ref position, angle);
     }
 
 

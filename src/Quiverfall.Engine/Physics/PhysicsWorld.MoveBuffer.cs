@@ -1,0 +1,58 @@
+using System.Linq.Expressions;
+using System.Reflection;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Quiverfall.Engine;
+
+/// <summary>
+/// Body parts leave no work for Aether's pair search. Moving a proxy puts it in the broad phase's move
+/// buffer, and the next pair search (the next SetTransform of a solid body, or the step) queries the tree
+/// around every buffered proxy, only for the contact filter to turn away each pair a sensor is in. Every
+/// body part is a sensor and moves each step, so that search was most of its cost. A sensor's entries are
+/// taken out as soon as it is placed: its pairs can only be turned away, and a fixture that stops being a
+/// sensor is re-buffered by Aether itself when its filter changes (RefreshFilter always changes it).
+/// Should the buffer ever be unreadable (another Aether version), nothing is taken out.
+/// </summary>
+internal static partial class PhysicsWorld
+{
+    static readonly Func<DynamicTreeBroadPhase<FixtureProxy>, int[]>? MoveBufferOf;
+    static readonly Func<DynamicTreeBroadPhase<FixtureProxy>, int>? MoveCountOf;
+    static readonly bool MoveBufferReadable = ReadMoveBuffer(out MoveBufferOf, out MoveCountOf);
+
+    static bool ReadMoveBuffer(out Func<DynamicTreeBroadPhase<FixtureProxy>, int[]>? buffer, out Func<DynamicTreeBroadPhase<FixtureProxy>, int>? count)
+    {
+        buffer = null; count = null;
+        try
+        {
+            var type = typeof(DynamicTreeBroadPhase<FixtureProxy>);
+            const BindingFlags F = BindingFlags.Instance | BindingFlags.NonPublic;
+            var b = type.GetField("_moveBuffer", F);
+            var c = type.GetField("_moveCount", F);
+            if (b == null || c == null || b.FieldType != typeof(int[]) || c.FieldType != typeof(int)) return false;
+            var p = Expression.Parameter(type);
+            buffer = Expression.Lambda<Func<DynamicTreeBroadPhase<FixtureProxy>, int[]>>(Expression.Field(p, b), p).Compile();
+            count = Expression.Lambda<Func<DynamicTreeBroadPhase<FixtureProxy>, int>>(Expression.Field(p, c), p).Compile();
+            return true;
+        }
+        catch (Exception) { buffer = null; count = null; return false; }
+    }
+
+    /// <summary>Moves a body of sensors only, leaving nothing in the move buffer for its fixtures.</summary>
+    static void PlaceSensors(Body body, ref nkast.Aether.Physics2D.Common.Vector2 position, float angle)
+    {
+        if (!MoveBufferReadable || body.World.ContactManager.BroadPhase is not DynamicTreeBroadPhase<FixtureProxy> phase)
+        {
+            body.SetTransformIgnoreContacts(ref position, angle);
+            return;
+        }
+        int before = MoveCountOf!(phase);
+        body.SetTransformIgnoreContacts(ref position, angle);
+        int after = MoveCountOf(phase);
+        if (after == before) return;
+        var moves = MoveBufferOf!(phase);
+        // -1 is how the broad phase itself strikes an entry out (a removed proxy)
+        for (int i = before; i < after; i++)
+            if (moves[i] != -1 && phase.GetProxy(moves[i]).Fixture.IsSensor) moves[i] = -1;
+    }
+}
