@@ -8,8 +8,9 @@ namespace Quiverfall.Desktop;
 /// - the left mouse button from the X server's raw button events (<see cref="X11PointerButtons"/>), each
 ///   press and release in order; without them, from the window library's state and its pressed flag;
 /// - keys from the library's queue of key presses (every press, even one already let go) and their state;
-/// - the first gamepad's buttons and sticks from its state at each poll (pads report no events, so a button
-///   pressed and let go between two polls is not seen).
+/// - the first gamepad's buttons on Linux from the kernel's event device (<see cref="EvdevPad"/>), each
+///   press and release in order; without it, from the library's state at each poll (a button pressed and
+///   let go between two polls is not seen then); its sticks always from the library's state.
 /// The engine's queue then shows each transition on a frame of its own.
 /// </summary>
 public sealed class WindowInputEvents : IDisposable
@@ -18,7 +19,9 @@ public sealed class WindowInputEvents : IDisposable
     readonly List<X11PointerButtons.Press> _presses = new();
     readonly Dictionary<KeyboardKey, KeyCode> _keyOf = new();
     readonly Dictionary<KeyCode, int> _pressCount = new();
-    bool _rawButtons;
+    readonly EvdevPad _evdev = new();
+    readonly List<EvdevPad.Transition> _padEvents = new();
+    bool _rawButtons, _padWasAvailable;
     bool _held;
 
     public bool RawButtons => _rawButtons;
@@ -28,6 +31,12 @@ public sealed class WindowInputEvents : IDisposable
         foreach (var (code, key) in KeyMap.Keys) _keyOf[key] = code;
         _rawButtons = _x11.Open(windowTitle);
         Debug.Log(_rawButtons ? "mouse buttons: X input raw events" : "mouse buttons: sampled once a frame");
+        OpenPad();
+    }
+
+    void OpenPad()
+    {
+        Debug.Log(_evdev.Open() ? $"gamepad buttons: kernel events from {_evdev.Device}" : "gamepad buttons: sampled once a frame");
     }
 
     /// <summary>Feeds everything that happened since the last call; after the library's own poll.</summary>
@@ -87,18 +96,34 @@ public sealed class WindowInputEvents : IDisposable
         }
     }
 
-    static void PollPad()
+    void PollPad()
     {
         bool pad = IsGamepadAvailable(0);
-        foreach (var (code, button) in KeyMap.Buttons)
+        // a pad plugged in later: look for its event device once
+        if (pad && !_padWasAvailable && !_evdev.IsOpen) OpenPad();
+        _padWasAvailable = pad;
+
+        bool sample = true;
+        if (_evdev.IsOpen)
         {
-            Input.SetKey(code, pad && IsGamepadButtonDown(0, button));
+            _padEvents.Clear();
+            bool ok = _evdev.Read(_padEvents, out bool resync);
+            EvdevPad.Feed(_padEvents);
+            if (!ok) Debug.Log("gamepad buttons: the event device is gone, sampled once a frame");
+            sample = !ok || resync;   // the kernel dropped events: take the state anew, once
+            if (ok && resync)
+                _evdev.SetHat((Held(pad, GamepadButton.LeftFaceRight) ? 1 : 0) - (Held(pad, GamepadButton.LeftFaceLeft) ? 1 : 0),
+                    (Held(pad, GamepadButton.LeftFaceDown) ? 1 : 0) - (Held(pad, GamepadButton.LeftFaceUp) ? 1 : 0));
         }
+        if (sample)
+            foreach (var (code, button) in KeyMap.Buttons) Input.SetKey(code, Held(pad, button));
         Input.SetAxis(0, pad ? GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f);
         Input.SetAxis(1, pad ? -GetGamepadAxisMovement(0, GamepadAxis.LeftY) : 0f);
         Input.SetAxis(2, pad ? GetGamepadAxisMovement(0, GamepadAxis.RightX) : 0f);
         Input.SetAxis(3, pad ? -GetGamepadAxisMovement(0, GamepadAxis.RightY) : 0f);
     }
 
-    public void Dispose() => _x11.Dispose();
+    static bool Held(bool pad, GamepadButton button) => pad && IsGamepadButtonDown(0, button);
+
+    public void Dispose() { _x11.Dispose(); _evdev.Dispose(); }
 }
