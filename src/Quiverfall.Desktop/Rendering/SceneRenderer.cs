@@ -118,6 +118,8 @@ public sealed partial class SceneRenderer : IDisposable
     {
         // 2D only: winding never matters, so nothing is culled whichever way a mirror turns it
         Rlgl.DisableBackfaceCulling();
+        // while a replay plays, the record stands in for its camera's world and its overlay is the only UI on screen
+        bool replay = ReplayPlayback.Active;
         foreach (var cam in Camera.allCameras)
         {
             if (!cam.isActiveAndEnabled) continue;
@@ -131,17 +133,15 @@ public sealed partial class SceneRenderer : IDisposable
             if (cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
                 _batch.Clear(ToRaylib(cam.backgroundColor.WithAlpha(1f)));
             _profiler?.Add(RenderProfiler.Section.Clear, t0);
-            bool replay = ReplayPlayback.Active;
             if (replay && cam == ReplayPlayback.Camera) DrawReplay(cam);
             else if (cam.cullingMask != 0) DrawWorld(cam);
-            // while a replay plays, its overlay is the only UI on screen
             foreach (var canvas in Canvas.All)
                 if (canvas.isActiveAndEnabled && canvas.targetCamera == cam && (!replay || canvas == ReplayPlayback.Overlay)) DrawCanvas(canvas, view);
             _batch.Scissor(null);
         }
         var full = (0, 0, Screen.width, Screen.height);
         foreach (var canvas in Canvas.All)
-            if (canvas.isActiveAndEnabled && canvas.renderMode == RenderMode.ScreenSpaceOverlay && !ReplayPlayback.Active) DrawCanvas(canvas, full);
+            if (canvas.isActiveAndEnabled && canvas.renderMode == RenderMode.ScreenSpaceOverlay && !replay) DrawCanvas(canvas, full);
         _batch.Scissor(null);
         if (_batch.Discard) return;
         long t1 = RenderProfiler.Now();
@@ -247,16 +247,9 @@ public sealed partial class SceneRenderer : IDisposable
         // the transform's render pose (lunges, recoils, fades, flashes) is for the eye only
         float fade = sr.transform.renderAlphaInChain;
         if (fade <= 0f) return;
-        var m = sr.transform.renderToWorldMatrix;
-        var tint = fade < 1f ? sr.color.WithAlpha(sr.color.a * fade) : sr.color;
-        Vector2 Corner(float fu, float fv)
-        {
-            float lx = (fu - sprite.pivot.X) * sprite.size.X, ly = (fv - sprite.pivot.Y) * sprite.size.Y;
-            if (sr.flipX) lx = -lx;
-            if (sr.flipY) ly = -ly;
-            return toScreen(Vector2.Transform(new Vector2(lx, ly), m));
-        }
-        Vector2 a = Corner(0, 0), b = Corner(1, 0), c = Corner(1, 1), d = Corner(0, 1);
+        var tint = SpriteRenderer.Faded(sr.color, fade);
+        sr.GetDrawnCorners(out var wa, out var wb, out var wc, out var wd);
+        Vector2 a = toScreen(wa), b = toScreen(wb), c = toScreen(wc), d = toScreen(wd);
         if (Texture(sprite, Vector2.Distance(a, b), Vector2.Distance(a, d), Detail(sprite, 100f)) is not Texture2D t) return;
         if (_batch.Discard) return;
         _batch.Blend(true);

@@ -40,6 +40,17 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => button == 0 && S.Down;
     public static bool GetMouseButtonUp(int button) => button == 0 && S.Up;
     public static bool anyKey => S.Held || S.Keys.Count > 0;
+
+    /// <summary>True on the frame the pointer or any key or pad button went down.</summary>
+    public static bool anyKeyDown
+    {
+        get
+        {
+            if (S.Down) return true;
+            foreach (var k in S.Keys) if (!S.PrevKeys.Contains(k)) return true;
+            return false;
+        }
+    }
     public static int touchCount => S.Held ? 1 : 0;
 
     /// <summary>The pointer stands somewhere else than on the frame before.</summary>

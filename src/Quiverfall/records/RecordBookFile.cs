@@ -12,7 +12,6 @@ public static class RecordBookFile
     public const string FileName = "records.json";
     /// <summary>A real book is a few kilobytes; anything far larger is not ours.</summary>
     public const long MaxBytes = 256 * 1024;
-    const int KeptAside = 5;
 
     static readonly JsonSerializerOptions Options = new()
     {

@@ -19,7 +19,6 @@ public class RecordKeeper : Behaviour
     BattleTally? _battle;
     MainCode_Gameplay? _battleController;
     int _lastCoins = int.MinValue;
-    double _unsavedSeconds;
     // the weapon that last hurt each enemy gets the kill, whatever finished it off
     readonly Dictionary<CharacterBase, WEAPON> _lastHitBy = new();
 
@@ -71,15 +70,13 @@ public class RecordKeeper : Behaviour
     {
         if (Instance != this) return;
         // quitting mid-battle still counts the battle, and the time in the menus since the last one
-        if (_battle != null) Settle(); else if (_unsavedSeconds > 0) Save();
+        if (_battle != null) Settle(); else Save();
         Instance = null;
     }
 
     protected override void Update()
     {
-        double dt = Time.unscaledDeltaTime;
-        Book.SecondsPlayed += dt;
-        _unsavedSeconds += dt;
+        Book.SecondsPlayed += Time.unscaledDeltaTime;
         TrackCoins();
     }
 
@@ -166,7 +163,6 @@ public class RecordKeeper : Behaviour
 
     void Save()
     {
-        _unsavedSeconds = 0;
         RecordBookFile.Save(_dir, Book);
     }
 }

@@ -154,18 +154,9 @@ public sealed class ReplayBuffer
     {
         ref var it = ref NewItem(ref f);
         if (Unsafe.IsNullRef(ref it)) return;
-        var sprite = sr.sprite!;
         // the drawn pose, as the live frame showed it (lunges, collapses, fades)
-        var m = sr.transform.renderToWorldMatrix;
-        float fade = sr.transform.renderAlphaInChain;
-        Vector2 Corner(float fu, float fv)
-        {
-            float lx = (fu - sprite.pivot.X) * sprite.size.X, ly = (fv - sprite.pivot.Y) * sprite.size.Y;
-            if (sr.flipX) lx = -lx;
-            if (sr.flipY) ly = -ly;
-            return Vector2.Transform(new Vector2(lx, ly), m);
-        }
-        it = new ReplayItem { kind = ReplayItemKind.Quad, sprite = sprite, a = Corner(0, 0), b = Corner(1, 0), c = Corner(1, 1), d = Corner(0, 1), color = fade < 1f ? sr.color.WithAlpha(sr.color.a * fade) : sr.color };
+        sr.GetDrawnCorners(out var a, out var b, out var c, out var d);
+        it = new ReplayItem { kind = ReplayItemKind.Quad, sprite = sr.sprite, a = a, b = b, c = c, d = d, color = sr.drawnColor };
     }
 
     void AddTrail(ref ReplayFrame f, TrailRenderer tr)

@@ -53,7 +53,7 @@ public class ReplayDirector : Behaviour
             if (buReplay != null && buReplay.gameObject.activeSelf != offer) buReplay.gameObject.SetActive(offer);
             return;
         }
-        if (Time.frameCount > _startFrame && AnyPress()) { Stop(); return; }
+        if (Time.frameCount > _startFrame && Input.anyKeyDown) { Stop(); return; }
         Step(Time.unscaledDeltaTime);
     }
 
@@ -150,15 +150,5 @@ public class ReplayDirector : Behaviour
             _overlay.gameObject.SetActive(false);
         }
         finally { Runtime.EndBuild(); }
-    }
-
-    static KeyCode[]? _keys;
-
-    static bool AnyPress()
-    {
-        if (Input.GetMouseButtonDown(0)) return true;
-        _keys ??= Enum.GetValues<KeyCode>();
-        foreach (var k in _keys) if (Input.GetKeyDown(k)) return true;
-        return false;
     }
 }
