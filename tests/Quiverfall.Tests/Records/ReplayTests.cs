@@ -28,9 +28,15 @@ public class ReplayTests : PopupScreenTest
         void Step() { time += dt; buffer.Capture(cam, time); }
         for (float t = 0; t < 6f; t += dt) Step();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) Step();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // a window may catch the runtime swapping in optimised code (a one-off allocation); a real per-frame
+        // allocation shows in every window
+        long allocated = long.MaxValue;
+        for (int window = 0; window < 5 && allocated != 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 300; i++) Step();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
         Assert.Equal(0, allocated);
         Assert.Equal(0, buffer.ItemsDropped);
