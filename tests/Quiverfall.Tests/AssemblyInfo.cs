@@ -1,2 +1,2 @@
-// The engine is one set of statics (one frame loop, one scene), so test classes run one at a time.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Each test collection gets an engine of its own (see EngineWorldFramework), so test classes run side by side.
+[assembly: Xunit.TestFramework("Quiverfall.Tests.EngineWorldFramework", "Quiverfall.Tests")]

@@ -42,5 +42,6 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
 public static class AudioSystem
 {
-    public static IAudioBackend Backend { get; set; } = new RecordingAudioBackend();
+    public static IAudioBackend Backend { get => _backend.Value; set => _backend.Value = value; }
+    static readonly PerEngine<IAudioBackend> _backend = new(static () => new RecordingAudioBackend());
 }

@@ -4,15 +4,19 @@ public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Android, IP
 
 public static class Application
 {
-    public static string productName { get; set; } = "Quiverfall";
-    public static string version { get; set; } = "1.0.0";
-    public static string identifier { get; set; } = "org.quiverfall.game";
+    public static string productName { get => _productName.Value; set => _productName.Value = value; }
+    public static string version { get => _version.Value; set => _version.Value = value; }
+    public static string identifier { get => _identifier.Value; set => _identifier.Value = value; }
+    static readonly PerEngine<string> _productName = new(() => "Quiverfall"), _version = new(() => "1.0.0"),
+        _identifier = new(() => "org.quiverfall.game");
 
-    public static RuntimePlatform platform { get; set; } =
+    public static RuntimePlatform platform { get => _platform.Value; set => _platform.Value = value; }
+    static readonly PerEngine<RuntimePlatform> _platform = new(static () =>
         OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer :
-        OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
+        OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer);
 
-    static string? _dataPath;
+    static string? _dataPath { get => _data.Value; set => _data.Value = value; }
+    static readonly PerEngine<string?> _data = new(), _dataProblem = new();
 
     /// <summary>
     /// The data directory: --data-dir or QUIVERFALL_DATA_DIR when given, else the XDG data home. Setting it
@@ -41,7 +45,7 @@ public static class Application
     }
 
     /// <summary>Why the data directory cannot be used (a reason to follow its name), or none.</summary>
-    public static string? dataDirectoryProblem { get; private set; }
+    public static string? dataDirectoryProblem { get => _dataProblem.Value; private set => _dataProblem.Value = value; }
 
     static void SetProblem(string? problem)
     {

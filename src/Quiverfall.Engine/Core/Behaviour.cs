@@ -88,8 +88,9 @@ internal enum HookMask
 /// <summary>Parameterless instance methods looked up once per type and name.</summary>
 internal static class MethodCache
 {
-    static readonly Dictionary<(Type, string), MethodInfo?> Cache = new();
-    static readonly Dictionary<Type, HookMask> Hooks = new();
+    // shared by every engine, so safe for several threads
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, HookMask> Hooks = new();
 
     public static MethodInfo? Find(Type t, string name)
     {

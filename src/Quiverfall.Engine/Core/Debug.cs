@@ -5,26 +5,40 @@ public enum LogType { Log, Warning, Error, Exception }
 /// <summary>The game's log: console and Player.log in the data directory, and an in-memory tail tests can read.</summary>
 public static class Debug
 {
-    static readonly object Gate = new();
-    static StreamWriter? _file;
-    static readonly List<string> _lines = new();
+    // each engine keeps its own log (a test's engine too); the fields are the log's state
+    sealed class State
+    {
+        public readonly object Gate = new();
+        public StreamWriter? File;
+        public readonly List<string> Lines = new();
+        public bool Echo = true;
+        public int Exceptions, Errors, Dropped;
+        public string? FileProblem;
+        public Action<LogType, string>? Received;
+    }
+    static readonly PerEngine<State> _state = new(static () => new State());
+    static State S => _state.Value;
 
     /// <summary>Recent lines (message text only), newest last; capped so long runs stay small. A copy: the file writer logs from its own thread.</summary>
     public static IReadOnlyList<string> Lines
     {
-        get { lock (Gate) return _lines.ToArray(); }
+        get { var s = S; lock (s.Gate) return s.Lines.ToArray(); }
     }
     public const int MaxKeptLines = 20000;
 
-    public static bool EchoToConsole { get; set; } = true;
-    public static int ExceptionCount { get; private set; }
-    public static int ErrorCount { get; private set; }
+    public static bool EchoToConsole { get => S.Echo; set => S.Echo = value; }
+    public static int ExceptionCount => S.Exceptions;
+    public static int ErrorCount => S.Errors;
     /// <summary>Lines Player.log or the console could not take (a full disk, a closed pipe): dropped, never thrown.</summary>
-    public static int DroppedLines { get; private set; }
+    public static int DroppedLines => S.Dropped;
     /// <summary>Why Player.log is not being written, or none.</summary>
-    public static string? LogFileProblem { get; private set; }
+    public static string? LogFileProblem => S.FileProblem;
 
-    public static event Action<LogType, string>? LogReceived;
+    public static event Action<LogType, string>? LogReceived
+    {
+        add { var s = S; lock (s.Gate) s.Received += value; }
+        remove { var s = S; lock (s.Gate) s.Received -= value; }
+    }
 
     public static void Log(object? message) => Write(LogType.Log, message?.ToString() ?? "Null");
     public static void LogWarning(object? message) => Write(LogType.Warning, message?.ToString() ?? "Null");
@@ -33,35 +47,37 @@ public static class Debug
 
     static void Write(LogType type, string text)
     {
-        lock (Gate)
+        var s = S;
+        lock (s.Gate)
         {
-            if (type == LogType.Exception) ExceptionCount++;
-            if (type == LogType.Error) ErrorCount++;
-            if (_lines.Count >= MaxKeptLines) _lines.RemoveRange(0, MaxKeptLines / 2);
-            _lines.Add(text);
+            if (type == LogType.Exception) s.Exceptions++;
+            if (type == LogType.Error) s.Errors++;
+            if (s.Lines.Count >= MaxKeptLines) s.Lines.RemoveRange(0, MaxKeptLines / 2);
+            s.Lines.Add(text);
             string prefix = type switch { LogType.Warning => "[warning] ", LogType.Error => "[error] ", LogType.Exception => "[exception] ", _ => "" };
-            if (_file != null)
+            if (s.File != null)
             {
-                try { _file.WriteLine(prefix + text); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { DroppedLines++; }
+                try { s.File.WriteLine(prefix + text); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { s.Dropped++; }
             }
-            if (EchoToConsole)
+            if (s.Echo)
             {
                 try
                 {
                     if (type == LogType.Log) Console.Out.WriteLine(prefix + text);
                     else Console.Error.WriteLine(prefix + text);
                 }
-                catch (Exception e) when (e is IOException or ObjectDisposedException) { DroppedLines++; }
+                catch (Exception e) when (e is IOException or ObjectDisposedException) { s.Dropped++; }
             }
         }
-        LogReceived?.Invoke(type, text);
+        s.Received?.Invoke(type, text);
     }
 
     /// <summary>Opens (truncating) Player.log in the given directory; when it cannot, the log goes on without a file.</summary>
     public static bool OpenLogFile(string directory)
     {
-        lock (Gate)
+        var s = S;
+        lock (s.Gate)
         {
             CloseLogFile();
             try
@@ -69,13 +85,13 @@ public static class Debug
                 Directory.CreateDirectory(directory);
                 // no buffer under the writer: a line the disk refuses is dropped, it cannot jam the ones after it
                 var stream = new FileStream(Path.Combine(directory, "Player.log"), FileMode.Create, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
-                _file = new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { AutoFlush = true };
-                LogFileProblem = null;
+                s.File = new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { AutoFlush = true };
+                s.FileProblem = null;
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                LogFileProblem = SafeFile.Describe(e);
+                s.FileProblem = SafeFile.Describe(e);
                 return false;
             }
         }
@@ -83,16 +99,18 @@ public static class Debug
 
     public static void CloseLogFile()
     {
-        lock (Gate)
+        var s = S;
+        lock (s.Gate)
         {
-            try { _file?.Dispose(); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { DroppedLines++; }
-            _file = null;
+            try { s.File?.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { s.Dropped++; }
+            s.File = null;
         }
     }
 
     public static void ClearLines()
     {
-        lock (Gate) { _lines.Clear(); ExceptionCount = 0; ErrorCount = 0; DroppedLines = 0; }
+        var s = S;
+        lock (s.Gate) { s.Lines.Clear(); s.Exceptions = 0; s.Errors = 0; s.Dropped = 0; }
     }
 }

@@ -16,24 +16,32 @@ public static class FileWriter
         public string? FailPrefix;
     }
 
-    static readonly object Gate = new();
-    static readonly Dictionary<string, Job> Pending = new();
-    static readonly Queue<string> Order = new();
-    static Thread? _thread;
-    static bool _busy;
-    static string? _writing;
-    static string? _disabled;
+    // each engine has its own writer (a test's engine too, whose thread ends when it has nothing to do)
+    sealed class State
+    {
+        public readonly object Gate = new();
+        public readonly Dictionary<string, Job> Pending = new();
+        public readonly Queue<string> Order = new();
+        public Thread? Thread;
+        public bool Busy;
+        public string? Writing;
+        public string? Disabled;
+        public int Written, Failed, Refused;
+        public bool Lasting, ExitHooked;
+    }
+    static readonly PerEngine<State> _state = new(static () => new State { Lasting = EngineWorld.Current.IsProcess });
+    static State S => _state.Value;
 
-    public static int Written { get; private set; }
-    public static int Failed { get; private set; }
+    public static int Written => S.Written;
+    public static int Failed => S.Failed;
     /// <summary>Requests refused because writing is switched off.</summary>
-    public static int Refused { get; private set; }
+    public static int Refused => S.Refused;
 
     /// <summary>Why nothing is written in this run, or none. Set when the data directory cannot be used.</summary>
     public static string? Disabled
     {
-        get { lock (Gate) return _disabled; }
-        set { lock (Gate) _disabled = value; }
+        get { var s = S; lock (s.Gate) return s.Disabled; }
+        set { var s = S; lock (s.Gate) s.Disabled = value; }
     }
 
     /// <summary>Asks for <paramref name="bytes"/> to become the whole content of <paramref name="path"/>.</summary>
@@ -45,64 +53,72 @@ public static class FileWriter
 
     static void Enqueue(Job job)
     {
-        lock (Gate)
+        var s = S;
+        lock (s.Gate)
         {
-            if (_disabled != null) { Refused++; return; }
-            if (!Pending.ContainsKey(job.Path)) Order.Enqueue(job.Path);
-            Pending[job.Path] = job;
-            if (_thread == null)
+            if (s.Disabled != null) { s.Refused++; return; }
+            if (!s.Pending.ContainsKey(job.Path)) s.Order.Enqueue(job.Path);
+            s.Pending[job.Path] = job;
+            if (s.Thread == null)
             {
-                _thread = new Thread(Run) { IsBackground = true, Name = "file writer" };
-                _thread.Start();
+                s.Thread = new Thread(() => Run(s)) { IsBackground = true, Name = "file writer" };
+                s.Thread.Start();
                 // the process may end without the host's last wait (an unhandled error): write what is asked for
-                AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
+                if (!s.ExitHooked) AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush(s);
+                s.ExitHooked = true;
             }
-            Monitor.PulseAll(Gate);
+            Monitor.PulseAll(s.Gate);
         }
     }
 
     /// <summary>The file being written at this moment, or none.</summary>
     public static string? Writing
     {
-        get { lock (Gate) return _writing; }
+        get { var s = S; lock (s.Gate) return s.Writing; }
     }
 
     /// <summary>Whether nothing is waiting or being written.</summary>
     public static bool Idle
     {
-        get { lock (Gate) return Order.Count == 0 && !_busy; }
+        get { var s = S; lock (s.Gate) return s.Order.Count == 0 && !s.Busy; }
     }
 
     /// <summary>Waits until every request made so far is on disk (or has failed). Quitting calls this.</summary>
-    public static void Flush()
+    public static void Flush() => Flush(S);
+
+    static void Flush(State s)
     {
-        lock (Gate)
+        lock (s.Gate)
         {
-            while (Order.Count > 0 || _busy) Monitor.Wait(Gate);
+            while (s.Order.Count > 0 || s.Busy) Monitor.Wait(s.Gate);
         }
     }
 
-    static void Run()
+    static void Run(State s)
     {
         while (true)
         {
             Job job;
-            lock (Gate)
+            lock (s.Gate)
             {
-                while (Order.Count == 0) Monitor.Wait(Gate);
-                var path = Order.Dequeue();
-                job = Pending[path];
-                Pending.Remove(path);
-                _busy = true;
-                _writing = path;
+                while (s.Order.Count == 0)
+                {
+                    if (!s.Lasting) { s.Thread = null; return; }
+                    Monitor.Wait(s.Gate);
+                }
+                var path = s.Order.Dequeue();
+                job = s.Pending[path];
+                s.Pending.Remove(path);
+                s.Busy = true;
+                s.Writing = path;
             }
             bool ok = Perform(job);
-            lock (Gate)
+            lock (s.Gate)
             {
-                if (ok) Written++; else Failed++;
-                _busy = false;
-                _writing = null;
-                Monitor.PulseAll(Gate);
+                if (ok) s.Written++; else s.Failed++;
+                s.Busy = false;
+                s.Writing = null;
+                Monitor.PulseAll(s.Gate);
             }
         }
     }
@@ -141,7 +157,8 @@ public static class FileWriter
 
     internal static void ResetCounts()
     {
-        Flush();
-        lock (Gate) { Written = Failed = Refused = 0; _disabled = null; }
+        var s = S;
+        Flush(s);
+        lock (s.Gate) { s.Written = s.Failed = s.Refused = 0; s.Disabled = null; }
     }
 }

@@ -5,8 +5,10 @@ namespace Quiverfall.Engine;
 /// <summary>Small key/value store kept as prefs.json in the data directory.</summary>
 public static class PlayerPrefs
 {
-    static Dictionary<string, JsonElement>? _values;
-    static string? _loadedFrom;
+    static Dictionary<string, JsonElement>? _values { get => _valuesOf.Value; set => _valuesOf.Value = value; }
+    static string? _loadedFrom { get => _from.Value; set => _from.Value = value; }
+    static readonly PerEngine<Dictionary<string, JsonElement>?> _valuesOf = new();
+    static readonly PerEngine<string?> _from = new(), _problem = new();
     public const string FileName = "prefs.json";
     public const string CorruptSuffix = ".corrupt";
 
@@ -17,7 +19,7 @@ public static class PlayerPrefs
     /// Why the file on disk could not be read this run (it is kept as prefs.json.corrupt), or none when it
     /// was read or was not there. Callers that decide from a missing key should not decide from an unreadable file.
     /// </summary>
-    public static string? LoadProblem { get; private set; }
+    public static string? LoadProblem { get => _problem.Value; private set => _problem.Value = value; }
 
     static string FilePath => Path.Combine(Application.persistentDataPath, FileName);
 

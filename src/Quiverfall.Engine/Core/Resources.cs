@@ -17,10 +17,14 @@ public sealed class TextAsset
 /// </summary>
 public static class Resources
 {
-    static readonly Dictionary<string, Func<object?>> _providers = new();
-    static readonly Dictionary<string, object?> _cache = new();
+    // each engine has its own registrations and cache (tests register content of their own)
+    static Dictionary<string, Func<object?>> _providers => _providersOf.Value;
+    static Dictionary<string, object?> _cache => _cacheOf.Value;
+    static readonly PerEngine<Dictionary<string, Func<object?>>> _providersOf = new(static () => new());
+    static readonly PerEngine<Dictionary<string, object?>> _cacheOf = new(static () => new());
 
-    public static string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+    public static string ContentRoot { get => _root.Value; set => _root.Value = value; }
+    static readonly PerEngine<string> _root = new(static () => Path.Combine(AppContext.BaseDirectory, "content"));
 
     static readonly string[] TextExtensions = { ".json", ".txt", ".xml" };
 

@@ -9,8 +9,8 @@ namespace Quiverfall.Engine;
 /// </summary>
 public static class Runtime
 {
-    /// <summary>The run's state; replaced whole by <see cref="Reset"/>.</summary>
-    internal static EngineState State { get; private set; } = new();
+    /// <summary>The run's state, in the engine of the code running now; replaced whole by <see cref="Reset"/>.</summary>
+    internal static EngineState State { get => EngineWorld.Current.State; private set => EngineWorld.Current.State = value; }
 
     internal static Scheduler Scheduler => State.Scheduler;
     internal static CoroutineRunner Coroutines => State.Coroutines;

@@ -8,13 +8,16 @@ public readonly record struct Scene(string name, int buildIndex)
 /// <summary>Scenes are builders registered by name and build index; loading replaces everything not kept.</summary>
 public static class SceneManager
 {
-    static readonly Dictionary<string, (int index, Action build)> _byName = new();
-    static readonly Dictionary<int, string> _byIndex = new();
+    static Dictionary<string, (int index, Action build)> _byName => _byNameOf.Value;
+    static Dictionary<int, string> _byIndex => _byIndexOf.Value;
+    static readonly PerEngine<Dictionary<string, (int index, Action build)>> _byNameOf = new(static () => new());
+    static readonly PerEngine<Dictionary<int, string>> _byIndexOf = new(static () => new());
     static string? Pending { get => Runtime.State.PendingScene; set => Runtime.State.PendingScene = value; }
     static Scene Active { get => Runtime.State.ActiveScene; set => Runtime.State.ActiveScene = value; }
     internal static int CurrentHandle { get => Runtime.State.SceneHandle; private set => Runtime.State.SceneHandle = value; }
 
-    public static event Action<Scene>? sceneLoaded;
+    public static event Action<Scene>? sceneLoaded { add => _loaded.Value += value; remove => _loaded.Value -= value; }
+    static readonly PerEngine<Action<Scene>?> _loaded = new();
 
     public static void Register(string name, int buildIndex, Action build)
     {
@@ -55,7 +58,7 @@ public static class SceneManager
         try { build(); }
         catch (Exception e) { Runtime.CountException(); Debug.LogException(e); }
         finally { Runtime.EndBuild(); }
-        sceneLoaded?.Invoke(Active);
+        _loaded.Value?.Invoke(Active);
     }
 
     /// <summary>Forgets registered scenes too (tests that register their own).</summary>

@@ -40,7 +40,7 @@ public sealed partial class Transform : Component
         Vector3 wp = position; float wa = eulerAngles.Z; Vector3 ws = lossyScale;
         _parent?._children.Remove(this);
         _parent = newParent;
-        HierarchyVersion++;
+        Interlocked.Increment(ref HierarchyVersion);
         newParent?._children.Add(this);
         if (worldPositionStays)
         {

@@ -9,10 +9,12 @@ public static class Physics2D
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
     public const int AllLayers = -1;
 
-    public static Vector2 gravity = new(0f, -9.81f);
+    public static Vector2 gravity { get => _gravity.Value; set => _gravity.Value = value; }
+    static readonly PerEngine<Vector2> _gravity = new(static () => new(0f, -9.81f));
 
     /// <summary>Queries report trigger colliders too.</summary>
-    public static bool queriesHitTriggers = true;
+    public static bool queriesHitTriggers { get => _hitTriggers.Value; set => _hitTriggers.Value = value; }
+    static readonly PerEngine<bool> _hitTriggers = new(static () => true);
 
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => PhysicsWorld.SetIgnore(layer1, layer2, ignore);
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => PhysicsWorld.GetIgnore(layer1, layer2);

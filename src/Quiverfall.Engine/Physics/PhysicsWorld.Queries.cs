@@ -38,11 +38,11 @@ internal static partial class PhysicsWorld
         return false;
     }
 
-    static AVec _pPoint;
-    static int _pMask;
-    static bool _pIncludeTriggers, _pPointer;
-    static Collider2D? _pBest;
-    static List<Collider2D>? _pAll;
+    [ThreadStatic] static AVec _pPoint;
+    [ThreadStatic] static int _pMask;
+    [ThreadStatic] static bool _pIncludeTriggers, _pPointer;
+    [ThreadStatic] static Collider2D? _pBest;
+    [ThreadStatic] static List<Collider2D>? _pAll;
     static readonly QueryReportFixtureDelegate PointQuery = PointCandidate;
 
     static bool Eligible(Collider2D c, int mask) =>
@@ -88,8 +88,9 @@ internal static partial class PhysicsWorld
         return result;
     }
 
-    static readonly CircleShape _probe = new(1f, 1f);
-    static AXf _probeXf;
+    [ThreadStatic] static CircleShape? t_probe;
+    static CircleShape _probe => t_probe ??= new(1f, 1f);
+    [ThreadStatic] static AXf _probeXf;
     static readonly QueryReportFixtureDelegate CircleQuery = CircleCandidate;
 
     static bool CircleCandidate(Fixture f)
@@ -128,9 +129,9 @@ internal static partial class PhysicsWorld
         World.QueryAABB(CircleQuery, ref box);
     }
 
-    static RaycastHit2D _rHit;
-    static AVec _rOrigin;
-    static float _rLength;
+    [ThreadStatic] static RaycastHit2D _rHit;
+    [ThreadStatic] static AVec _rOrigin;
+    [ThreadStatic] static float _rLength;
     static readonly RayCastReportFixtureDelegate RayQuery = RayCandidate;
 
     static float RayCandidate(Fixture f, AVec point, AVec normal, float fraction)

@@ -12,7 +12,7 @@ namespace Quiverfall.Engine;
 /// <summary>Shape tests along a step's path, for fast small bodies (continuous physics is off).</summary>
 internal static partial class PhysicsWorld
 {
-    static Manifold _manifold;
+    [ThreadStatic] static Manifold _manifold;
 
     /// <summary>Shape overlap through the manifold routines: Aether's TestOverlap allocates on every call.</summary>
     static bool Overlaps(Shape a, Shape b, ref AXf xa, ref AXf xb)
@@ -46,10 +46,10 @@ internal static partial class PhysicsWorld
     /// the solver then resolves the contact on the next step.
     /// </summary>
     // the sweep under way (one at a time; kept in statics so the callbacks allocate nothing)
-    static Fixture? _sFixture;
-    static AXf _sXf, _sPrevXf;
-    static int _sSamples;
-    static float _sBestT;
+    [ThreadStatic] static Fixture? _sFixture;
+    [ThreadStatic] static AXf _sXf, _sPrevXf;
+    [ThreadStatic] static int _sSamples;
+    [ThreadStatic] static float _sBestT;
     static readonly QueryReportFixtureDelegate SweepQuery = SweepCandidate;
 
     static void StopTunnelling()

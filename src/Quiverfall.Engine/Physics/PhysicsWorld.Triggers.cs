@@ -121,7 +121,7 @@ internal static partial class PhysicsWorld
         }
     }
 
-    static int _oFrom, _oEnd, _oNext;
+    [ThreadStatic] static int _oFrom, _oEnd, _oNext;
     static readonly QueryReportFixtureDelegate OrderQuery = OrderCandidate;
 
     static void PlaceByQuery(int from, int end)

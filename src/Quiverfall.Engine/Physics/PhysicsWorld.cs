@@ -34,9 +34,13 @@ internal static partial class PhysicsWorld
     static PhysicsState S => Runtime.State.Physics;
     static int _nextId;
 
-    static readonly int[] _layerMasks = CreateMasks();
-    static readonly List<Behaviour> _targets = new(16);
-    static readonly ShapeBuilder _builder = new();
+    // the layer matrix is each engine's own setting; the lists are scratch for one call at a time
+    static int[] _layerMasks => _masks.Value;
+    static readonly PerEngine<int[]> _masks = new(CreateMasks);
+    [ThreadStatic] static List<Behaviour>? t_targets;
+    static List<Behaviour> _targets => t_targets ??= new(16);
+    [ThreadStatic] static ShapeBuilder? t_builder;
+    static ShapeBuilder _builder => t_builder ??= new();
 
     static PhysicsWorld()
     {
@@ -47,7 +51,7 @@ internal static partial class PhysicsWorld
 
     static int[] CreateMasks() { var m = new int[32]; Array.Fill(m, -1); return m; }
 
-    internal static int NextId() => ++_nextId;
+    internal static int NextId() => Interlocked.Increment(ref _nextId);
 
     static AVec A(Vector2 v) => new(v.X, v.Y);
     static Vector2 N(AVec v) => new(v.X, v.Y);

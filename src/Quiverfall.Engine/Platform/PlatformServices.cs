@@ -69,13 +69,20 @@ public interface IAnalyticsEvents
 /// </summary>
 public static class Platform
 {
-    public static IUrlOpener UrlOpener { get; set; } = new SilentUrlOpener();
-    public static INetworkReachability Network { get; set; } = new SilentNetwork();
-    public static IToast Toast { get; set; } = new SilentToast();
-    public static IRewardedVideoService RewardedVideo { get; set; } = new SilentRewardedVideo();
-    public static IFallbackVideoService FallbackVideo { get; set; } = new SilentFallbackVideo();
-    public static IAnalyticsService Analytics { get; set; } = new SilentAnalytics();
-    public static IAnalyticsEvents AnalyticsEvents { get; set; } = new SilentAnalyticsEvents();
+    public static IUrlOpener UrlOpener { get => _UrlOpener.Value; set => _UrlOpener.Value = value; }
+    static readonly PerEngine<IUrlOpener> _UrlOpener = new(static () => new SilentUrlOpener());
+    public static INetworkReachability Network { get => _Network.Value; set => _Network.Value = value; }
+    static readonly PerEngine<INetworkReachability> _Network = new(static () => new SilentNetwork());
+    public static IToast Toast { get => _Toast.Value; set => _Toast.Value = value; }
+    static readonly PerEngine<IToast> _Toast = new(static () => new SilentToast());
+    public static IRewardedVideoService RewardedVideo { get => _RewardedVideo.Value; set => _RewardedVideo.Value = value; }
+    static readonly PerEngine<IRewardedVideoService> _RewardedVideo = new(static () => new SilentRewardedVideo());
+    public static IFallbackVideoService FallbackVideo { get => _FallbackVideo.Value; set => _FallbackVideo.Value = value; }
+    static readonly PerEngine<IFallbackVideoService> _FallbackVideo = new(static () => new SilentFallbackVideo());
+    public static IAnalyticsService Analytics { get => _Analytics.Value; set => _Analytics.Value = value; }
+    static readonly PerEngine<IAnalyticsService> _Analytics = new(static () => new SilentAnalytics());
+    public static IAnalyticsEvents AnalyticsEvents { get => _AnalyticsEvents.Value; set => _AnalyticsEvents.Value = value; }
+    static readonly PerEngine<IAnalyticsEvents> _AnalyticsEvents = new(static () => new SilentAnalyticsEvents());
 
     /// <summary>Back to the silent services (a new run without a host).</summary>
     public static void UseSilent()

@@ -9,7 +9,8 @@ namespace Quiverfall.Engine;
 /// </summary>
 public sealed class ParticleEmitter : Renderer
 {
-    static readonly List<ParticleEmitter> _list = new(64);
+    [ThreadStatic] static List<ParticleEmitter>? t_list;
+    static List<ParticleEmitter> _list => t_list ??= new(64);
 
     public Sprite? sprite;
     /// <summary>Particles per second while playing.</summary>

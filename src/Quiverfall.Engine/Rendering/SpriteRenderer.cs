@@ -5,7 +5,8 @@ namespace Quiverfall.Engine;
 /// <summary>Draws a sprite at its object's transform, tinted, optionally mirrored.</summary>
 public sealed class SpriteRenderer : Renderer
 {
-    static readonly List<SpriteRenderer> _list = new(256);
+    [ThreadStatic] static List<SpriteRenderer>? t_list;
+    static List<SpriteRenderer> _list => t_list ??= new(256);
 
     public Sprite? sprite;
     public Color color = Color.white;

@@ -3,7 +3,8 @@ namespace Quiverfall.Engine;
 /// <summary>Text drawn in the world at its object's transform (damage numbers, name labels).</summary>
 public sealed class TextMesh : Renderer
 {
-    static readonly List<TextMesh> _list = new(64);
+    [ThreadStatic] static List<TextMesh>? t_list;
+    static List<TextMesh> _list => t_list ??= new(64);
 
     public string text = "";
     public Color color = Color.white;

@@ -8,7 +8,8 @@ namespace Quiverfall.Engine;
 /// </summary>
 public sealed class TrailRenderer : Renderer
 {
-    static readonly List<TrailRenderer> _list = new(64);
+    [ThreadStatic] static List<TrailRenderer>? t_list;
+    static List<TrailRenderer> _list => t_list ??= new(64);
 
     public float time = 0.5f;
     public float startWidth = 0.1f, endWidth = 0f;

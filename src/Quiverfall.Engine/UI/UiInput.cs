@@ -9,7 +9,8 @@ namespace Quiverfall.Engine;
 public static class UiInput
 {
     // scratch for one raycast, empty between calls
-    static readonly List<Graphic> _order = new(256);
+    [ThreadStatic] static List<Graphic>? t_order;
+    static List<Graphic> _order => t_order ??= new(256);
 
     static UiInputState S => Runtime.State.Ui;
 
@@ -125,9 +126,9 @@ public static class UiInput
     }
 
     // scratch for one hover test, let go when it ends
-    static Canvas? _mayCanvas;
-    static bool _mayOn;
-    static Vector2 _mayPoint;
+    [ThreadStatic] static Canvas? _mayCanvas;
+    [ThreadStatic] static bool _mayOn;
+    [ThreadStatic] static Vector2 _mayPoint;
 
     // Whether some graphic at or under t would catch a press at this screen point, were nothing over it.
     static bool MayCatch(Transform t, Vector2 screen)

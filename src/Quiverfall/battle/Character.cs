@@ -11,7 +11,8 @@ public class Character : CharacterBase
 {
     public enum STATUS_SPECICAL { _normal = 0, _5arrows = 1, _supper = 2 }
 
-    public static Character? Instance;
+    public static Character? Instance { get => _instanceOf.Value; set => _instanceOf.Value = value; }
+    static readonly PerEngine<Character?> _instanceOf = new();
 
     public PlayerInput? m_PlayerInput;
     public Transform? m_tranAttackPoint;

@@ -10,7 +10,8 @@ namespace Quiverfall;
 /// </summary>
 public class MainCode_Gameplay : Behaviour
 {
-    public static MainCode_Gameplay? Instance;
+    public static MainCode_Gameplay? Instance { get => _instanceOf.Value; set => _instanceOf.Value = value; }
+    static readonly PerEngine<MainCode_Gameplay?> _instanceOf = new();
 
     public GameManager GAME_MANAGER = new();
     public Button? buPause;

@@ -9,7 +9,8 @@ namespace Quiverfall;
 /// </summary>
 public class TheLevel : Behaviour
 {
-    public static TheLevel? Instance;
+    public static TheLevel? Instance { get => _instanceOf.Value; set => _instanceOf.Value = value; }
+    static readonly PerEngine<TheLevel?> _instanceOf = new();
 
     public bool isDefaul;
     public Transform? m_tran;

@@ -9,7 +9,8 @@ namespace Quiverfall;
 /// </summary>
 public partial class TheSupportManager : Behaviour
 {
-    public static TheSupportManager? Instance;
+    public static TheSupportManager? Instance { get => _instanceOf.Value; set => _instanceOf.Value = value; }
+    static readonly PerEngine<TheSupportManager?> _instanceOf = new();
 
     public List<UnitSupport> LIST_SUPPORT = new();
 

@@ -14,15 +14,19 @@ public static class GameMath
     public static readonly int UNIT_PRICE_SHIELD_DEFENSE = 150;
     public static readonly int UNIT_PRICE_ARMOR_HP = 3;
 
-    public static int _configprobailityHitTargetOfArcher = 10;
-    public static int _randArcherShot;
+    public static int _configprobailityHitTargetOfArcher { get => _configprobailityHitTargetOfArcherOf.Value; set => _configprobailityHitTargetOfArcherOf.Value = value; }
+    static readonly PerEngine<int> _configprobailityHitTargetOfArcherOf = new(static () => 10);
+    public static int _randArcherShot { get => _randArcherShotOf.Value; set => _randArcherShotOf.Value = value; }
+    static readonly PerEngine<int> _randArcherShotOf = new();
 
     /// <summary>
     /// Where the formulas read the player's progress (the current level and mode of the player record).
     /// The data manager points these at its record; until then a fresh campaign at level 1 is assumed.
     /// </summary>
-    public static Func<int> CurrentLevel = static () => 1;
-    public static Func<TheEnumManager.GAME_MODE> CurrentMode = static () => TheEnumManager.GAME_MODE.campain;
+    public static Func<int> CurrentLevel { get => _currentLevelOf.Value; set => _currentLevelOf.Value = value; }
+    static readonly PerEngine<Func<int>> _currentLevelOf = new(static () => static () => 1);
+    public static Func<TheEnumManager.GAME_MODE> CurrentMode { get => _currentModeOf.Value; set => _currentModeOf.Value = value; }
+    static readonly PerEngine<Func<TheEnumManager.GAME_MODE>> _currentModeOf = new(static () => static () => TheEnumManager.GAME_MODE.campain);
 
     public static int GetLevelToUnlockWeapon(int _index)
     {

@@ -14,111 +14,119 @@ public static class TheEventManager
     public delegate void ArrowEvent(Arrow _arrow);
     public delegate void FireballEvent(Fireball _arrow);
     public delegate void SupportEvent(TheEnumManager.SUPPORT _support);
-    static GameEvent[] _OnPlayerShot = [];
-    public static event GameEvent OnPlayerShot { add => Subscribe(ref _OnPlayerShot, value); remove => Unsubscribe(ref _OnPlayerShot, value); }
-    public static void PostGameEvent_OnPLayerShot() { foreach (var h in _OnPlayerShot) h(); }
 
-    static GameEvent[] _OnStartLevel = [];
-    public static event GameEvent OnStartLevel { add => Subscribe(ref _OnStartLevel, value); remove => Unsubscribe(ref _OnStartLevel, value); }
-    public static void PostGameEvent_OnStartLevel() { foreach (var h in _OnStartLevel) h(); }
+    // the handlers, one set per engine
+    sealed class Handlers
+    {
+        public GameEvent[] _OnPlayerShot = [];
+        public GameEvent[] _OnStartLevel = [];
+        public GameEvent[] _OnGameWin = [];
+        public GameEvent[] _OnGameOver = [];
+        public GameEvent[] _OnShowPopup = [];
+        public GameEvent[] _OnHidePopup = [];
+        public GameEvent[] _OnSoundOnOff = [];
+        public GameEvent[] _OnMusicOnOff = [];
+        public GameEvent[] _OnUpdateInfo = [];
+        public GameEvent[] _OnHighScore = [];
+        public GameEvent[] _OnChangeOutfit = [];
+        public GameEvent[] _OnHeadshot = [];
+        public GameEvent[] _OnUpdatePlayerHealth = [];
+        public GameEvent[] _OnX2Coin = [];
+        public GameEvent[] _OnLoadLevelDone = [];
+        public GameEvent[] _OnGetWeaponFromAds = [];
+        public CharacterEvent[] _OnCharacterDie = [];
+        public CharacterEvent[] _OnCharacterBorn = [];
+        public CharacterHitEvent[] _OnWeaponHitHat = [];
+        public CharacterHitEvent[] _OnWeaponHitShield = [];
+        public CharacterHitEvent[] _OnWeaponHitHeadshot = [];
+        public CharacterHitEvent[] _OnWeaponHitBody = [];
+        public ArrowEvent[] _OnNewArrow = [];
+        public ArrowEvent[] _OnDestroyArrow = [];
+        public FireballEvent[] _OnFireballExplosion = [];
+        public SupportEvent[] _OnActivedSupport = [];
+    }
+    static readonly PerEngine<Handlers> _handlers = new(static () => new Handlers());
+    static Handlers B => _handlers.Value;
 
-    static GameEvent[] _OnGameWin = [];
-    public static event GameEvent OnGameWin { add => Subscribe(ref _OnGameWin, value); remove => Unsubscribe(ref _OnGameWin, value); }
-    public static void PostGameEvent_OnGameWin() { foreach (var h in _OnGameWin) h(); }
+    public static event GameEvent OnPlayerShot { add => Subscribe(ref B._OnPlayerShot, value); remove => Unsubscribe(ref B._OnPlayerShot, value); }
+    public static void PostGameEvent_OnPLayerShot() { foreach (var h in B._OnPlayerShot) h(); }
 
-    static GameEvent[] _OnGameOver = [];
-    public static event GameEvent OnGameOver { add => Subscribe(ref _OnGameOver, value); remove => Unsubscribe(ref _OnGameOver, value); }
-    public static void PostGameEvent_OnGameOver() { foreach (var h in _OnGameOver) h(); }
+    public static event GameEvent OnStartLevel { add => Subscribe(ref B._OnStartLevel, value); remove => Unsubscribe(ref B._OnStartLevel, value); }
+    public static void PostGameEvent_OnStartLevel() { foreach (var h in B._OnStartLevel) h(); }
 
-    static GameEvent[] _OnShowPopup = [];
-    public static event GameEvent OnShowPopup { add => Subscribe(ref _OnShowPopup, value); remove => Unsubscribe(ref _OnShowPopup, value); }
-    public static void PostGameEvent_OnShowPopup() { foreach (var h in _OnShowPopup) h(); }
+    public static event GameEvent OnGameWin { add => Subscribe(ref B._OnGameWin, value); remove => Unsubscribe(ref B._OnGameWin, value); }
+    public static void PostGameEvent_OnGameWin() { foreach (var h in B._OnGameWin) h(); }
 
-    static GameEvent[] _OnHidePopup = [];
-    public static event GameEvent OnHidePopup { add => Subscribe(ref _OnHidePopup, value); remove => Unsubscribe(ref _OnHidePopup, value); }
-    public static void PostGameEvent_OnHidePopup() { foreach (var h in _OnHidePopup) h(); }
+    public static event GameEvent OnGameOver { add => Subscribe(ref B._OnGameOver, value); remove => Unsubscribe(ref B._OnGameOver, value); }
+    public static void PostGameEvent_OnGameOver() { foreach (var h in B._OnGameOver) h(); }
 
-    static GameEvent[] _OnSoundOnOff = [];
-    public static event GameEvent OnSoundOnOff { add => Subscribe(ref _OnSoundOnOff, value); remove => Unsubscribe(ref _OnSoundOnOff, value); }
-    public static void PostGameEvent_OnSoundOnOff() { foreach (var h in _OnSoundOnOff) h(); }
+    public static event GameEvent OnShowPopup { add => Subscribe(ref B._OnShowPopup, value); remove => Unsubscribe(ref B._OnShowPopup, value); }
+    public static void PostGameEvent_OnShowPopup() { foreach (var h in B._OnShowPopup) h(); }
 
-    static GameEvent[] _OnMusicOnOff = [];
-    public static event GameEvent OnMusicOnOff { add => Subscribe(ref _OnMusicOnOff, value); remove => Unsubscribe(ref _OnMusicOnOff, value); }
-    public static void PostGameEvent_OnMusicOnOff() { foreach (var h in _OnMusicOnOff) h(); }
+    public static event GameEvent OnHidePopup { add => Subscribe(ref B._OnHidePopup, value); remove => Unsubscribe(ref B._OnHidePopup, value); }
+    public static void PostGameEvent_OnHidePopup() { foreach (var h in B._OnHidePopup) h(); }
 
-    static GameEvent[] _OnUpdateInfo = [];
-    public static event GameEvent OnUpdateInfo { add => Subscribe(ref _OnUpdateInfo, value); remove => Unsubscribe(ref _OnUpdateInfo, value); }
-    public static void PostGameEvent_OnUpdateInfo() { foreach (var h in _OnUpdateInfo) h(); }
+    public static event GameEvent OnSoundOnOff { add => Subscribe(ref B._OnSoundOnOff, value); remove => Unsubscribe(ref B._OnSoundOnOff, value); }
+    public static void PostGameEvent_OnSoundOnOff() { foreach (var h in B._OnSoundOnOff) h(); }
 
-    static GameEvent[] _OnHighScore = [];
-    public static event GameEvent OnHighScore { add => Subscribe(ref _OnHighScore, value); remove => Unsubscribe(ref _OnHighScore, value); }
-    public static void PostGameEvent_OnHighScore() { foreach (var h in _OnHighScore) h(); }
+    public static event GameEvent OnMusicOnOff { add => Subscribe(ref B._OnMusicOnOff, value); remove => Unsubscribe(ref B._OnMusicOnOff, value); }
+    public static void PostGameEvent_OnMusicOnOff() { foreach (var h in B._OnMusicOnOff) h(); }
 
-    static GameEvent[] _OnChangeOutfit = [];
-    public static event GameEvent OnChangeOutfit { add => Subscribe(ref _OnChangeOutfit, value); remove => Unsubscribe(ref _OnChangeOutfit, value); }
-    public static void PostGameEvent_OnChangeOutfit() { foreach (var h in _OnChangeOutfit) h(); }
+    public static event GameEvent OnUpdateInfo { add => Subscribe(ref B._OnUpdateInfo, value); remove => Unsubscribe(ref B._OnUpdateInfo, value); }
+    public static void PostGameEvent_OnUpdateInfo() { foreach (var h in B._OnUpdateInfo) h(); }
 
-    static GameEvent[] _OnHeadshot = [];
-    public static event GameEvent OnHeadshot { add => Subscribe(ref _OnHeadshot, value); remove => Unsubscribe(ref _OnHeadshot, value); }
-    public static void PostGameEvent_OnHeadshot() { foreach (var h in _OnHeadshot) h(); }
+    public static event GameEvent OnHighScore { add => Subscribe(ref B._OnHighScore, value); remove => Unsubscribe(ref B._OnHighScore, value); }
+    public static void PostGameEvent_OnHighScore() { foreach (var h in B._OnHighScore) h(); }
 
-    static GameEvent[] _OnUpdatePlayerHealth = [];
-    public static event GameEvent OnUpdatePlayerHealth { add => Subscribe(ref _OnUpdatePlayerHealth, value); remove => Unsubscribe(ref _OnUpdatePlayerHealth, value); }
-    public static void PostGameEvent_OnUpdatePlayerHealth() { foreach (var h in _OnUpdatePlayerHealth) h(); }
+    public static event GameEvent OnChangeOutfit { add => Subscribe(ref B._OnChangeOutfit, value); remove => Unsubscribe(ref B._OnChangeOutfit, value); }
+    public static void PostGameEvent_OnChangeOutfit() { foreach (var h in B._OnChangeOutfit) h(); }
 
-    static GameEvent[] _OnX2Coin = [];
-    public static event GameEvent OnX2Coin { add => Subscribe(ref _OnX2Coin, value); remove => Unsubscribe(ref _OnX2Coin, value); }
-    public static void PostGameEvent_OnX2Coin() { foreach (var h in _OnX2Coin) h(); }
+    public static event GameEvent OnHeadshot { add => Subscribe(ref B._OnHeadshot, value); remove => Unsubscribe(ref B._OnHeadshot, value); }
+    public static void PostGameEvent_OnHeadshot() { foreach (var h in B._OnHeadshot) h(); }
 
-    static GameEvent[] _OnLoadLevelDone = [];
-    public static event GameEvent OnLoadLevelDone { add => Subscribe(ref _OnLoadLevelDone, value); remove => Unsubscribe(ref _OnLoadLevelDone, value); }
-    public static void PostGameEvent_OnLoadLevelDone() { foreach (var h in _OnLoadLevelDone) h(); }
+    public static event GameEvent OnUpdatePlayerHealth { add => Subscribe(ref B._OnUpdatePlayerHealth, value); remove => Unsubscribe(ref B._OnUpdatePlayerHealth, value); }
+    public static void PostGameEvent_OnUpdatePlayerHealth() { foreach (var h in B._OnUpdatePlayerHealth) h(); }
 
-    static GameEvent[] _OnGetWeaponFromAds = [];
-    public static event GameEvent OnGetWeaponFromAds { add => Subscribe(ref _OnGetWeaponFromAds, value); remove => Unsubscribe(ref _OnGetWeaponFromAds, value); }
-    public static void PostGameEvent_OnGetWeaponFromAds() { foreach (var h in _OnGetWeaponFromAds) h(); }
+    public static event GameEvent OnX2Coin { add => Subscribe(ref B._OnX2Coin, value); remove => Unsubscribe(ref B._OnX2Coin, value); }
+    public static void PostGameEvent_OnX2Coin() { foreach (var h in B._OnX2Coin) h(); }
 
-    static CharacterEvent[] _OnCharacterDie = [];
-    public static event CharacterEvent OnCharacterDie { add => Subscribe(ref _OnCharacterDie, value); remove => Unsubscribe(ref _OnCharacterDie, value); }
-    public static void PostEnemy_OnCharacterDie(CharacterBase _character) { foreach (var h in _OnCharacterDie) h(_character); }
+    public static event GameEvent OnLoadLevelDone { add => Subscribe(ref B._OnLoadLevelDone, value); remove => Unsubscribe(ref B._OnLoadLevelDone, value); }
+    public static void PostGameEvent_OnLoadLevelDone() { foreach (var h in B._OnLoadLevelDone) h(); }
 
-    static CharacterEvent[] _OnCharacterBorn = [];
-    public static event CharacterEvent OnCharacterBorn { add => Subscribe(ref _OnCharacterBorn, value); remove => Unsubscribe(ref _OnCharacterBorn, value); }
-    public static void PostEnemy_OnCharacterBorn(CharacterBase _character) { foreach (var h in _OnCharacterBorn) h(_character); }
+    public static event GameEvent OnGetWeaponFromAds { add => Subscribe(ref B._OnGetWeaponFromAds, value); remove => Unsubscribe(ref B._OnGetWeaponFromAds, value); }
+    public static void PostGameEvent_OnGetWeaponFromAds() { foreach (var h in B._OnGetWeaponFromAds) h(); }
 
-    static CharacterHitEvent[] _OnWeaponHitHat = [];
-    public static event CharacterHitEvent OnWeaponHitHat { add => Subscribe(ref _OnWeaponHitHat, value); remove => Unsubscribe(ref _OnWeaponHitHat, value); }
-    public static void PostEnemy_OnWeaponHitHat(CharacterBase _character, Arrow _arrow) { foreach (var h in _OnWeaponHitHat) h(_character, _arrow); }
+    public static event CharacterEvent OnCharacterDie { add => Subscribe(ref B._OnCharacterDie, value); remove => Unsubscribe(ref B._OnCharacterDie, value); }
+    public static void PostEnemy_OnCharacterDie(CharacterBase _character) { foreach (var h in B._OnCharacterDie) h(_character); }
 
-    static CharacterHitEvent[] _OnWeaponHitShield = [];
-    public static event CharacterHitEvent OnWeaponHitShield { add => Subscribe(ref _OnWeaponHitShield, value); remove => Unsubscribe(ref _OnWeaponHitShield, value); }
-    public static void PostEnemy_OnWeaponHitShield(CharacterBase _character, Arrow _arrow) { foreach (var h in _OnWeaponHitShield) h(_character, _arrow); }
+    public static event CharacterEvent OnCharacterBorn { add => Subscribe(ref B._OnCharacterBorn, value); remove => Unsubscribe(ref B._OnCharacterBorn, value); }
+    public static void PostEnemy_OnCharacterBorn(CharacterBase _character) { foreach (var h in B._OnCharacterBorn) h(_character); }
 
-    static CharacterHitEvent[] _OnWeaponHitHeadshot = [];
-    public static event CharacterHitEvent OnWeaponHitHeadshot { add => Subscribe(ref _OnWeaponHitHeadshot, value); remove => Unsubscribe(ref _OnWeaponHitHeadshot, value); }
-    public static void PostEnemy_OnWeaponHitHeadshot(CharacterBase _character, Arrow _arrow) { foreach (var h in _OnWeaponHitHeadshot) h(_character, _arrow); }
+    public static event CharacterHitEvent OnWeaponHitHat { add => Subscribe(ref B._OnWeaponHitHat, value); remove => Unsubscribe(ref B._OnWeaponHitHat, value); }
+    public static void PostEnemy_OnWeaponHitHat(CharacterBase _character, Arrow _arrow) { foreach (var h in B._OnWeaponHitHat) h(_character, _arrow); }
 
-    static CharacterHitEvent[] _OnWeaponHitBody = [];
-    public static event CharacterHitEvent OnWeaponHitBody { add => Subscribe(ref _OnWeaponHitBody, value); remove => Unsubscribe(ref _OnWeaponHitBody, value); }
-    public static void PostEnemy_OnWeaponHitBody(CharacterBase _character, Arrow _arrow) { foreach (var h in _OnWeaponHitBody) h(_character, _arrow); }
+    public static event CharacterHitEvent OnWeaponHitShield { add => Subscribe(ref B._OnWeaponHitShield, value); remove => Unsubscribe(ref B._OnWeaponHitShield, value); }
+    public static void PostEnemy_OnWeaponHitShield(CharacterBase _character, Arrow _arrow) { foreach (var h in B._OnWeaponHitShield) h(_character, _arrow); }
 
-    static ArrowEvent[] _OnNewArrow = [];
-    public static event ArrowEvent OnNewArrow { add => Subscribe(ref _OnNewArrow, value); remove => Unsubscribe(ref _OnNewArrow, value); }
-    public static void PostEvent_OnNewArrow(Arrow _arrow) { foreach (var h in _OnNewArrow) h(_arrow); }
+    public static event CharacterHitEvent OnWeaponHitHeadshot { add => Subscribe(ref B._OnWeaponHitHeadshot, value); remove => Unsubscribe(ref B._OnWeaponHitHeadshot, value); }
+    public static void PostEnemy_OnWeaponHitHeadshot(CharacterBase _character, Arrow _arrow) { foreach (var h in B._OnWeaponHitHeadshot) h(_character, _arrow); }
 
-    static ArrowEvent[] _OnDestroyArrow = [];
-    public static event ArrowEvent OnDestroyArrow { add => Subscribe(ref _OnDestroyArrow, value); remove => Unsubscribe(ref _OnDestroyArrow, value); }
-    public static void PostEvent_OnDestroyArrow(Arrow _arrow) { foreach (var h in _OnDestroyArrow) h(_arrow); }
+    public static event CharacterHitEvent OnWeaponHitBody { add => Subscribe(ref B._OnWeaponHitBody, value); remove => Unsubscribe(ref B._OnWeaponHitBody, value); }
+    public static void PostEnemy_OnWeaponHitBody(CharacterBase _character, Arrow _arrow) { foreach (var h in B._OnWeaponHitBody) h(_character, _arrow); }
 
-    static FireballEvent[] _OnFireballExplosion = [];
-    public static event FireballEvent OnFireballExplosion { add => Subscribe(ref _OnFireballExplosion, value); remove => Unsubscribe(ref _OnFireballExplosion, value); }
-    public static void PostEvent_FireballExplosion(Fireball _fireball) { foreach (var h in _OnFireballExplosion) h(_fireball); }
+    public static event ArrowEvent OnNewArrow { add => Subscribe(ref B._OnNewArrow, value); remove => Unsubscribe(ref B._OnNewArrow, value); }
+    public static void PostEvent_OnNewArrow(Arrow _arrow) { foreach (var h in B._OnNewArrow) h(_arrow); }
 
-    static SupportEvent[] _OnActivedSupport = [];
-    public static event SupportEvent OnActivedSupport { add => Subscribe(ref _OnActivedSupport, value); remove => Unsubscribe(ref _OnActivedSupport, value); }
+    public static event ArrowEvent OnDestroyArrow { add => Subscribe(ref B._OnDestroyArrow, value); remove => Unsubscribe(ref B._OnDestroyArrow, value); }
+    public static void PostEvent_OnDestroyArrow(Arrow _arrow) { foreach (var h in B._OnDestroyArrow) h(_arrow); }
+
+    public static event FireballEvent OnFireballExplosion { add => Subscribe(ref B._OnFireballExplosion, value); remove => Unsubscribe(ref B._OnFireballExplosion, value); }
+    public static void PostEvent_FireballExplosion(Fireball _fireball) { foreach (var h in B._OnFireballExplosion) h(_fireball); }
+
+    public static event SupportEvent OnActivedSupport { add => Subscribe(ref B._OnActivedSupport, value); remove => Unsubscribe(ref B._OnActivedSupport, value); }
     public static void PostSupportEvent_OnActivedSupport(TheEnumManager.SUPPORT _support)
     {
-        foreach (var h in _OnActivedSupport) h(_support);
+        foreach (var h in B._OnActivedSupport) h(_support);
         Debug.Log("POST SUPPORT: " + _support);
     }
 
@@ -149,31 +157,31 @@ public static class TheEventManager
     /// <summary>Forgets every subscriber: a fresh run in the same process (tests, a restarted host).</summary>
     public static void RemoveAllHandlers()
     {
-        _OnPlayerShot = [];
-        _OnStartLevel = [];
-        _OnGameWin = [];
-        _OnGameOver = [];
-        _OnShowPopup = [];
-        _OnHidePopup = [];
-        _OnSoundOnOff = [];
-        _OnMusicOnOff = [];
-        _OnUpdateInfo = [];
-        _OnHighScore = [];
-        _OnChangeOutfit = [];
-        _OnHeadshot = [];
-        _OnUpdatePlayerHealth = [];
-        _OnX2Coin = [];
-        _OnLoadLevelDone = [];
-        _OnGetWeaponFromAds = [];
-        _OnCharacterDie = [];
-        _OnCharacterBorn = [];
-        _OnWeaponHitHat = [];
-        _OnWeaponHitShield = [];
-        _OnWeaponHitHeadshot = [];
-        _OnWeaponHitBody = [];
-        _OnNewArrow = [];
-        _OnDestroyArrow = [];
-        _OnFireballExplosion = [];
-        _OnActivedSupport = [];
+        B._OnPlayerShot = [];
+        B._OnStartLevel = [];
+        B._OnGameWin = [];
+        B._OnGameOver = [];
+        B._OnShowPopup = [];
+        B._OnHidePopup = [];
+        B._OnSoundOnOff = [];
+        B._OnMusicOnOff = [];
+        B._OnUpdateInfo = [];
+        B._OnHighScore = [];
+        B._OnChangeOutfit = [];
+        B._OnHeadshot = [];
+        B._OnUpdatePlayerHealth = [];
+        B._OnX2Coin = [];
+        B._OnLoadLevelDone = [];
+        B._OnGetWeaponFromAds = [];
+        B._OnCharacterDie = [];
+        B._OnCharacterBorn = [];
+        B._OnWeaponHitHat = [];
+        B._OnWeaponHitShield = [];
+        B._OnWeaponHitHeadshot = [];
+        B._OnWeaponHitBody = [];
+        B._OnNewArrow = [];
+        B._OnDestroyArrow = [];
+        B._OnFireballExplosion = [];
+        B._OnActivedSupport = [];
     }
 }

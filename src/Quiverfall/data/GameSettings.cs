@@ -22,8 +22,10 @@ public sealed class GameSettings
     /// <summary>Empty when not configured: the authored address of the game-information record stands.</summary>
     public string ReportEmail = "";
 
-    static GameSettings? _current;
-    static string? _currentFrom;
+    static GameSettings? _current { get => _currentOf.Value; set => _currentOf.Value = value; }
+    static readonly PerEngine<GameSettings?> _currentOf = new();
+    static string? _currentFrom { get => _currentFromOf.Value; set => _currentFromOf.Value = value; }
+    static readonly PerEngine<string?> _currentFromOf = new();
 
     /// <summary>The settings of the current data directory, read once (so each problem is logged once).</summary>
     public static GameSettings Load()

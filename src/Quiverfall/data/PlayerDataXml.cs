@@ -184,7 +184,7 @@ public static class PlayerDataXml
 
     sealed record Member(Type Type, Func<object, object?> Get, Action<object, object?> Set);
 
-    static readonly Dictionary<Type, Dictionary<string, Member>> Members = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Dictionary<string, Member>> Members = new();
 
     // The stored members: public fields and read/write properties, exactly what the writer writes.
     static Dictionary<string, Member> MembersOf(Type t)

@@ -13,7 +13,8 @@ public partial class TheDataManager : Behaviour
     public const string SaveFileName = "PlayerData.xml";
     public const string FirstTimeKey = "firsttime";
 
-    public static TheDataManager? Instance;
+    public static TheDataManager? Instance { get => _instanceOf.Value; set => _instanceOf.Value = value; }
+    static readonly PerEngine<TheDataManager?> _instanceOf = new();
 
     public MODE eMode = MODE.Release;
     public InfoGame GAME_INFO = new();

@@ -7,7 +7,8 @@ namespace Quiverfall;
 public static class TheEncryptionManager
 {
     /// <summary>The key string; every build that must read another's files uses the same one.</summary>
-    public static string KEY_FOR_ENCRYPTION = GameSettings.Load().SaveKey;
+    public static string KEY_FOR_ENCRYPTION { get => _kEY_FOR_ENCRYPTIONOf.Value; set => _kEY_FOR_ENCRYPTIONOf.Value = value; }
+    static readonly PerEngine<string> _kEY_FOR_ENCRYPTIONOf = new(static () => GameSettings.Load().SaveKey);
 
     // Strict decoder: a save that is not valid UTF-8 counts as unreadable rather than being patched up.
     static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);

@@ -9,7 +9,8 @@ namespace Quiverfall;
 /// </summary>
 public partial class TheWeaponManager : Behaviour
 {
-    public static TheWeaponManager? Instance;
+    public static TheWeaponManager? Instance { get => _instanceOf.Value; set => _instanceOf.Value = value; }
+    static readonly PerEngine<TheWeaponManager?> _instanceOf = new();
 
     public bool IsLoadDone;
     public List<Support> LIST_SUPPORT = new();

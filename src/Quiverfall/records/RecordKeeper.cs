@@ -9,7 +9,8 @@ namespace Quiverfall;
 /// </summary>
 public class RecordKeeper : Behaviour
 {
-    public static RecordKeeper? Instance;
+    public static RecordKeeper? Instance { get => _instanceOf.Value; set => _instanceOf.Value = value; }
+    static readonly PerEngine<RecordKeeper?> _instanceOf = new();
 
     public RecordBook Book { get; private set; } = new();
     /// <summary>The battle in play, or none in the menu.</summary>

@@ -9,11 +9,14 @@ public class AdsIds : Behaviour
     /// <summary>Where the store shows an app's page; the application's identifier is appended.</summary>
     public const string StoreAppDetails = "https://play.google.com/store/apps/details?id=";
 
-    public static AdsIds? Instance;
+    public static AdsIds? Instance { get => _instanceOf.Value; set => _instanceOf.Value = value; }
+    static readonly PerEngine<AdsIds?> _instanceOf = new();
 
     /// <summary>The identifiers as published for the video adapters.</summary>
-    public static string RewardedUnitId { get; private set; } = "";
-    public static string FallbackGameId { get; private set; } = "";
+    public static string RewardedUnitId { get => _rewardedUnitIdOf.Value; private set => _rewardedUnitIdOf.Value = value; }
+    static readonly PerEngine<string> _rewardedUnitIdOf = new(static () => "");
+    public static string FallbackGameId { get => _fallbackGameIdOf.Value; private set => _fallbackGameIdOf.Value = value; }
+    static readonly PerEngine<string> _fallbackGameIdOf = new(static () => "");
 
     public string strRewardedUnitId = "quiverfall-rewarded-1";
     public string strFallbackGameId = "quiverfall-game-1";

@@ -6,7 +6,8 @@ namespace Quiverfall;
 /// </summary>
 public class AnalyticsReporter : Behaviour
 {
-    public static AnalyticsReporter? inst;
+    public static AnalyticsReporter? inst { get => _instOf.Value; set => _instOf.Value = value; }
+    static readonly PerEngine<AnalyticsReporter?> _instOf = new();
 
     protected override void Awake()
     {

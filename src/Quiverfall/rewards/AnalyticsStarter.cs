@@ -12,18 +12,23 @@ public class AnalyticsStarter : Behaviour
     /// <summary>Who signed the player in, as the service's standard user property records it.</summary>
     public const string SignUpProvider = "Quiverfall Desktop";
 
-    static volatile bool _ready;
-    static DependencyStatus _status = DependencyStatus.UnavailableOther;
-    static readonly object Gate = new();
+    // each engine brings its service up for itself
+    sealed class Answer
+    {
+        public volatile bool Ready;
+        public DependencyStatus Status = DependencyStatus.UnavailableOther;
+        public readonly object Gate = new();
+    }
+    static readonly PerEngine<Answer> _answer = new(static () => new Answer());
 
     /// <summary>True once the first service answered that its dependencies are there; false for the rest of a run otherwise.</summary>
-    public static bool firebaseReady { get => _ready; set => _ready = value; }
+    public static bool firebaseReady { get => _answer.Value.Ready; set => _answer.Value.Ready = value; }
 
     /// <summary>The last dependency status the service answered.</summary>
     public static DependencyStatus dependencyStatus
     {
-        get { lock (Gate) return _status; }
-        set { lock (Gate) _status = value; }
+        get { var a = _answer.Value; lock (a.Gate) return a.Status; }
+        set { var a = _answer.Value; lock (a.Gate) a.Status = value; }
     }
 
     protected override void Start()

@@ -10,9 +10,11 @@ public class Note : Behaviour
 {
     public enum NOTE { not_enough_coin = 0, not_enough_level_to_unlock = 1 }
 
-    public static Note? Instance;
+    public static Note? Instance { get => _instanceOf.Value; set => _instanceOf.Value = value; }
+    static readonly PerEngine<Note?> _instanceOf = new();
     /// <summary>The id of the note on show; kept until the next <see cref="SetNote"/>.</summary>
-    public static string NOTE_CONTENT = "";
+    public static string NOTE_CONTENT { get => _nOTE_CONTENTOf.Value; set => _nOTE_CONTENTOf.Value = value; }
+    static readonly PerEngine<string> _nOTE_CONTENTOf = new(static () => "");
 
     public Button? buBack;
     public Button? buDone;

@@ -17,7 +17,8 @@ public class TheAdsManager : Behaviour
         x2_giftcoin = 7,
     }
 
-    public static TheAdsManager? Instance;
+    public static TheAdsManager? Instance { get => _instanceOf.Value; set => _instanceOf.Value = value; }
+    static readonly PerEngine<TheAdsManager?> _instanceOf = new();
 
     protected override void Awake()
     {

@@ -3,7 +3,8 @@ namespace Quiverfall;
 /// <summary>Short system messages about missing network or videos. One per run.</summary>
 public class ToastMessage : Behaviour
 {
-    public static ToastMessage? Instance;
+    public static ToastMessage? Instance { get => _instanceOf.Value; set => _instanceOf.Value = value; }
+    static readonly PerEngine<ToastMessage?> _instanceOf = new();
 
     /// <summary>The text of the toast being shown.</summary>
     public string toastString = "";

@@ -3,10 +3,12 @@ namespace Quiverfall;
 /// <summary>The game's adapter to the primary rewarded-video service. One per run.</summary>
 public class VideoAdProvider : Behaviour
 {
-    public static VideoAdProvider? instance;
+    public static VideoAdProvider? instance { get => _instanceOf.Value; set => _instanceOf.Value = value; }
+    static readonly PerEngine<VideoAdProvider?> _instanceOf = new();
 
     /// <summary>Set from <see cref="AdsIds.TargetAudience"/>: every request is directed at children.</summary>
-    public static bool bTagForChildDirectedTreatment;
+    public static bool bTagForChildDirectedTreatment { get => _bTagForChildDirectedTreatmentOf.Value; set => _bTagForChildDirectedTreatmentOf.Value = value; }
+    static readonly PerEngine<bool> _bTagForChildDirectedTreatmentOf = new();
 
     /// <summary>The service's rewarded-video object, subscribed once.</summary>
     IRewardedVideoService? rewardBasedVideo;

@@ -9,8 +9,10 @@ public class WatchVideo : Behaviour
     public const string FallbackPlacement = "Rewarded_Android";
 
     /// <summary>The offer button waiting for a video; kept after use, replaced by the next offer.</summary>
-    public static GameObject? callBackObject;
-    public static WatchVideo? instance;
+    public static GameObject? callBackObject { get => _callBackObjectOf.Value; set => _callBackObjectOf.Value = value; }
+    static readonly PerEngine<GameObject?> _callBackObjectOf = new();
+    public static WatchVideo? instance { get => _instanceOf.Value; set => _instanceOf.Value = value; }
+    static readonly PerEngine<WatchVideo?> _instanceOf = new();
 
     protected override void Awake()
     {

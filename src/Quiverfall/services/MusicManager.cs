@@ -13,7 +13,8 @@ public class MusicManager : Behaviour
     public const float FadeOutSeconds = 0.2f;
     const float SettledFrameSeconds = 0.05f;
 
-    public static MusicManager? Instance;
+    public static MusicManager? Instance { get => _instanceOf.Value; set => _instanceOf.Value = value; }
+    static readonly PerEngine<MusicManager?> _instanceOf = new();
 
     AudioSource? m_audioSource;
     public List<MusicTrack> LIST_SOUND_TRACK = new();

@@ -19,7 +19,8 @@ public static class PersistentServices
     /// Builders of the popups' own screens, by popup; each makes the popup's root object under the canvas.
     /// A popup without one gets a plain stand-in.
     /// </summary>
-    public static readonly Dictionary<TheUiManager.POP_UP, Func<Canvas, GameObject>> PopupScreens = new();
+    public static Dictionary<TheUiManager.POP_UP, Func<Canvas, GameObject>> PopupScreens => _popupScreensOf.Value;
+    static readonly PerEngine<Dictionary<TheUiManager.POP_UP, Func<Canvas, GameObject>>> _popupScreensOf = new(static () => new Dictionary<TheUiManager.POP_UP, Func<Canvas, GameObject>>());
 
     public static Services Create()
     {

@@ -8,7 +8,8 @@ namespace Quiverfall;
 public sealed class SaveNotice : Behaviour
 {
     public const string Prefix = "Progress can't be saved: ";
-    public static SaveNotice? Instance;
+    public static SaveNotice? Instance { get => _instanceOf.Value; set => _instanceOf.Value = value; }
+    static readonly PerEngine<SaveNotice?> _instanceOf = new();
 
     public GameObject? objBand;
     public Text? txtNotice;

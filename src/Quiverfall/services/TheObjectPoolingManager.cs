@@ -6,7 +6,8 @@ namespace Quiverfall;
 /// </summary>
 public class TheObjectPoolingManager : Behaviour
 {
-    public static TheObjectPoolingManager? Instance;
+    public static TheObjectPoolingManager? Instance { get => _instanceOf.Value; set => _instanceOf.Value = value; }
+    static readonly PerEngine<TheObjectPoolingManager?> _instanceOf = new();
 
     public List<PoolingObject> LIST_POOLING_OBECJT = new();
     int iTotalObjectPooling;

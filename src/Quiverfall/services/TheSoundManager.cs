@@ -65,7 +65,8 @@ public class TheSoundManager : Behaviour
 
     public const string PrefKey = "Sound";
 
-    public static TheSoundManager? Instance;
+    public static TheSoundManager? Instance { get => _instanceOf.Value; set => _instanceOf.Value = value; }
+    static readonly PerEngine<TheSoundManager?> _instanceOf = new();
 
     AudioSource? m_audioSource;
     public List<SOUND_CONFIG> LIST_SOUND = new();

@@ -37,10 +37,12 @@ public class TheUiManager : Behaviour
         public PopUp(POP_UP popup, GameObject? obj) { ePopup = popup; objPopup = obj; }
     }
 
-    public static TheUiManager? Instance;
+    public static TheUiManager? Instance { get => _instanceOf.Value; set => _instanceOf.Value = value; }
+    static readonly PerEngine<TheUiManager?> _instanceOf = new();
 
     /// <summary>The support address of the report e-mail; the game-information record supplies it.</summary>
-    public static Func<string> ReportAddress = static () => "support@quiverfall.invalid";
+    public static Func<string> ReportAddress { get => _reportAddressOf.Value; set => _reportAddressOf.Value = value; }
+    static readonly PerEngine<Func<string>> _reportAddressOf = new(static () => static () => "support@quiverfall.invalid");
 
     public Canvas? m_CanvasOfPopup;
     public List<PopUp> LIST_POP_UP = new();
@@ -160,7 +162,8 @@ public class TheUiManager : Behaviour
     /// The mailto link of the bug report. Subject and body are escaped, so a product name or version
     /// with blanks or "&amp;" cannot cut the link short.
     /// </summary>
-    static bool _badAddressLogged;
+    static bool _badAddressLogged { get => _badAddressLoggedOf.Value; set => _badAddressLoggedOf.Value = value; }
+    static readonly PerEngine<bool> _badAddressLoggedOf = new();
 
     public static string ReportEmailUrl()
     {

@@ -3,6 +3,8 @@ using Xunit;
 
 namespace Quiverfall.Tests.Data;
 
+// sets environment variables, which every engine reads
+[Collection(SerialCollection.Name)]
 public class SettingsTests : IDisposable
 {
     readonly DataTestEnv env = new();

@@ -6,6 +6,8 @@ using static Raylib_cs.Raylib;
 namespace Quiverfall.Tests.Host;
 
 /// <summary>The Raylib backend on a real (or ALSA null) audio device: clips load, loops restart, mute holds.</summary>
+// the audio device and its stream callback are the process's
+[Collection(SerialCollection.Name)]
 public class AudioBackendTests
 {
     static AudioClip Tone(string name, float seconds)

@@ -24,14 +24,15 @@ public static class ReplayPlayback
     /// Counts the replays begun, so a host can tell a new one from the one it was writing. It outlives a
     /// reset: a host that lives on would take a new run's first replay for the one it had.
     /// </summary>
-    public static int Serial { get; private set; }
+    public static int Serial => _serial;
+    static int _serial;
 
     public static bool Active => Buffer != null && Camera != null && !Camera.IsDestroyed && Buffer.FrameCount > 0;
 
     public static void Begin(ReplayBuffer buffer, Camera camera, Canvas? overlay)
     {
         Buffer = buffer; Camera = camera; Overlay = overlay;
-        Serial++;
+        Interlocked.Increment(ref _serial);
         FrameIndex = 0;
         ViewCentre = new Vector2(camera.transform.position.X, camera.transform.position.Y);
         ViewSize = camera.orthographicSize;

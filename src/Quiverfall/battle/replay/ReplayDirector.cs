@@ -10,7 +10,8 @@ public class ReplayDirector : Behaviour
 {
     /// <summary>True while a replay is on screen; the popup's own keys wait for it.</summary>
     public static bool IsPlaying => _playing is { IsDestroyed: false };
-    static ReplayDirector? _playing;
+    static ReplayDirector? _playing { get => _playingOf.Value; set => _playingOf.Value = value; }
+    static readonly PerEngine<ReplayDirector?> _playingOf = new();
 
     public Victory? victory;
     public Button? buReplay;
@@ -28,7 +29,8 @@ public class ReplayDirector : Behaviour
     int _startFrame;
 
     /// <summary>Frames drawn by the last replay (the host writes them out when asked).</summary>
-    public static int FramesShown { get; private set; }
+    public static int FramesShown { get => _framesShownOf.Value; private set => _framesShownOf.Value = value; }
+    static readonly PerEngine<int> _framesShownOf = new();
 
     protected override void OnDisable()
     {

@@ -7,12 +7,15 @@ namespace Quiverfall;
 /// </summary>
 public class ReplayRecorder : Behaviour
 {
-    public static ReplayRecorder? Instance;
-    static ReplayBuffer? _shared;
+    public static ReplayRecorder? Instance { get => _instanceOf.Value; set => _instanceOf.Value = value; }
+    static readonly PerEngine<ReplayRecorder?> _instanceOf = new();
+    static ReplayBuffer? _shared { get => _sharedOf.Value; set => _sharedOf.Value = value; }
+    static readonly PerEngine<ReplayBuffer?> _sharedOf = new();
 
     public const float Seconds = 4f;
     /// <summary>Off in a host that draws nothing (headless runs, benchmarks); on wherever frames are shown or tested.</summary>
-    public static bool Recording = true;
+    public static bool Recording { get => _recordingOf.Value; set => _recordingOf.Value = value; }
+    static readonly PerEngine<bool> _recordingOf = new(static () => true);
     /// <summary>A hit this soon before a kill is the blow that made it.</summary>
     const float HitToKill = 0.35f;
 

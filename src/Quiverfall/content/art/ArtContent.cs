@@ -7,8 +7,10 @@ namespace Quiverfall;
 /// </summary>
 public static class ArtContent
 {
-    static readonly List<string> _paths = new();
-    static readonly HashSet<string> _known = new();
+    static List<string> _paths => _pathsOf.Value;
+    static readonly PerEngine<List<string>> _pathsOf = new(static () => new List<string>());
+    static HashSet<string> _known => _knownOf.Value;
+    static readonly PerEngine<HashSet<string>> _knownOf = new(static () => new HashSet<string>());
 
     /// <summary>Every sprite path the art registrations have added, in the order they came.</summary>
     public static IReadOnlyList<string> Paths => _paths;

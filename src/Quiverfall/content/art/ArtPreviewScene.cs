@@ -10,7 +10,8 @@ public static class ArtPreviewScene
 {
     public const string SceneName = "ArtPreview";
     public const int BuildIndex = 90;
-    public static int? Page;
+    public static int? Page { get => _pageOf.Value; set => _pageOf.Value = value; }
+    static readonly PerEngine<int?> _pageOf = new();
 
     /// <summary>A look at every sprite, for us artists; not part of the game's build order.</summary>
     public static void Register() => SceneManager.Register(SceneName, BuildIndex, Build);

@@ -8,7 +8,8 @@ namespace Quiverfall;
 /// </summary>
 public class ControlRouter : Behaviour
 {
-    public static ControlRouter? Instance;
+    public static ControlRouter? Instance { get => _instanceOf.Value; set => _instanceOf.Value = value; }
+    static readonly PerEngine<ControlRouter?> _instanceOf = new();
 
     const float StickFlick = 0.6f;
 

@@ -8,7 +8,8 @@ namespace Quiverfall;
 /// </summary>
 public class KeyScreen : Behaviour
 {
-    static readonly List<KeyScreen> _live = new();
+    static List<KeyScreen> _live => _liveOf.Value;
+    static readonly PerEngine<List<KeyScreen>> _liveOf = new(static () => new List<KeyScreen>());
 
     /// <summary>Escape / B: presses this button.</summary>
     public Button? back;

@@ -8,7 +8,8 @@ namespace Quiverfall;
 /// </summary>
 public class MainCode_Menu : Behaviour
 {
-    public static MainCode_Menu? Instance;
+    public static MainCode_Menu? Instance { get => _instanceOf.Value; set => _instanceOf.Value = value; }
+    static readonly PerEngine<MainCode_Menu?> _instanceOf = new();
 
     public GameObject? objTextTest;
     public Button? buPlayMode_Campain;

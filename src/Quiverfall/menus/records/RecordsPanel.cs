@@ -8,7 +8,8 @@ namespace Quiverfall;
 /// </summary>
 public class RecordsPanel : Behaviour
 {
-    public static RecordsPanel? Instance;
+    public static RecordsPanel? Instance { get => _instanceOf.Value; set => _instanceOf.Value = value; }
+    static readonly PerEngine<RecordsPanel?> _instanceOf = new();
 
     public GameObject? objPanel;
     public Button? buClose;

@@ -7,7 +7,8 @@ namespace Quiverfall;
 /// </summary>
 public class ItemPreviewHandler : Behaviour
 {
-    public static ItemPreviewHandler? instance;
+    public static ItemPreviewHandler? instance { get => _instanceOf.Value; set => _instanceOf.Value = value; }
+    static readonly PerEngine<ItemPreviewHandler?> _instanceOf = new();
 
     public GameObject? refWeaponPreview, refShieldPreview, refHatPreview, refCostumePreview, refCostume1Preview;
     public Text? refItemHeader;

@@ -10,7 +10,8 @@ public static class ShopTrackTemplates
 {
     public static readonly Vector2 CARD = new(230f, 300f);
 
-    static readonly Dictionary<KIND_OF_ITEM, ObjectTemplate> _templates = new();
+    static Dictionary<KIND_OF_ITEM, ObjectTemplate> _templates => _templatesOf.Value;
+    static readonly PerEngine<Dictionary<KIND_OF_ITEM, ObjectTemplate>> _templatesOf = new(static () => new Dictionary<KIND_OF_ITEM, ObjectTemplate>());
 
     /// <summary>The template of an item track; none for supports, whose tracks stand in the scene.</summary>
     public static ObjectTemplate? Template(KIND_OF_ITEM kind)

@@ -9,7 +9,8 @@ public class MainMenuButtons : Behaviour
     public const string PrivacyKey = "privacy";
     public const string RateUsKey = "rateus";
 
-    public static MainMenuButtons? Instance;
+    public static MainMenuButtons? Instance { get => _instanceOf.Value; set => _instanceOf.Value = value; }
+    static readonly PerEngine<MainMenuButtons?> _instanceOf = new();
 
     public GameObject? ExistPanel;
     public GameObject? RateUs;

@@ -6,7 +6,8 @@ namespace Quiverfall;
 /// </summary>
 public class RateUsSelection : Behaviour
 {
-    public static int counter = 1;
+    public static int counter { get => _counterOf.Value; set => _counterOf.Value = value; }
+    static readonly PerEngine<int> _counterOf = new(static () => 1);
 
     public GameObject? RateusObj;
 

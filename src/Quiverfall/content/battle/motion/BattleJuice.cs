@@ -8,7 +8,8 @@ namespace Quiverfall;
 public static class BattleJuice
 {
     const int ORDER = 42;
-    static uint _seed = 1;
+    static uint _seed { get => _seedOf.Value; set => _seedOf.Value = value; }
+    static readonly PerEngine<uint> _seedOf = new(static () => 1);
 
     public static GameObject Sparks(Vector2 at, Color colour)
     {
@@ -44,7 +45,8 @@ public static class BattleJuice
         return pe.gameObject;
     }
 
-    static readonly Dictionary<string, List<ParticleEmitter>> _pools = new();
+    static Dictionary<string, List<ParticleEmitter>> _pools => _poolsOf.Value;
+    static readonly PerEngine<Dictionary<string, List<ParticleEmitter>>> _poolsOf = new(static () => new Dictionary<string, List<ParticleEmitter>>());
 
     /// <summary>A burst object of this kind that is free (kept between bursts, put away by its TimeLife).</summary>
     static ParticleEmitter Burst(string name, Vector2 at, int count, float life)

@@ -31,8 +31,10 @@ public sealed class CombatantMotion : Behaviour
     /// <summary>A soldier that would stand on another's spot is drawn this much further back, its bar this much higher.</summary>
     public const float SPACING = 0.3f, SPACING_BAR = 0.17f;
 
-    static readonly List<CombatantMotion> _live = new();
-    static int _made;
+    static List<CombatantMotion> _live => _liveOf.Value;
+    static readonly PerEngine<List<CombatantMotion>> _liveOf = new(static () => new List<CombatantMotion>());
+    static int _made { get => _madeOf.Value; set => _madeOf.Value = value; }
+    static readonly PerEngine<int> _madeOf = new();
 
     float f = 1f;
     int _serial;
@@ -388,7 +390,8 @@ public sealed class CombatantMotion : Behaviour
     // ---------------- boss look ----------------
 
     bool _bossLook;
-    static readonly Dictionary<string, Sprite> _bossSprites = new();
+    static Dictionary<string, Sprite> _bossSprites => _bossSpritesOf.Value;
+    static readonly PerEngine<Dictionary<string, Sprite>> _bossSpritesOf = new(static () => new Dictionary<string, Sprite>());
 
     /// <summary>
     /// A boss wears its kind's boss skin (gold trim, red eyes) on top of the rules' 1.5× scale. The boss art

@@ -25,7 +25,8 @@ public static class BattleTemplates
         [TheEnumManager.POOL.eff_boss] = 2,
     };
 
-    static readonly Dictionary<TheEnumManager.POOL, ObjectTemplate> _poolTemplates = new();
+    static Dictionary<TheEnumManager.POOL, ObjectTemplate> _poolTemplates => _poolTemplatesOf.Value;
+    static readonly PerEngine<Dictionary<TheEnumManager.POOL, ObjectTemplate>> _poolTemplatesOf = new(static () => new Dictionary<TheEnumManager.POOL, ObjectTemplate>());
 
     /// <summary>Registers the pooled effects and the battle props.</summary>
     public static void Register()

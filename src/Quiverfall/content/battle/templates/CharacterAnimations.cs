@@ -10,7 +10,8 @@ public static class CharacterAnimations
 {
     public const float THROW_LENGTH = 0.3f, ATTACK_LENGTH = 0.5f, HIT_LENGTH = 0.3f;
 
-    static readonly Dictionary<TheEnumManager.KIND_OF_CHARACTER, (AnimatorController controller, AnimationClip[] clips)> _cache = new();
+    static Dictionary<TheEnumManager.KIND_OF_CHARACTER, (AnimatorController controller, AnimationClip[] clips)> _cache => _cacheOf.Value;
+    static readonly PerEngine<Dictionary<TheEnumManager.KIND_OF_CHARACTER, (AnimatorController controller, AnimationClip[] clips)>> _cacheOf = new(static () => new Dictionary<TheEnumManager.KIND_OF_CHARACTER, (AnimatorController controller, AnimationClip[] clips)>());
 
     const string ARM_FRONT = "body/arm_front", ARM_BACK = "body/arm_back", HEAD = "body/head", LEG_FRONT = "leg_front", LEG_BACK = "leg_back";
 

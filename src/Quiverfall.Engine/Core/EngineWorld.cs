@@ -1,0 +1,77 @@
+namespace Quiverfall.Engine;
+
+/// <summary>
+/// Everything one engine keeps: the run's <see cref="EngineState"/> (replaced whole by
+/// <see cref="Runtime.Reset"/>) and, in its slots, whatever outlives a reset (the log, the platform services,
+/// the audio backend, the data directory and its prefs, the file writer, registrations, the game's
+/// singletons and events). A static that belongs to an engine is a <see cref="PerEngine{T}"/>, so each
+/// engine has its own value and a new one cannot be shared by accident.
+/// </summary>
+/// <remarks>
+/// The game runs in one engine, the process's. A test can give itself an engine of its own with
+/// <see cref="UseFresh"/>: from then on its code, and every task and thread it starts, sees that engine,
+/// so tests that do so can run side by side.
+/// </remarks>
+public sealed class EngineWorld
+{
+    static readonly EngineWorld Process = new();
+    static readonly AsyncLocal<EngineWorld?> Own = new();
+    // stays false in the game, so finding the engine costs one read of a flag
+    static volatile bool _anyOwn;
+    static int _slotCount;
+
+    internal EngineState State = new();
+    object?[] _slots = new object?[64];
+    readonly object _gate = new();
+
+    /// <summary>The engine of the code running now.</summary>
+    public static EngineWorld Current => _anyOwn ? Own.Value ?? Process : Process;
+
+    /// <summary>Whether this is the process's engine (the game's), rather than one a test made.</summary>
+    public bool IsProcess => this == Process;
+
+    /// <summary>Gives the calling code (and what it starts from here on) a fresh engine of its own.</summary>
+    public static EngineWorld UseFresh()
+    {
+        var w = new EngineWorld();
+        _anyOwn = true;
+        Own.Value = w;
+        return w;
+    }
+
+    internal static int NewSlot() => Interlocked.Increment(ref _slotCount) - 1;
+
+    internal PerEngine<T>.Box Slot<T>(int index, Func<T> initial)
+    {
+        var slots = _slots;
+        if (index < slots.Length && slots[index] is PerEngine<T>.Box box) return box;
+        lock (_gate)
+        {
+            if (index >= _slots.Length) Array.Resize(ref _slots, Math.Max(index + 1, _slots.Length * 2));
+            if (_slots[index] is not PerEngine<T>.Box made)
+            {
+                made = new PerEngine<T>.Box { Value = initial() };
+                _slots[index] = made;
+            }
+            return made;
+        }
+    }
+}
+
+/// <summary>A static value each engine keeps for itself; it starts from the given initial value.</summary>
+public sealed class PerEngine<T>
+{
+    internal sealed class Box { public T Value = default!; }
+
+    readonly int _index = EngineWorld.NewSlot();
+    readonly Func<T> _initial;
+
+    public PerEngine(Func<T> initial) => _initial = initial;
+    public PerEngine() => _initial = static () => default!;
+
+    public T Value
+    {
+        get => EngineWorld.Current.Slot(_index, _initial).Value;
+        set => EngineWorld.Current.Slot(_index, _initial).Value = value;
+    }
+}
