@@ -77,14 +77,18 @@ public class SoundBankTests
     }
 
     [Fact]
-    public void MusicTracks_CoverEveryMomentAndLoopWithoutASeamOrALevelJump()
+    public async Task MusicTracks_CoverEveryMomentAndLoopWithoutASeamOrALevelJump()
     {
         var moods = Enumerable.Range(0, SoundBank.MusicTrackCount).Select(SoundBank.MusicMood).ToList();
         Assert.Equal(1, moods.Count(m => m == MusicMood.Menu));
         Assert.True(moods.Count(m => m == MusicMood.Battle) >= 2);
         Assert.Equal(1, moods.Count(m => m == MusicMood.Boss));
 
-        var tracks = Enumerable.Range(0, SoundBank.MusicTrackCount).Select(SoundBank.MusicTrack).ToArray();
+        // minutes of music each: the game's own copies (made once per run, side by side, and shared with the
+        // other tests that play or export them), and track 1 made again to show it comes out the same every time
+        var again = Task.Run(() => SoundBank.MusicTrack(1));
+        var tracks = Enumerable.Range(0, SoundBank.MusicTrackCount).AsParallel().AsOrdered()
+            .Select(i => SoundContent.Track(i).samples).ToArray();
         const int rate = SoundBank.SampleRate;
         foreach (short[] track in tracks)
         {
@@ -115,7 +119,7 @@ public class SoundBankTests
         for (int i = 0; i < tracks.Length; i++)
             for (int j = i + 1; j < tracks.Length; j++)
                 Assert.False(tracks[i].AsSpan(0, rate * 10).SequenceEqual(tracks[j].AsSpan(0, rate * 10)));
-        Assert.Equal(tracks[1], SoundBank.MusicTrack(1));
+        Assert.Equal(tracks[1], await again);
     }
 
     [Fact]
