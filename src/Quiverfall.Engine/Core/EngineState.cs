@@ -8,7 +8,8 @@ namespace Quiverfall.Engine;
 /// whose state lives here starts fresh without anyone having to remember it.
 /// </summary>
 /// <remarks>
-/// What outlives a reset, on purpose, because it belongs to the process or the host rather than to a run:
+/// What outlives a reset, on purpose, because it belongs to the engine or the host rather than to a run, is
+/// kept beside this state in the <see cref="EngineWorld"/> (each a <see cref="PerEngine{T}"/>):
 /// settings the game makes once (gravity and the layer matrix, the fixed step's wiring to the physics),
 /// scene and resource registrations and whoever listens to scene loads, the platform services and the
 /// audio backend the host or a test installs, the window's size (<see cref="Screen"/>, which the host
