@@ -14,7 +14,7 @@ public static class PopupLook
     /// <summary>The popup's root: a dimmed backdrop over everything, a raycast target so nothing under it can be pressed.</summary>
     public static Image Root(Canvas canvas, string name, float dim = 0.66f)
     {
-        var root = Ui.CreatePanel(canvas, name, Vector2.Zero, Cover, new Color(0.02f, 0.03f, 0.08f, dim));
+        var root = Ui.CreatePanel(canvas, name, Vector2.Zero, Cover, Pal.A(Pal.Backdrop, dim));
         root.raycastTarget = true;
         return root;
     }
