@@ -6,7 +6,7 @@ namespace Quiverfall.Tests.Art;
 /// <summary>
 /// Every colour the game sets has a name: the palette, a recipe's colour region, or a role in a table
 /// (a skin's Tunic, a place's SkyTop). A hex value or a numeric <c>new Color(…)</c> anywhere else in the
-/// game's code is a one-off shade nobody can find again.
+/// game's or the desktop's code is a one-off shade nobody can find again.
 /// </summary>
 public class NamedColourTests
 {
@@ -50,12 +50,14 @@ public class NamedColourTests
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Quiverfall.sln"))) dir = dir.Parent;
         Assert.True(dir != null, "the repository root (Quiverfall.sln) is not above " + AppContext.BaseDirectory);
-        var game = Path.Combine(dir!.FullName, "src", "Quiverfall");
-        var files = Directory.GetFiles(game, "*.cs", SearchOption.AllDirectories)
+        var src = Path.Combine(dir!.FullName, "src");
+        var files = new[] { "Quiverfall", "Quiverfall.Desktop" }
+            .SelectMany(p => Directory.GetFiles(Path.Combine(src, p), "*.cs", SearchOption.AllDirectories))
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}") && Path.GetFileName(f) != "Pal.cs")
             .ToList();
         Assert.Contains(files, f => Path.GetFileName(f) == "WeaponArt.cs");
-        var bare = files.SelectMany(f => UnnamedColourLines(File.ReadAllText(f)).Select(n => $"{Path.GetRelativePath(game, f)}:{n}")).ToList();
+        Assert.Contains(files, f => Path.GetFileName(f) == "GameIcon.cs");
+        var bare = files.SelectMany(f => UnnamedColourLines(File.ReadAllText(f)).Select(n => $"{Path.GetRelativePath(src, f)}:{n}")).ToList();
         Assert.True(bare.Count == 0, "colours without a name (put them in Pal or the recipe's colour region):\n" + string.Join("\n", bare));
     }
 }

@@ -86,6 +86,11 @@ public static class Pal
     public static readonly Color IconRed = C("#e8403a");
     public static readonly Color IconRedLight = C("#f0605a");
 
+    // The straw target, on the menu and on the window's icon
+    public static readonly Color TargetEdge = C("#5a3a17");
+    public static readonly Color FletchWhite = C("#f4f4f4");
+    public static readonly Color FletchRed = C("#d94a3a");
+
     // Behind the scenes
     public static readonly Color SkyMenu = C("#7cc4f0");
     public static readonly Color SkyBattle = C("#8fc7ee");

@@ -59,9 +59,6 @@ public static class MenuArt
     static readonly Color TurfLight = Color.Hex("#86d04f");
     static readonly Color CloudShade = Color.Hex("#e3eefa");
     static readonly Color TargetLegs = Color.Hex("#6b4423");
-    static readonly Color TargetEdge = Color.Hex("#5a3a17");
-    static readonly Color ArrowFletch = Color.Hex("#f4f4f4");
-    static readonly Color ArrowFletchRed = Color.Hex("#d94a3a");
     static readonly Color ButtonDeep = Color.Hex("#2c6b1c");
     static readonly Color ButtonFace = Color.Hex("#4fae2f");
     static readonly Color ButtonLight = Color.Hex("#8ee35a");
@@ -284,7 +281,7 @@ public static class MenuArt
         var wood = TargetLegs;
         a.Polygon(new[] { new Vector2(60, 0), new Vector2(80, 0), new Vector2(130, 200), new Vector2(110, 200) }, wood);
         a.Polygon(new[] { new Vector2(160, 0), new Vector2(180, 0), new Vector2(130, 200), new Vector2(110, 200) }, wood);
-        var edge = new Outline(TargetEdge, 6);
+        var edge = new Outline(Pal.TargetEdge, 6);
         a.Circle(120, 200, 110, Paint.Radial(new Vector2(110, 215), 115, Pal.Parchment, Pal.Sand), edge);
         a.Circle(120, 200, 82, Pal.Poppy);
         a.Circle(120, 200, 58, Pal.Ivory);
@@ -293,8 +290,8 @@ public static class MenuArt
         a.Highlight(90, 240, 45, 25, 0.4f);
         // an arrow in the gold
         a.Line(new Vector2(124, 204), new Vector2(235, 262), 7, Pal.Oak, true);
-        a.Polygon(new[] { new Vector2(215, 252), new Vector2(238, 280), new Vector2(230, 250) }, ArrowFletch);
-        a.Polygon(new[] { new Vector2(215, 252), new Vector2(240, 240), new Vector2(230, 250) }, ArrowFletchRed);
+        a.Polygon(new[] { new Vector2(215, 252), new Vector2(238, 280), new Vector2(230, 250) }, Pal.FletchWhite);
+        a.Polygon(new[] { new Vector2(215, 252), new Vector2(240, 240), new Vector2(230, 250) }, Pal.FletchRed);
         return a;
     }
 
