@@ -3,7 +3,7 @@ namespace Quiverfall;
 /// <summary>
 /// The game's palette and colour arithmetic: a name for every role a colour plays. Everything shares one
 /// warm near-black ink for outlines and dark lettering, so characters, items, props, menus and popups read
-/// as one cartoon world. Drawings keep the few shades only they use inside their own recipe.
+/// as one cartoon world. A shade only one recipe uses is named in the colour region at the top of that recipe.
 /// </summary>
 public static class Pal
 {
