@@ -19,7 +19,7 @@ public static class PopupLook
         return root;
     }
 
-    /// <summary>The parchment panel; it pops in each time it is activated.</summary>
+    /// <summary>The parchment panel, or the night one when dark; it pops in each time it is activated.</summary>
     public static Image Panel(Component parent, string name, Vector2 size, Vector2? position = null, bool dark = false)
     {
         var body = Ui.CreatePanel(parent, name, position ?? Vector2.Zero, size, Color.white, Kit(dark ? "panel_dark" : "panel"));

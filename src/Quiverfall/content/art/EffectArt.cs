@@ -96,6 +96,7 @@ public static class EffectArt
         return k.ToWorldSprite(name, new Vector2(0.5f, 0.5f));
     }
 
+    /// <summary>Pivot near its left end, where the hit was.</summary>
     static Sprite Spray(string name)
     {
         // droplets flung along +x; the combatant turns the effect to the hit direction
@@ -219,6 +220,7 @@ public static class EffectArt
         return k.ToWorldSprite("super_arrow_glow", new Vector2(0.5f, 0.5f));
     }
 
+    /// <summary>Pivot a little below the middle.</summary>
     static Sprite HealGlow()
     {
         var k = Sketch.World(1.4f, 1.6f, 2.6f);
@@ -272,6 +274,7 @@ public static class EffectArt
         return k.ToWorldSprite("hp_bar_bg", new Vector2(0.5f, 0.5f));
     }
 
+    /// <summary>Pivot at its left end, so the bar's x scale is the health left.</summary>
     static Sprite HpBarFill()
     {
         var k = Sketch.World(CharacterArt.HpBarWidth, 0.07f);
