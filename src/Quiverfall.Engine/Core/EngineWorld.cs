@@ -14,10 +14,11 @@ namespace Quiverfall.Engine;
 /// </remarks>
 public sealed class EngineWorld
 {
-    static readonly EngineWorld Process = new();
+    internal static readonly EngineWorld Process = new();
     static readonly AsyncLocal<EngineWorld?> Own = new();
-    // stays false in the game, so finding the engine costs one read of a flag
-    static volatile bool _anyOwn;
+    // stays false in the game, so finding the engine costs one read of a flag (set before any code of the
+    // flow that set it reads it, and starting a thread or a task publishes it)
+    internal static bool AnyOwn;
     static int _slotCount;
 
     internal EngineState State = new();
@@ -25,7 +26,7 @@ public sealed class EngineWorld
     readonly object _gate = new();
 
     /// <summary>The engine of the code running now.</summary>
-    public static EngineWorld Current => _anyOwn ? Own.Value ?? Process : Process;
+    public static EngineWorld Current => AnyOwn ? Own.Value ?? Process : Process;
 
     /// <summary>Whether this is the process's engine (the game's), rather than one a test made.</summary>
     public bool IsProcess => this == Process;
@@ -34,17 +35,25 @@ public sealed class EngineWorld
     public static EngineWorld UseFresh()
     {
         var w = new EngineWorld();
-        _anyOwn = true;
+        AnyOwn = true;
         Own.Value = w;
         return w;
     }
 
     internal static int NewSlot() => Interlocked.Increment(ref _slotCount) - 1;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal PerEngine<T>.Box Slot<T>(int index, Func<T> initial)
     {
         var slots = _slots;
-        if (index < slots.Length && slots[index] is PerEngine<T>.Box box) return box;
+        if ((uint)index < (uint)slots.Length && slots[index] is PerEngine<T>.Box box) return box;
+        return MakeSlot(index, initial);
+    }
+
+    // the first read of a slot in this engine: made once, under the lock
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    PerEngine<T>.Box MakeSlot<T>(int index, Func<T> initial)
+    {
         lock (_gate)
         {
             if (index >= _slots.Length) Array.Resize(ref _slots, Math.Max(index + 1, _slots.Length * 2));
@@ -69,9 +78,17 @@ public sealed class PerEngine<T>
     public PerEngine(Func<T> initial) => _initial = initial;
     public PerEngine() => _initial = static () => default!;
 
+    // the process's value, kept at hand: the game reads it without looking up its engine
+    Box? _process;
+    Box ProcessBox => _process ??= EngineWorld.Process.Slot(_index, _initial);
+
     public T Value
     {
-        get => EngineWorld.Current.Slot(_index, _initial).Value;
-        set => EngineWorld.Current.Slot(_index, _initial).Value = value;
+        get => EngineWorld.AnyOwn ? EngineWorld.Current.Slot(_index, _initial).Value : ProcessBox.Value;
+        set
+        {
+            if (EngineWorld.AnyOwn) EngineWorld.Current.Slot(_index, _initial).Value = value;
+            else ProcessBox.Value = value;
+        }
     }
 }

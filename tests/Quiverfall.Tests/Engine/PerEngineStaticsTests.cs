@@ -16,7 +16,7 @@ public class PerEngineStaticsTests
     // (built on first use, a race builds it twice), and the bench's probe
     static readonly HashSet<string> ProcessWide =
     [
-        "Quiverfall.Engine.EngineWorld._anyOwn", "Quiverfall.Engine.EngineWorld._slotCount",
+        "Quiverfall.Engine.EngineWorld.AnyOwn", "Quiverfall.Engine.EngineWorld._slotCount",
         "Quiverfall.Engine.Transform.HierarchyVersion", "Quiverfall.Engine.PhysicsWorld._nextId",
         "Quiverfall.Engine.ReplayPlayback._serial", "Quiverfall.Engine.SafeFile._statxMissing",
         "Quiverfall.Engine.Runtime.PhysicsStep", "Quiverfall.Engine.Runtime.PhysicsReset",
