@@ -50,19 +50,18 @@ public sealed class EngineWorld
         return MakeSlot(index, initial);
     }
 
-    // the first read of a slot in this engine: made once, under the lock
+    // the first read of a slot in this engine. The initial value is made outside the lock (it may read other
+    // slots, or wait for a thread that does); should two threads race, the first to store it wins.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     PerEngine<T>.Box MakeSlot<T>(int index, Func<T> initial)
     {
+        var fresh = new PerEngine<T>.Box { Value = initial() };
         lock (_gate)
         {
             if (index >= _slots.Length) Array.Resize(ref _slots, Math.Max(index + 1, _slots.Length * 2));
-            if (_slots[index] is not PerEngine<T>.Box made)
-            {
-                made = new PerEngine<T>.Box { Value = initial() };
-                _slots[index] = made;
-            }
-            return made;
+            if (_slots[index] is PerEngine<T>.Box made) return made;
+            _slots[index] = fresh;
+            return fresh;
         }
     }
 }
