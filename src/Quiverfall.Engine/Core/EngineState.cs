@@ -10,16 +10,16 @@ namespace Quiverfall.Engine;
 /// <remarks>
 /// What outlives a reset, on purpose, because it belongs to the engine or the host rather than to a run, is
 /// kept beside this state in the <see cref="EngineWorld"/> (each a <see cref="PerEngine{T}"/>):
-/// settings the game makes once (gravity and the layer matrix, the fixed step's wiring to the physics),
+/// settings the game makes once (gravity and the layer matrix),
 /// scene and resource registrations and whoever listens to scene loads, the platform services and the
 /// audio backend the host or a test installs, the window's size (<see cref="Screen"/>, which the host
 /// keeps current), the data directory and the prefs read from it (the cache reloads itself when the
 /// directory changes, and a reset must not lose values not yet saved), the log (its file, its tail and
-/// its counts: tests clear them themselves), the background file writer (a reset waits for it instead),
-/// and counters that only ever grow so that nothing holding an old value can mistake it for a new one
-/// (<see cref="Transform"/>'s hierarchy version, the colliders' ids, <see cref="ReplayPlayback.Serial"/>).
-/// Scratch lists rebuilt on every use (a renderer kind's filtered view, a raycast's draw order) stay
-/// where they are used.
+/// its counts: tests clear them themselves) and the background file writer (a reset waits for it instead).
+/// The process keeps the fixed step's wiring to the physics and counters that only ever grow, so that
+/// nothing holding an old value can mistake it for a new one (<see cref="Transform"/>'s hierarchy version,
+/// the colliders' ids, <see cref="ReplayPlayback.Serial"/>). Scratch lists rebuilt on every use (a renderer
+/// kind's filtered view, a raycast's draw order) are [ThreadStatic], where they are used.
 /// </remarks>
 internal sealed class EngineState
 {
