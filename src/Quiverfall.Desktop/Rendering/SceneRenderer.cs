@@ -181,7 +181,7 @@ public sealed partial class SceneRenderer : IDisposable
             if (sprite.art != null) _missing.Add((sprite, w, h));
             return null;
         }
-        return _sprites.TextureOf(sprite, w, h, _batch.Discard);
+        return _sprites.TextureOf(sprite, w, h);
     }
 
     /// <summary>Texels per window pixel a sprite asks for: less than one for art meant to be soft (a glow, a blur).</summary>
