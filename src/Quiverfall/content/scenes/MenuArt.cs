@@ -11,6 +11,8 @@ public static class MenuArt
 
     public static void Register()
     {
+        // one landscape for every visit to the menu, so it can be painted before the menu is built (first: it takes longest)
+        Add("menu_bg", () => Sprite.Create("menu_bg", new Vector2(17.8f, 10f), new Vector2(0.5f, 0.5f), Landscape()));
         Add("track_blue", () => Track(Color.Hex("#3f8fe0"), Color.Hex("#86c8ff"), Color.Hex("#1d4f8f")));
         Add("track_yellow", () => Track(Color.Hex("#f0a92a"), Pal.PaleGold, Color.Hex("#9a5a10")));
         Add("ray", Ray);
