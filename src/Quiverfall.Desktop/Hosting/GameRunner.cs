@@ -45,6 +45,8 @@ public static class GameRunner
                 finally { build.Join(); }
                 if (failed != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failed).Throw();
                 known = sceneKnown;
+                // its art paints while the first frame runs
+                if (known) window.Renderer?.Prepare();
             }
             else
             {
