@@ -69,8 +69,9 @@ public sealed class SpriteWarmup : IDisposable
     {
         long start = Stopwatch.GetTimestamp();
         while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs && _next.TryDequeue(out var path))
+            // ahead of this scene's hidden art (popups not open yet): the next scene shows its own at once
             if (Resources.Load<Sprite>(path) is { art: not null } sprite && !rasterizer.HasTexture(sprite))
-                rasterizer.Request(sprite, 0f, 0f, urgent: false);
+                rasterizer.Request(sprite, 0f, 0f, urgent: true);
     }
 
     /// <summary>A new scene: what it holds becomes the current scene's art, the rest is let go.</summary>
