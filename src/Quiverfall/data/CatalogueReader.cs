@@ -8,8 +8,8 @@ namespace Quiverfall;
 /// Fills a catalogue record from its JSON object, field by field. The general serializer spent most of a
 /// second of every start-up preparing itself (code for each record and enumeration type) to read a dozen KB;
 /// the records only hold strings, numbers, switches, enumeration names and lists of them, which this reads
-/// directly. The rules are the serializer's as the catalogue used it: public fields and the [JsonInclude]
-/// ones, names matched exactly, an unknown name is an error, enumerations by name only (any case), and
+/// directly. The rules are the serializer's as the catalogue used it: public fields, the [JsonInclude] ones
+/// and public settable properties, names matched exactly, an unknown name is an error, enumerations by name only (any case), and
 /// the first bad value stops the record.
 /// </summary>
 public static class CatalogueReader
@@ -19,7 +19,7 @@ public static class CatalogueReader
 
     sealed class Shape
     {
-        public readonly Dictionary<string, FieldInfo> Fields = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, (Type type, Action<object, object?> set)> Members = new(StringComparer.Ordinal);
         public readonly HashSet<string> Ignored = new(StringComparer.Ordinal);
     }
 
@@ -36,15 +36,15 @@ public static class CatalogueReader
         var record = new T();
         foreach (var p in element.EnumerateObject())
         {
-            if (!shape.Fields.TryGetValue(p.Name, out var f))
+            if (!shape.Members.TryGetValue(p.Name, out var m))
             {
                 if (shape.Ignored.Contains(p.Name)) continue;
                 field = p.Name;
                 problem = UnknownField;
                 return null;
             }
-            if (!TryValue(f.FieldType, p.Value, p.Name, out var value, out field)) { problem = WrongValue; return null; }
-            f.SetValue(record, value);
+            if (!TryValue(m.type, p.Value, p.Name, out var value, out field)) { problem = WrongValue; return null; }
+            m.set(record, value);
         }
         return record;
     }
@@ -61,11 +61,15 @@ public static class CatalogueReader
                 bool included = f.IsPublic || f.IsDefined(typeof(JsonIncludeAttribute));
                 if (!included) continue;
                 if (f.IsInitOnly) s.Ignored.Add(f.Name);
-                else s.Fields[f.Name] = f;
+                else s.Members[f.Name] = (f.FieldType, f.SetValue);
             }
-            // read-only properties take no value, but their names are no strangers either
+            // a property with a public setter (init too) takes a value; a read-only one takes none, but its name is no stranger
             foreach (var p in type.GetProperties(BindingFlags.Instance | BindingFlags.Public))
-                if (!p.IsDefined(typeof(JsonIgnoreAttribute)) && !s.Fields.ContainsKey(p.Name)) s.Ignored.Add(p.Name);
+            {
+                if (p.IsDefined(typeof(JsonIgnoreAttribute)) || s.Members.ContainsKey(p.Name)) continue;
+                if (p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0) s.Members[p.Name] = (p.PropertyType, p.SetValue);
+                else s.Ignored.Add(p.Name);
+            }
             Shapes[type] = s;
             return s;
         }

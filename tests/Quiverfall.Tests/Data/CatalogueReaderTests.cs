@@ -40,6 +40,9 @@ public class CatalogueReaderTests
         Assert.Null(Read<CharacterData>("{\"MAX_FIND\": 3}", out f, out p));
         Assert.Equal(("MAX_FIND", CatalogueReader.UnknownField), (f, p));
         Assert.NotNull(Read<WeaponData>("{\"PRICE\": 3}", out _, out _));
+        // a property that can be set at creation is set like a field
+        Assert.True(Read<CharacterData>("{\"SEVERAL_LOOKS\": true}", out _, out _)!.SEVERAL_LOOKS);
+        Assert.True(Read<CharacterData>("{\"bSeveralLooks\": true}", out _, out _)!.SEVERAL_LOOKS);
 
         var w = Read<WeaponData>("{\"eWeapon\": \"WEAPON_2\", \"eExplosion\": null, \"iBaseDamage\": 4, \"bFreeze\": true, \"strName\": null}", out _, out _)!;
         Assert.Equal((WEAPON.weapon_2, (POOL?)null, 4, true, (string?)null), (w.eWeapon, w.eExplosion, w.iBaseDamage, w.bFreeze, w.strName));
