@@ -13,7 +13,8 @@ namespace Quiverfall.Tests.Engine;
 public class PerEngineStaticsTests
 {
     // process-wide on purpose: counters that only grow, wiring set once, content the same in every engine
-    // (built on first use, a race builds it twice), and the bench's probe
+    // (built on first use, a race builds it twice), reflection caches behind a lock, the once-a-process
+    // warm-up of the save code, and the bench's probe
     static readonly HashSet<string> ProcessWide =
     [
         "Quiverfall.Engine.EngineWorld.AnyOwn", "Quiverfall.Engine.EngineWorld._slotCount",
@@ -23,7 +24,8 @@ public class PerEngineStaticsTests
         "Quiverfall.Engine.PhysicsProbe.AfterStep", "Quiverfall.Engine.PhysicsProbe.TimeSteps", "Quiverfall.Engine.PhysicsProbe.StepTicks",
         "Quiverfall.SoundContent._effectsWarmUp", "Quiverfall.BossSting._clip",
         "Quiverfall.EndScreenArt._rays", "Quiverfall.EndScreenArt._badge", "Quiverfall.EndScreenArt._glow",
-        "Quiverfall.SoundMix.ByMember",
+        "Quiverfall.SoundMix.ByMember", "Quiverfall.CatalogueReader.Shapes", "Quiverfall.CatalogueReader.EnumNames",
+        "Quiverfall.SaveCodeWarmup._started",
     ];
 
     static readonly Type[] MutableCollections =
