@@ -66,7 +66,7 @@ public class HostileFileTests : IDisposable
         Assert.Equal(kind == "fifo" ? FileKind.Special : FileKind.Symlink, SafeFile.Probe(env.SavePath));
         Assert.DoesNotContain(Directory.GetFileSystemEntries(env.Dir), f => Path.GetFileName(f).StartsWith("PlayerData.xml.", StringComparison.Ordinal));
         Assert.Equal("4242 not a save", File.ReadAllText(secret));
-        Assert.DoesNotContain(Debug.Lines, l => l.Contains("4242"));
+        Assert.DoesNotContain(Debug.Lines, l => l.Replace(env.Dir, "").Contains("4242"));   // the folder's random name may hold them
         Assert.StartsWith("PlayerData.xml is ", dm.SavingOffReason);
         Assert.True(DataTestEnv.Logged("SERIALZER: saving is off for this run"));
     }

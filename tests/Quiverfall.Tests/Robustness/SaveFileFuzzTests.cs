@@ -240,7 +240,7 @@ public class SaveFileFuzzTests : IDisposable
         foreach (var h in hostile)
         {
             Assert.Equal(Outcome.Rejected, Load(Stored(h), Shorten(h)));
-            Assert.DoesNotContain(Debug.Lines, l => l.Contains("4242"));
+            Assert.DoesNotContain(Debug.Lines, l => l.Replace(env.Dir, "").Contains("4242"));   // the folder's random name may hold them
         }
 
         // Unknown elements a later build might add are skipped, nested a little or not at all...
