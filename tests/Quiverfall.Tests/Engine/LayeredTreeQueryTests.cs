@@ -28,6 +28,7 @@ public class LayeredTreeQueryTests
             var f = body.CreateRectangle(0.2f + rng.NextSingle(), 0.2f + rng.NextSingle(), 1f, AVec.Zero);
             // one crowded layer (walked) and a few sparse ones (few enough to be tested as a list)
             f.CollisionCategories = (Category)(1 << (rng.Next(0, 3) == 0 ? rng.Next(1, 6) : 0));
+            if (i % 40 == 0) f.CollisionCategories = Category.Cat2 | Category.Cat5; // on two layers at once
             bodies.Add(body);
         }
         var tree = new LayeredTreeQuery();
