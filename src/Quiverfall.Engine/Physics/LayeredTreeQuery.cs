@@ -2,6 +2,8 @@ using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -38,6 +40,9 @@ public sealed class LayeredTreeQuery
     static readonly Func<object, Array>? NodesOf;
     static readonly Func<object, int>? RootOf;
 
+    /// <summary>Whether a freed node is marked by a height of -1, so live leaves can be read from the pool in any order.</summary>
+    public static readonly bool FreedNodesMarked;
+
     /// <summary>False when Aether's tree could not be read safely: queries then go through World.QueryAABB.</summary>
     public static readonly bool Available;
 
@@ -59,6 +64,7 @@ public sealed class LayeredTreeQuery
             NodesOf = Getter<object, Array>(nodesField, treeType);
             RootOf = Getter<object, int>(rootField, treeType);
             Available = SameLayout(nodeType);
+            FreedNodesMarked = Available && FreedNodesAreMarked();
         }
         catch (Exception) { Available = false; }
     }
@@ -94,6 +100,26 @@ public sealed class LayeredTreeQuery
             && n.Child1 == 11 && n.Child2 == 12 && n.Height == 13 && n.Parent == 14
             && n.UserData.AABB.LowerBound.X == 5f && n.UserData.AABB.UpperBound.Y == 8f && n.UserData.ChildIndex == 9
             && ReferenceEquals(n.UserData.Fixture, fixture) && n.UserData.ProxyId == 10;
+    }
+
+    static bool FreedNodesAreMarked()
+    {
+        var world = new World();
+        var bodies = new List<Body>();
+        for (int i = 0; i < 8; i++)
+        {
+            var b = world.CreateBody(new nkast.Aether.Physics2D.Common.Vector2(i, 0f), 0f, BodyType.Static);
+            b.CreateCircle(0.5f, 1f);
+            bodies.Add(b);
+        }
+        int freed = bodies[3].FixtureList[0].Proxies[0].ProxyId;
+        world.Remove(bodies[3]);
+        if (world.ContactManager.BroadPhase is not DynamicTreeBroadPhase<FixtureProxy> phase) return false;
+        var nodes = Unsafe.As<Node[]>(NodesOf!(TreeOf!(phase)));
+        int leaves = 0;
+        for (int id = 0; id < nodes.Length; id++)
+            if (nodes[id].Height == 0 && nodes[id].Child1 == NullNode) leaves++;
+        return nodes[freed].Height == -1 && leaves == 7;
     }
 
     World? _world;
@@ -172,24 +198,34 @@ public sealed class LayeredTreeQuery
         }
         _present = 0;
         var nodes = _nodes;
-        var bodies = _world!.BodyList;
-        for (int i = 0; i < bodies.Count; i++)
+        if (FreedNodesMarked)
         {
-            var body = bodies[i];
-            if (!body.Enabled) continue;
-            var fixtures = body.FixtureList;
-            for (int k = 0; k < fixtures.Count; k++)
+            // straight through the node pool: a live leaf has height 0 and no children, a free node height -1
+            for (int id = 0; id < nodes.Length; id++)
             {
-                var f = fixtures[k];
-                int cats = (int)f.CollisionCategories;
-                if (cats == 0) continue; // on no layer: no query ever meets it
-                int slot = BitOperations.PopCount((uint)cats) == 1 ? BitOperations.TrailingZeroCount(cats) : 32;
-                if (slot < 32) _present |= cats;
-                var proxies = f.Proxies;
-                for (int p = 0; p < f.ProxyCount; p++)
+                ref var n = ref nodes[id];
+                if (n.Height != 0 || n.Child1 != NullNode) continue;
+                var f = n.UserData.Fixture;
+                if (f != null) Add(f, id, ref n.AABB);
+            }
+        }
+        else
+        {
+            var bodies = _world!.BodyList;
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var body = bodies[i];
+                if (!body.Enabled) continue;
+                var fixtures = body.FixtureList;
+                for (int k = 0; k < fixtures.Count; k++)
                 {
-                    int id = proxies[p].ProxyId;
-                    _buckets[slot].Add(ref nodes[id].AABB, id, f);
+                    var f = fixtures[k];
+                    var proxies = f.Proxies;
+                    for (int p = 0; p < f.ProxyCount; p++)
+                    {
+                        int id = proxies[p].ProxyId;
+                        Add(f, id, ref nodes[id].AABB);
+                    }
                 }
             }
         }
@@ -200,6 +236,15 @@ public sealed class LayeredTreeQuery
             if (b.Kept > b.Count) Array.Clear(b.Fixture, b.Count, b.Kept - b.Count);
             b.Kept = b.Count;
         }
+    }
+
+    void Add(Fixture f, int node, ref AABB box)
+    {
+        int cats = (int)f.CollisionCategories;
+        if (cats == 0) return; // on no layer: no query ever meets it
+        int slot = BitOperations.PopCount((uint)cats) == 1 ? BitOperations.TrailingZeroCount(cats) : 32;
+        if (slot < 32) _present |= cats;
+        _buckets[slot].Add(ref box, node, f);
     }
 
     /// <summary>How many shapes are on the layers of <paramref name="layers"/> (the shapes on several layers counted in).</summary>
@@ -277,19 +322,44 @@ public sealed class LayeredTreeQuery
     bool Collect(Bucket b, ref AABB box, int layers, bool mixed, ref int hits)
     {
         float qx0 = box.LowerBound.X, qy0 = box.LowerBound.Y, qx1 = box.UpperBound.X, qy1 = box.UpperBound.Y;
-        var minX = b.MinX; var minY = b.MinY; var maxX = b.MaxX; var maxY = b.MaxY;
-        for (int i = 0, count = b.Count; i < count; i++)
+        int count = b.Count, i = 0;
+        if (Vector256.IsHardwareAccelerated && count >= 8)
         {
-            // AABB.TestOverlap's own arithmetic, so the same boxes meet
-            if ((qx0 - maxX[i] > 0f) | (qy0 - maxY[i] > 0f) | (minX[i] - qx1 > 0f) | (minY[i] - qy1 > 0f)) continue;
-            var f = b.Fixture[i];
-            if (mixed && ((int)f.CollisionCategories & layers) == 0) continue;
-            if (!WalkKey(b.Node[i], out ulong key)) { Array.Clear(_hitFixture, 0, hits); return false; }
-            if (hits == _hitKey.Length) { Array.Resize(ref _hitKey, hits * 2); Array.Resize(ref _hitFixture, hits * 2); }
-            int j = hits++;
-            while (j > 0 && _hitKey[j - 1] > key) { _hitKey[j] = _hitKey[j - 1]; _hitFixture[j] = _hitFixture[j - 1]; j--; }
-            _hitKey[j] = key; _hitFixture[j] = f;
+            // eight boxes at a time, with the same subtractions as AABB.TestOverlap so the same boxes meet
+            var x0 = Vector256.Create(qx0); var y0 = Vector256.Create(qy0);
+            var x1 = Vector256.Create(qx1); var y1 = Vector256.Create(qy1);
+            ref float minX = ref MemoryMarshal.GetArrayDataReference(b.MinX);
+            ref float minY = ref MemoryMarshal.GetArrayDataReference(b.MinY);
+            ref float maxX = ref MemoryMarshal.GetArrayDataReference(b.MaxX);
+            ref float maxY = ref MemoryMarshal.GetArrayDataReference(b.MaxY);
+            for (; i + 8 <= count; i += 8)
+            {
+                var apart = Vector256.GreaterThan(x0 - Vector256.LoadUnsafe(ref maxX, (nuint)i), Vector256<float>.Zero)
+                          | Vector256.GreaterThan(y0 - Vector256.LoadUnsafe(ref maxY, (nuint)i), Vector256<float>.Zero)
+                          | Vector256.GreaterThan(Vector256.LoadUnsafe(ref minX, (nuint)i) - x1, Vector256<float>.Zero)
+                          | Vector256.GreaterThan(Vector256.LoadUnsafe(ref minY, (nuint)i) - y1, Vector256<float>.Zero);
+                for (uint met = ~apart.ExtractMostSignificantBits() & 0xFFu; met != 0; met &= met - 1)
+                    if (!Hit(b, i + BitOperations.TrailingZeroCount(met), layers, mixed, ref hits)) return false;
+            }
         }
+        for (; i < count; i++)
+        {
+            if ((qx0 - b.MaxX[i] > 0f) | (qy0 - b.MaxY[i] > 0f) | (b.MinX[i] - qx1 > 0f) | (b.MinY[i] - qy1 > 0f)) continue;
+            if (!Hit(b, i, layers, mixed, ref hits)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Puts a shape whose box overlaps among the hits, in walk order; false when its place cannot be told.</summary>
+    bool Hit(Bucket b, int i, int layers, bool mixed, ref int hits)
+    {
+        var f = b.Fixture[i];
+        if (mixed && ((int)f.CollisionCategories & layers) == 0) return true;
+        if (!WalkKey(b.Node[i], out ulong key)) { Array.Clear(_hitFixture, 0, hits); return false; }
+        if (hits == _hitKey.Length) { Array.Resize(ref _hitKey, hits * 2); Array.Resize(ref _hitFixture, hits * 2); }
+        int j = hits++;
+        while (j > 0 && _hitKey[j - 1] > key) { _hitKey[j] = _hitKey[j - 1]; _hitFixture[j] = _hitFixture[j - 1]; j--; }
+        _hitKey[j] = key; _hitFixture[j] = f;
         return true;
     }
 

@@ -19,6 +19,7 @@ public class LayeredTreeQueryTests
     public void MeetsTheSameShapesInTheSameOrderAsAetherWithoutOtherLayers()
     {
         Assert.True(LayeredTreeQuery.Available, "Aether's tree nodes no longer match our copy of their layout");
+        Assert.True(LayeredTreeQuery.FreedNodesMarked, "Aether no longer marks a freed tree node; the shapes are read body by body");
         var rng = new System.Random(7);
         var world = new World(AVec.Zero);
         var bodies = new List<Body>();
@@ -40,12 +41,16 @@ public class LayeredTreeQueryTests
                 var to = b.Position + new AVec(rng.NextSingle() * 4f - 2f, rng.NextSingle() * 4f - 2f);
                 b.SetTransform(ref to, 0f);
             }
+            // switched-off bodies leave freed nodes behind that still name their old shapes
+            for (int i = round; i < bodies.Count; i += 7) bodies[i].Enabled = round % 2 == 1;
             world.Step(0.02f);
             tree.Refresh(world);
-            for (int q = 0; q < 50; q++)
+            // random boxes, then one on each switched-off body (where a freed node's old box still lies)
+            var off = bodies.Where(b => !b.Enabled).ToList();
+            for (int q = 0; q < 50 + off.Count; q++)
             {
-                var lo = new AVec(rng.NextSingle() * 40f - 22f, rng.NextSingle() * 20f - 12f);
-                var box = new AABB(lo, lo + new AVec(1f + rng.NextSingle() * 6f, 1f + rng.NextSingle() * 6f));
+                var lo = q < 50 ? new AVec(rng.NextSingle() * 40f - 22f, rng.NextSingle() * 20f - 12f) : off[q - 50].Position - new AVec(1f, 1f);
+                var box = new AABB(lo, lo + (q < 50 ? new AVec(1f + rng.NextSingle() * 6f, 1f + rng.NextSingle() * 6f) : new AVec(2f, 2f)));
                 int wants = Wanted[q % Wanted.Length];
                 var expected = new List<Fixture>();
                 world.QueryAABB(f => { if (((int)f.CollisionCategories & wants) != 0) expected.Add(f); return true; }, ref box);
