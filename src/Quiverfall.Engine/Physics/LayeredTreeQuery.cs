@@ -133,14 +133,17 @@ public sealed class LayeredTreeQuery
     const int Slots = 33, ShortList = 64;
     readonly Bucket[] _buckets = CreateBuckets();
     int _present;           // layers with at least one shape
-    int _scanned;           // stamp: the buckets have been read from the world this pass
+    int _scanned;           // the buckets have been read from the world this pass
+    long _shapes = -1;      // the caller's shape count the buckets were read at (-1: none to trust)
+    long _pendingShapes = -1;
+    int _pass;              // a bucket's boxes are current when its Pass is this
 
     sealed class Bucket
     {
         public float[] MinX = new float[16], MinY = new float[16], MaxX = new float[16], MaxY = new float[16];
         public int[] Node = new int[16];
         public Fixture[] Fixture = new Fixture[16];
-        public int Count, Kept;
+        public int Count, Kept, Pass;
 
         public void Add(ref AABB box, int node, Fixture f)
         {
@@ -170,26 +173,33 @@ public sealed class LayeredTreeQuery
 
     /// <summary>
     /// Reads the tree as it stands and sorts its shapes by layer. Call it after anything moved or changed
-    /// filters, before the queries; the queries must not move anything.
+    /// filters, before the queries; the queries must not move anything. <paramref name="shapes"/> is a
+    /// number the caller changes whenever a shape is made or removed, switched on or off, or given new
+    /// layers: while it stays, the shapes' lists are kept and only their boxes read again. -1 reads every
+    /// shape again each time.
     /// </summary>
-    public void Refresh(World world)
+    public void Refresh(World world, long shapes = -1)
     {
+        _pass++;
         if (!Available) { _world = world; return; }
         if (!ReferenceEquals(world, _world))
         {
             _world = world;
+            _shapes = -1;
             _tree = world.ContactManager.BroadPhase is DynamicTreeBroadPhase<FixtureProxy> phase ? TreeOf!(phase) : null;
         }
         if (_tree == null) return;
         _nodes = Unsafe.As<Node[]>(NodesOf!(_tree));
         _root = RootOf!(_tree);
-        _scanned = 0;
+        _pendingShapes = shapes;
+        _scanned = shapes != -1 && shapes == _shapes ? 1 : 0;
     }
 
     /// <summary>Every shape with a proxy (on a switched-on body) into its layer's list, once per pass, when first asked.</summary>
     void Scan()
     {
         _scanned = 1;
+        _shapes = _pendingShapes;
         for (int i = 0; i < Slots; i++)
         {
             var b = _buckets[i];
@@ -233,6 +243,7 @@ public sealed class LayeredTreeQuery
         for (int i = 0; i < Slots; i++)
         {
             var b = _buckets[i];
+            b.Pass = _pass;
             if (b.Kept > b.Count) Array.Clear(b.Fixture, b.Count, b.Kept - b.Count);
             b.Kept = b.Count;
         }
@@ -306,6 +317,13 @@ public sealed class LayeredTreeQuery
     /// </summary>
     bool QueryLists(QueryReportFixtureDelegate report, ref AABB box, int layers)
     {
+        if (!ListsCurrent(layers))
+        {
+            // a list no longer matches the tree (a change the caller did not count): read it all again
+            _pendingShapes = -1;
+            Scan();
+            if (CountOf(layers) > ShortList) return false;
+        }
         int hits = 0;
         for (int m = layers & _present; m != 0; m &= m - 1)
             if (!Collect(_buckets[BitOperations.TrailingZeroCount(m)], ref box, layers, false, ref hits)) return false;
@@ -317,6 +335,31 @@ public sealed class LayeredTreeQuery
             if (!report(f)) { Array.Clear(_hitFixture, i, hits - i); break; }
         }
         return true;
+    }
+
+    /// <summary>Reads a list's boxes from its nodes, once a pass; false when a node no longer holds its shape.</summary>
+    bool BoxesCurrent(Bucket b)
+    {
+        if (b.Pass == _pass) return true;
+        var nodes = _nodes;
+        for (int i = 0; i < b.Count; i++)
+        {
+            int id = b.Node[i];
+            if ((uint)id >= (uint)nodes.Length) return false;
+            ref var n = ref nodes[id];
+            if (n.Height != 0 || n.Child1 != NullNode || !ReferenceEquals(n.UserData.Fixture, b.Fixture[i])) return false;
+            b.MinX[i] = n.AABB.LowerBound.X; b.MinY[i] = n.AABB.LowerBound.Y;
+            b.MaxX[i] = n.AABB.UpperBound.X; b.MaxY[i] = n.AABB.UpperBound.Y;
+        }
+        b.Pass = _pass;
+        return true;
+    }
+
+    bool ListsCurrent(int layers)
+    {
+        for (int m = layers & _present; m != 0; m &= m - 1)
+            if (!BoxesCurrent(_buckets[BitOperations.TrailingZeroCount(m)])) return false;
+        return BoxesCurrent(_buckets[32]);
     }
 
     bool Collect(Bucket b, ref AABB box, int layers, bool mixed, ref int hits)
@@ -384,6 +427,7 @@ public sealed class LayeredTreeQuery
     public void Clear()
     {
         _scanned = 0;
+        _shapes = _pendingShapes = -1;
         foreach (var b in _buckets) { Array.Clear(b.Fixture, 0, Math.Max(b.Kept, b.Count)); b.Count = b.Kept = 0; }
         _world = null;
         _tree = null;

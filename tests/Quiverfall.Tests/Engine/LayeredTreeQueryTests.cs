@@ -33,7 +33,8 @@ public class LayeredTreeQueryTests
             bodies.Add(body);
         }
         var tree = new LayeredTreeQuery();
-        for (int round = 0; round < 5; round++)
+        long shapes = 0;
+        for (int round = 0; round < 6; round++)
         {
             // moves restructure the tree between rounds
             foreach (var b in bodies)
@@ -41,10 +42,13 @@ public class LayeredTreeQueryTests
                 var to = b.Position + new AVec(rng.NextSingle() * 4f - 2f, rng.NextSingle() * 4f - 2f);
                 b.SetTransform(ref to, 0f);
             }
-            // switched-off bodies leave freed nodes behind that still name their old shapes
-            for (int i = round; i < bodies.Count; i += 7) bodies[i].Enabled = round % 2 == 1;
+            // switched-off bodies leave freed nodes behind that still name their old shapes. Rounds 0, 2, 4
+            // switch some on or off and count it; 1 and 5 only move (the lists are kept, their boxes read
+            // again); 3 switches some off uncounted, which the kept lists must notice
+            if (round % 2 == 0) { for (int i = round; i < bodies.Count; i += 7) bodies[i].Enabled = !bodies[i].Enabled; shapes++; }
+            if (round == 3) for (int i = 1; i < bodies.Count; i += 5) bodies[i].Enabled = false;
             world.Step(0.02f);
-            tree.Refresh(world);
+            tree.Refresh(world, shapes);
             // random boxes, then one on each switched-off body (where a freed node's old box still lies)
             var off = bodies.Where(b => !b.Enabled).ToList();
             for (int q = 0; q < 50 + off.Count; q++)
