@@ -130,7 +130,8 @@ public sealed class LayeredTreeQuery
 
     // Every shape in the tree, by its layer, its box side by side (the lists are tested for every query).
     // Slot 32 holds the rare shape on several layers at once (or none of them single), tested by mask.
-    const int Slots = 33, ShortList = 64;
+    const int Slots = 33;
+    readonly int _shortList;
     readonly Bucket[] _buckets = CreateBuckets();
     int _present;           // layers with at least one shape
     int _scanned;           // the buckets have been read from the world this pass
@@ -159,6 +160,11 @@ public sealed class LayeredTreeQuery
             Count++;
         }
     }
+
+    /// <param name="shortList">Up to how many shapes the wanted layers are tested from their lists; a set
+    /// larger than that is walked in the tree. The lists test eight boxes at a time and are quicker than the
+    /// walk for every set a battle has.</param>
+    public LayeredTreeQuery(int shortList = 1024) => _shortList = shortList;
 
     static Bucket[] CreateBuckets()
     {
@@ -286,7 +292,7 @@ public sealed class LayeredTreeQuery
     {
         // a positive group pairs whatever the layers: nothing can be passed over
         if (_tree == null || layers == -1) { _world!.QueryAABB(report, ref box); return; }
-        if (CountOf(layers) <= ShortList && QueryLists(report, ref box, layers)) return;
+        if (CountOf(layers) <= _shortList && QueryLists(report, ref box, layers)) return;
         // a long set (the weapons asking for body parts) is most of the tree: the walk is Aether's own
         var nodes = _nodes;
         int top = 0;
@@ -322,7 +328,7 @@ public sealed class LayeredTreeQuery
             // a list no longer matches the tree (a change the caller did not count): read it all again
             _pendingShapes = -1;
             Scan();
-            if (CountOf(layers) > ShortList) return false;
+            if (CountOf(layers) > _shortList) return false;
         }
         int hits = 0;
         for (int m = layers & _present; m != 0; m &= m - 1)

@@ -15,8 +15,12 @@ public class LayeredTreeQueryTests
 {
     static readonly int[] Wanted = { 1 << 1, 1 << 2 | 1 << 3, 1 << 4 | 1 << 5 | 1 << 1, 1, 1 | 1 << 2, 0b111110 };
 
-    [Fact]
-    public void MeetsTheSameShapesInTheSameOrderAsAetherWithoutOtherLayers()
+    // 0: every set walked in the tree; 64: the sparse layers tested from lists, the crowded one walked
+    [Theory]
+    [InlineData(0)]
+    [InlineData(64)]
+    [InlineData(1024)]
+    public void MeetsTheSameShapesInTheSameOrderAsAetherWithoutOtherLayers(int shortList)
     {
         Assert.True(LayeredTreeQuery.Available, "Aether's tree nodes no longer match our copy of their layout");
         Assert.True(LayeredTreeQuery.FreedNodesMarked, "Aether no longer marks a freed tree node; the shapes are read body by body");
@@ -32,7 +36,7 @@ public class LayeredTreeQueryTests
             if (i % 40 == 0) f.CollisionCategories = Category.Cat2 | Category.Cat5; // on two layers at once
             bodies.Add(body);
         }
-        var tree = new LayeredTreeQuery();
+        var tree = new LayeredTreeQuery(shortList);
         long shapes = 0;
         for (int round = 0; round < 6; round++)
         {
