@@ -88,6 +88,7 @@ internal static partial class PhysicsWorld
         var body = rb._body!;
         var v = body.LinearVelocity;
         body.BodyType = ToAether(rb.bodyType);
+        S.Shapes++; // Aether may make the body's proxies again
         body.SleepingAllowed = rb.bodyType != RigidbodyType2D.Kinematic;
         if (rb.bodyType == RigidbodyType2D.Static) { body.LinearVelocity = AVec.Zero; body.AngularVelocity = 0f; }
         else body.LinearVelocity = v;
