@@ -19,6 +19,7 @@ public sealed class AutoplaySession : IDisposable
     readonly AutoPlayer _player = new();
     public AutoPlayer Player => _player;
     readonly RunMetrics _metrics = new();
+    readonly FrameProfile? _profile = FrameProfile.FromEnvironment();
     readonly string _dataDir;
     readonly bool _ownDataDir;
     int _frame;
@@ -112,6 +113,7 @@ public sealed class AutoplaySession : IDisposable
         Time.timeScale = 1f;
 
         _metrics.Begin();
+        _profile?.Begin($"{mode} level {level}");
         float start = Time.time;
         float endedAt = -1f;
         string outcome = "";
@@ -134,6 +136,7 @@ public sealed class AutoplaySession : IDisposable
             if (stop != null && stop()) { outcome = "stopped"; break; }
         }
         _metrics.Stop();
+        _profile?.Report(Console.Error);
         if (replay && outcome == "victory") PlayReplay();
 
         var levelObj = TheLevel.Instance;
@@ -193,10 +196,12 @@ public sealed class AutoplaySession : IDisposable
         if (!_host.BeginFrame(out float delta)) return false;
         if (withPlayer) _player.Step();
         if (pointer is var (at, held)) Input.SetPointer(at, held);
+        _profile?.BeginFrame();
         long t0 = Stopwatch.GetTimestamp();
         _metrics.BeginFrame();
         Runtime.Frame(delta);
         _metrics.EndFrame();
+        _profile?.EndFrame(_metrics.LastFrameUs);
         long t1 = Stopwatch.GetTimestamp();
         _overlay.Tick();
         _frame++;
