@@ -106,6 +106,8 @@ public sealed class AutoplaySession : IDisposable
     public Result Play(GAME_MODE mode, int level, IReadOnlyList<string> equip, int? seed = null, Func<bool>? stop = null, bool replay = false)
     {
         PrepareRecord(mode, level, equip);
+        // part of loading the battle: the generic code it will call is compiled before its first frame
+        JitWarmup.Wait(TimeSpan.FromSeconds(10));
         if (seed is int s) Random.InitState(s);
         _hits = _headshots = 0;
         int shotsBefore = _player.Shots, supportsBefore = _player.SupportsUsed;

@@ -98,7 +98,7 @@ public sealed class FrameProfile
             if (s.Us > 2000) over2++;
         }
         var sb = new StringBuilder();
-        sb.Append(CultureInfo.InvariantCulture, $"frame profile, {_label}: {_count} frames, {over2} over 2 ms; on the game thread {jitted} methods compiled in {jitMs:0.0} ms; collections gen0 {gen0}, gen1 {gen1}, gen2 {gen2}; {(GCSettings.IsServerGC ? "server" : "workstation")} GC\n");
+        sb.Append(CultureInfo.InvariantCulture, $"frame profile, {_label}: {_count} frames, {over2} over 2 ms; on the game thread {jitted} methods compiled in {jitMs:0.0} ms; collections gen0 {gen0}, gen1 {gen1}, gen2 {gen2}; {(GCSettings.IsServerGC ? "server" : "workstation")} GC; warm-up {JitWarmup.Prepared} methods ({JitWarmup.Compiled} compiled) in {JitWarmup.Milliseconds:0} ms\n");
         for (int k = 0; k < Math.Min(_show, _count); k++)
         {
             int i = order[k];
@@ -121,6 +121,7 @@ public sealed class FrameProfile
         readonly List<(DateTime at, string what)> _events = new();
         DateTime[] _frameStart = new DateTime[4096], _frameEnd = new DateTime[4096];
         readonly int _gameThread = Environment.ProcessId;
+        static readonly bool AllThreads = Environment.GetEnvironmentVariable("QUIVERFALL_FRAME_PROFILE_ALLTHREADS") == "1";
         static readonly int NameLimit = int.TryParse(Environment.GetEnvironmentVariable("QUIVERFALL_FRAME_PROFILE_LINES"), out var n) ? n : 80;
 
         public void Mark(int frame)
@@ -145,7 +146,7 @@ public sealed class FrameProfile
 
         protected override void OnEventWritten(EventWrittenEventArgs e)
         {
-            if (e.OSThreadId != _gameThread) return;
+            if (e.OSThreadId != _gameThread && !AllThreads) return;
             string? what = e.EventName switch
             {
                 "MethodJittingStarted_V1" => "jit " + Arg(e, "MethodNamespace") + "::" + Arg(e, "MethodName"),
@@ -155,7 +156,9 @@ public sealed class FrameProfile
                 _ => null,
             };
             if (what == null) return;
+            if (AllThreads) what = $"[{e.OSThreadId} {Arg(e, "MethodID")}] {what}";
             lock (_gate) _events.Add((e.TimeStamp.ToUniversalTime(), what));
+            if (AllThreads && what.Contains("ContactBook+Pair]::get_Count")) Console.Error.WriteLine($"{e.TimeStamp:HH:mm:ss.ffffff} {what}");
         }
 
         static string Arg(EventWrittenEventArgs e, string name)
