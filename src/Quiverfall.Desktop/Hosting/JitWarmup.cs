@@ -27,6 +27,8 @@ public static class JitWarmup
     /// <summary>Of those, the ones the warm-up itself had to compile (the rest had ahead-of-time code).</summary>
     public static long Compiled { get; private set; }
     public static double Milliseconds { get; private set; }
+    /// <summary>The methods prepared, once done.</summary>
+    public static IReadOnlyList<MethodBase> PreparedMethods { get; private set; } = Array.Empty<MethodBase>();
 
     public static void Start()
     {
@@ -57,6 +59,7 @@ public static class JitWarmup
             long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             w.Drain();
             Prepared = w.Prepared;
+            PreparedMethods = w.PreparedList;
             Compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
         }
         catch (Exception e)
@@ -80,6 +83,7 @@ public static class JitWarmup
         readonly HashSet<Type> _types = new(), _keys = new(), _sorted = new();
         readonly Queue<(MethodBase method, int depth)> _queue = new();
         public int Prepared, Failed;
+        public readonly List<MethodBase> PreparedList = new();
         long _lastCount;
         public static string? LastError;
         static readonly bool Debugging = Environment.GetEnvironmentVariable("QUIVERFALL_JIT_WARMUP") == "debug";
@@ -109,6 +113,7 @@ public static class JitWarmup
                 var (m, depth) = item;
                 if (!Prepare(m)) { Failed++; if (Debugging) Console.Error.WriteLine("warm-up failed: " + m.DeclaringType + "::" + m + " " + LastError); continue; }
                 Prepared++;
+                PreparedList.Add(m);
                 if (Debugging) Console.Error.WriteLine("warm-up prepared: " + (System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) != _lastCount ? "C " : "- ") + depth + " " + m.DeclaringType + "::" + m);
                 _lastCount = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
                 if (depth < MaxDepth) Scan(m, depth + 1);
