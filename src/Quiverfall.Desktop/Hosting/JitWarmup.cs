@@ -17,7 +17,9 @@ namespace Quiverfall.Desktop;
 public static class JitWarmup
 {
     static readonly string[] Roots = { "Quiverfall.Engine", "Quiverfall", "Quiverfall.Desktop", "Aether.Physics2D" };
-    const int MaxDepth = 4;
+    // calls into other types are followed this many levels from the game's code; a generic type's calls to its
+    // own helpers always are (a dictionary's TryGetValue to FindValue, a sort to its partition)
+    const int MaxDepth = 2;
 
     static Thread? _thread;
     static readonly ManualResetEventSlim Done = new(false);
@@ -252,7 +254,8 @@ public static class JitWarmup
                             try { target = module.ResolveMethod(token, typeArgs, methodArgs); }
                             catch (Exception e) when (e is ArgumentException or TypeLoadException or MissingMethodException or BadImageFormatException) { }
                             // a generic type's own helpers are wanted over whatever the game wanted the type over
-                            if (target != null) Enqueue(target, depth, fromGame || (depth > 0 && target.DeclaringType == owner));
+                            bool own = depth > 0 && target?.DeclaringType == owner;
+                            if (target != null) Enqueue(target, own ? depth - 1 : depth, fromGame || own);
                         }
                         break;
                     default: i += 4; break;
