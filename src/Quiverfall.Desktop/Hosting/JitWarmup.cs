@@ -84,11 +84,18 @@ public static class JitWarmup
         readonly HashSet<MethodBase> _seen = new();
         readonly HashSet<Type> _types = new(), _keys = new(), _sorted = new();
         readonly Queue<(MethodBase method, int depth)> _queue = new();
-        public int Prepared, Failed;
+        public int Prepared;
         public readonly List<MethodBase> PreparedList = new();
-        long _lastCount;
-        public static string? LastError;
-        static readonly bool Debugging = Environment.GetEnvironmentVariable("QUIVERFALL_JIT_WARMUP") == "debug";
+        long _compiledSoFar;
+        /// <summary>QUIVERFALL_JIT_WARMUP=list: each method on standard error, "C" when the warm-up compiled it.</summary>
+        static readonly bool Listing = Environment.GetEnvironmentVariable("QUIVERFALL_JIT_WARMUP") == "list";
+
+        void Trace(MethodBase m, int depth, string? error)
+        {
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            Console.Error.WriteLine($"warm-up {(error != null ? "failed" : now != _compiledSoFar ? "C" : "-")} {depth} {m.DeclaringType}::{m}{(error != null ? " " + error : "")}");
+            _compiledSoFar = now;
+        }
 
         static Walker()
         {
@@ -113,11 +120,11 @@ public static class JitWarmup
             while (_queue.TryDequeue(out var item))
             {
                 var (m, depth) = item;
-                if (!Prepare(m)) { Failed++; if (Debugging) Console.Error.WriteLine("warm-up failed: " + m.DeclaringType + "::" + m + " " + LastError); continue; }
+                bool ok = Prepare(m, out var error);
+                if (Listing) Trace(m, depth, ok ? null : error);
+                if (!ok) continue;
                 Prepared++;
                 PreparedList.Add(m);
-                if (Debugging) Console.Error.WriteLine("warm-up prepared: " + (System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) != _lastCount ? "C " : "- ") + depth + " " + m.DeclaringType + "::" + m);
-                _lastCount = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
                 if (depth < MaxDepth) Scan(m, depth + 1);
             }
         }
@@ -150,16 +157,17 @@ public static class JitWarmup
         static bool HasOwnValueType(Type t) =>
             (t.IsValueType && !IsFramework(t.Assembly)) || (t.IsConstructedGenericType && t.GenericTypeArguments.Any(HasOwnValueType)) || (t.HasElementType && HasOwnValueType(t.GetElementType()!));
 
-        static bool Prepare(MethodBase m)
+        static bool Prepare(MethodBase m, out string? error)
         {
+            error = null;
             try
             {
                 var owner = m.DeclaringType!;
                 var typeArgs = owner.IsConstructedGenericType ? owner.GenericTypeArguments.Select(x => x.TypeHandle).ToArray() : Array.Empty<RuntimeTypeHandle>();
                 if (m is MethodInfo { IsGenericMethod: true } mi)
                     typeArgs = typeArgs.Concat(mi.GetGenericArguments().Select(x => x.TypeHandle)).ToArray();
-                // the framework's own generic types start empty-handed: their static constructors only make
-                // empty arrays and default comparers
+                // the static constructors of the framework's generic types only make empty arrays and default
+                // comparers, so they may as well run here
                 if (owner.IsConstructedGenericType && IsFramework(owner.Assembly)) RuntimeHelpers.RunClassConstructor(owner.TypeHandle);
                 // a method nothing has called yet has no entry point, and preparing it then does nothing: asking
                 // for its address first gives it one, which preparing then compiles
@@ -170,7 +178,7 @@ public static class JitWarmup
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException or BadImageFormatException or MissingMethodException or TypeInitializationException)
             {
-                LastError = e.Message;
+                error = e.Message;
                 return false;
             }
         }
