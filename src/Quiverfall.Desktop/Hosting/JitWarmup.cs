@@ -39,8 +39,8 @@ public static class JitWarmup
         _thread.Start();
     }
 
-    /// <summary>Waits, at most <paramref name="timeout"/>, for the warm-up to finish: a battle's load does.</summary>
-    public static bool Wait(TimeSpan timeout) => Done.Wait(timeout);
+    /// <summary>Waits, at most <paramref name="timeout"/>, for the warm-up to finish (a battle's load does); at once when none was started.</summary>
+    public static bool Wait(TimeSpan timeout) => Volatile.Read(ref _thread) == null || Done.Wait(timeout);
 
     static void Run()
     {
