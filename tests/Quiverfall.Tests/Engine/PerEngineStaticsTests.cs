@@ -21,7 +21,6 @@ public class PerEngineStaticsTests
         "Quiverfall.Engine.Transform.HierarchyVersion", "Quiverfall.Engine.PhysicsWorld._nextId",
         "Quiverfall.Engine.ReplayPlayback._serial", "Quiverfall.Engine.SafeFile._statxMissing",
         "Quiverfall.Engine.Runtime.PhysicsStep", "Quiverfall.Engine.Runtime.PhysicsReset",
-        "Quiverfall.Engine.PhysicsProbe.AfterStep", "Quiverfall.Engine.PhysicsProbe.TimeSteps", "Quiverfall.Engine.PhysicsProbe.StepTicks",
         "Quiverfall.SoundContent._effectsWarmUp", "Quiverfall.BossSting._clip",
         "Quiverfall.EndScreenArt._rays", "Quiverfall.EndScreenArt._badge", "Quiverfall.EndScreenArt._glow",
         "Quiverfall.SoundMix.ByMember", "Quiverfall.CatalogueReader.Shapes", "Quiverfall.CatalogueReader.EnumNames",
@@ -39,6 +38,7 @@ public class PerEngineStaticsTests
             foreach (var type in asm.GetTypes())
             {
                 if (type.IsDefined(typeof(CompilerGeneratedAttribute))) continue;   // lambdas' cached delegates
+                if (type == typeof(PhysicsProbe)) continue;                          // the bench's, all of it
                 foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (f.IsLiteral || f.IsDefined(typeof(ThreadStaticAttribute))) continue;
