@@ -8,23 +8,28 @@ public static class GameIcon
 {
     public const int DefaultSize = 256;
 
+    // Colours only the icon uses; the target's are the menu's
+    static readonly Color TileShadow = new(0f, 0f, 0f, 0.28f);
+    static readonly Color TileSky = Color.Hex("#5fb6f0");
+    static readonly Color Grass = Color.Hex("#5aa83a");
+
     public static VectorArt Art()
     {
         var a = new VectorArt(256, 256, "app_icon");
-        var ink = Color.Hex("#2a1a16");
-        a.RoundedRect(8, 4, 240, 240, 52, new Color(0f, 0f, 0f, 0.28f));
-        a.RoundedRect(8, 10, 240, 240, 52, Paint.Vertical(10, Color.Hex("#5fb6f0"), 250, Color.Hex("#bfe6ff")), new Outline(ink, 6));
-        a.Ellipse(128, 44, 104, 26, Color.Hex("#5aa83a"));
-        var edge = new Outline(Color.Hex("#5a3a17"), 6);
-        a.Circle(124, 128, 92, Paint.Radial(new Vector2(114, 142), 96, Color.Hex("#f3dc9a"), Color.Hex("#d9b560")), edge);
-        a.Circle(124, 128, 68, Color.Hex("#e2473d"));
-        a.Circle(124, 128, 48, Color.Hex("#fbf3e0"));
-        a.Circle(124, 128, 28, Color.Hex("#e2473d"));
-        a.Circle(124, 128, 10, Color.Hex("#ffd24a"));
+        var ink = Pal.Ink;
+        a.RoundedRect(8, 4, 240, 240, 52, TileShadow);
+        a.RoundedRect(8, 10, 240, 240, 52, Paint.Vertical(10, TileSky, 250, Pal.SkyPale), new Outline(ink, 6));
+        a.Ellipse(128, 44, 104, 26, Grass);
+        var edge = new Outline(Pal.TargetEdge, 6);
+        a.Circle(124, 128, 92, Paint.Radial(new Vector2(114, 142), 96, Pal.Parchment, Pal.Sand), edge);
+        a.Circle(124, 128, 68, Pal.Poppy);
+        a.Circle(124, 128, 48, Pal.Ivory);
+        a.Circle(124, 128, 28, Pal.Poppy);
+        a.Circle(124, 128, 10, Pal.Sunflower);
         a.Highlight(96, 164, 38, 20, 0.4f);
-        a.Line(new Vector2(128, 132), new Vector2(222, 200), 9, Color.Hex("#8a5a2b"), true);
-        a.Polygon(new[] { new Vector2(200, 188), new Vector2(226, 222), new Vector2(218, 186) }, Color.Hex("#f4f4f4"), new Outline(ink, 2));
-        a.Polygon(new[] { new Vector2(200, 188), new Vector2(234, 176), new Vector2(218, 186) }, Color.Hex("#d94a3a"), new Outline(ink, 2));
+        a.Line(new Vector2(128, 132), new Vector2(222, 200), 9, Pal.Oak, true);
+        a.Polygon(new[] { new Vector2(200, 188), new Vector2(226, 222), new Vector2(218, 186) }, Pal.FletchWhite, new Outline(ink, 2));
+        a.Polygon(new[] { new Vector2(200, 188), new Vector2(234, 176), new Vector2(218, 186) }, Pal.FletchRed, new Outline(ink, 2));
         return a;
     }
 

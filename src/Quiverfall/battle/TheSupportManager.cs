@@ -75,7 +75,7 @@ public partial class TheSupportManager : Behaviour
         // the overlay art is already a translucent dark disc; without it a plain dark square stands in
         var shade = Resources.Load<Sprite>("Sprites/UI/radial_overlay");
         var overlay = Ui.CreateImage(button.image!, "imaBlack", shade, Vector2.Zero, size,
-            shade != null ? Color.white : new Color(0.04f, 0.04f, 0.08f, 0.62f));
+            shade != null ? Color.white : Pal.SupportDim);
         overlay.type = Image.Type.Filled;
         overlay.fillMethod = Image.FillMethod.Radial360;
         overlay.fillOrigin = 2;

@@ -163,9 +163,9 @@ public static class CatalogueLoader
         foreach (var p in NotNegative(("iBaseHp", ch.AUTHORED_BASE_HP))) yield return p;
         bool enemy = ch.eKindOfCharacter != KIND_OF_CHARACTER.character;
         int templates = ch.TEMPLATE_IDS.Count;
-        // Only archers pick among several looks; any other kind needs exactly one template.
-        if (ch.eKindOfCharacter == KIND_OF_CHARACTER.enemy_archer ? templates == 0 : templates != 1)
-            yield return ("LIST_TEMPLATE", $"{templates} templates; this kind needs {(ch.eKindOfCharacter == KIND_OF_CHARACTER.enemy_archer ? "at least one" : "exactly one")}");
+        // A kind that draws among several looks needs at least one template; any other kind exactly one.
+        if (ch.SEVERAL_LOOKS ? templates == 0 : templates != 1)
+            yield return ("LIST_TEMPLATE", $"{templates} templates; this kind needs {(ch.SEVERAL_LOOKS ? "at least one" : "exactly one")}");
         if (ch._LIST_CONFIG_WEAPON == null || ch._LIST_CONFIG_WEAPON.Count == 0) yield return ("_LIST_CONFIG_WEAPON", "empty");
         if (enemy && (ch.LIST_CONFIG_HAT == null || ch.LIST_CONFIG_HAT.Count == 0)) yield return ("LIST_CONFIG_HAT", "empty; an enemy draws its hat from it");
         if (enemy && (ch.LIST_CONFIG_SHIELD == null || ch.LIST_CONFIG_SHIELD.Count == 0)) yield return ("LIST_CONFIG_SHIELD", "empty; an enemy draws its shield from it");

@@ -16,6 +16,8 @@ public sealed class CharacterData
     public List<ARMOR> LIST_CONFIG_ARMOR = new();
     /// <summary>Template ids of this kind (see <see cref="ContentResolver.Character"/>).</summary>
     [JsonInclude] string[] LIST_TEMPLATE = Array.Empty<string>();
+    /// <summary>Each combatant of this kind draws its look among the templates; otherwise the kind has exactly one.</summary>
+    [JsonInclude] bool bSeveralLooks;
     [JsonInclude] int iBaseHp;
     int MAX_FIND = 10;
     int _count;
@@ -32,6 +34,7 @@ public sealed class CharacterData
 
     public IReadOnlyList<string> TEMPLATE_IDS => LIST_TEMPLATE;
     public int AUTHORED_BASE_HP => iBaseHp;
+    public bool SEVERAL_LOOKS { get => bSeveralLooks; init => bSeveralLooks = value; }
 
     bool IsPlayer => eKindOfCharacter == KIND_OF_CHARACTER.character;
 
@@ -70,7 +73,7 @@ public sealed class CharacterData
     public ObjectTemplate? GetTemplate()
     {
         if (LIST_TEMPLATE.Length == 1) return ContentResolver.Character(LIST_TEMPLATE[0]);
-        if (eKindOfCharacter == KIND_OF_CHARACTER.enemy_archer && LIST_TEMPLATE.Length > 1)
+        if (bSeveralLooks && LIST_TEMPLATE.Length > 1)
             return ContentResolver.Character(LIST_TEMPLATE[Random.Range(0, LIST_TEMPLATE.Length)]);
         return null;
     }

@@ -14,12 +14,12 @@ public static class PopupLook
     /// <summary>The popup's root: a dimmed backdrop over everything, a raycast target so nothing under it can be pressed.</summary>
     public static Image Root(Canvas canvas, string name, float dim = 0.66f)
     {
-        var root = Ui.CreatePanel(canvas, name, Vector2.Zero, Cover, new Color(0.02f, 0.03f, 0.08f, dim));
+        var root = Ui.CreatePanel(canvas, name, Vector2.Zero, Cover, Pal.A(Pal.Backdrop, dim));
         root.raycastTarget = true;
         return root;
     }
 
-    /// <summary>The parchment panel; it pops in each time it is activated.</summary>
+    /// <summary>The parchment panel, or the night one when dark; it pops in each time it is activated.</summary>
     public static Image Panel(Component parent, string name, Vector2 size, Vector2? position = null, bool dark = false)
     {
         var body = Ui.CreatePanel(parent, name, position ?? Vector2.Zero, size, Color.white, Kit(dark ? "panel_dark" : "panel"));

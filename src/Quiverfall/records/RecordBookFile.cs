@@ -51,10 +51,9 @@ public static class RecordBookFile
     }
 
     /// <summary>Asks the background writer to write the book atomically; it logs when the disk refuses.</summary>
-    public static bool Save(string dataDir, RecordBook book)
+    public static void Save(string dataDir, RecordBook book)
     {
         var path = PathIn(dataDir);
         FileWriter.Write(path, JsonSerializer.SerializeToUtf8Bytes(book, Options), failPrefix: "Records: could not write " + path + ": ");
-        return true;
     }
 }

@@ -76,7 +76,7 @@ public static class PersistentServices
 
     static GameObject CreateLoadingCover(Canvas canvas)
     {
-        var image = Ui.CreatePanel(canvas, "loading", Vector2.Zero, Cover, new Color(0f, 0f, 0f, 0f));
+        var image = Ui.CreatePanel(canvas, "loading", Vector2.Zero, Cover, Color.clear);
         image.raycastTarget = true;   // nothing under the cover can be pressed
         var loading = image.gameObject.AddComponent<Loading>();
         loading.imaLoading = image;
@@ -87,14 +87,14 @@ public static class PersistentServices
     // Stands in until the popup's own screen is built: a dimmed backdrop, its name and a way out.
     static GameObject CreatePlaceholder(Canvas canvas, TheUiManager.POP_UP popup)
     {
-        var panel = Ui.CreatePanel(canvas, popup.ToString(), Vector2.Zero, Cover, new Color(0f, 0f, 0f, 0.7f));
+        var panel = Ui.CreatePanel(canvas, popup.ToString(), Vector2.Zero, Cover, Pal.PlaceholderDim);
         panel.raycastTarget = true;
         Ui.CreateText(panel, "Title", popup.ToString().ToUpperInvariant().Replace('_', ' '), new Vector2(0f, 120f), new Vector2(1200f, 160f), 96);
         var close = Ui.CreateButton(panel, "buClose", "CLOSE", new Vector2(0f, -140f), new Vector2(420f, 130f), () =>
         {
             TheSoundManager.Instance?.PlaySound(TheSoundManager.SOUND.ui_click_back);
             TheUiManager.Instance?.HidePopup(popup);
-        }, color: new Color(0.85f, 0.45f, 0.15f));
+        }, color: Pal.PlaceholderButton);
         KeyScreen.AddTo(panel.gameObject, close, close);
         return panel.gameObject;
     }

@@ -21,7 +21,7 @@ public sealed class SaveNotice : Behaviour
         {
             var canvas = Ui.CreateCanvas("SaveNotice", null, 30000, RenderMode.ScreenSpaceOverlay);
             var notice = canvas.gameObject.AddComponent<SaveNotice>();
-            var band = Ui.CreatePanel(canvas, "Band", new Vector2(0f, 510f), new Vector2(1920f, 60f), new Color(0.45f, 0.08f, 0.06f, 0.85f));
+            var band = Ui.CreatePanel(canvas, "Band", new Vector2(0f, 510f), new Vector2(1920f, 60f), Pal.SaveWarningBand);
             band.raycastTarget = false;
             notice.objBand = band.gameObject;
             notice.txtNotice = Ui.CreateText(band, "Text", "", Vector2.Zero, new Vector2(1860f, 56f), 28, Color.white);

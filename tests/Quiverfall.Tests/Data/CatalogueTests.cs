@@ -290,7 +290,7 @@ public class CatalogueTests : IDisposable
         Resources.Register("data/characters", new TextAsset("characters",
             "[{\"eKindOfCharacter\": \"enemy_soldier\", \"LIST_TEMPLATE\": [\"a\", \"b\"], \"iBaseHp\": 20, \"_LIST_CONFIG_WEAPON\": [\"soldier_weapon_1\"], \"LIST_CONFIG_HAT\": [\"hat_1\"], \"LIST_CONFIG_SHIELD\": [\"shield_1\"]}," +
             " {\"eKindOfCharacter\": \"enemy_magic\", \"LIST_TEMPLATE\": [\"m\"], \"iBaseHp\": 12, \"_LIST_CONFIG_WEAPON\": [\"fireball_yellow\"], \"LIST_CONFIG_HAT\": [], \"LIST_CONFIG_SHIELD\": [\"shield_1\"]}," +
-            " {\"eKindOfCharacter\": \"enemy_archer\", \"LIST_TEMPLATE\": [\"a1\", \"a2\"], \"iBaseHp\": 14, \"_LIST_CONFIG_WEAPON\": [\"weapon_2\"], \"LIST_CONFIG_HAT\": [\"hat_1\", \"hat_9\"], \"LIST_CONFIG_SHIELD\": [\"shield_1\"]}," +
+            " {\"eKindOfCharacter\": \"enemy_archer\", \"LIST_TEMPLATE\": [\"a1\", \"a2\"], \"bSeveralLooks\": true, \"iBaseHp\": 14, \"_LIST_CONFIG_WEAPON\": [\"weapon_2\"], \"LIST_CONFIG_HAT\": [\"hat_1\", \"hat_9\"], \"LIST_CONFIG_SHIELD\": [\"shield_1\"]}," +
             " {\"eKindOfCharacter\": \"character\", \"LIST_TEMPLATE\": [\"c\"], \"iBaseHp\": 100, \"_LIST_CONFIG_WEAPON\": [\"weapon_defaul\"]}]",
             "characters.json"));
         var c = CatalogueLoader.Load();

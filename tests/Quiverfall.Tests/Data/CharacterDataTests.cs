@@ -161,7 +161,7 @@ public class CharacterDataTests : IDisposable
     }
 
     [Fact]
-    public void TemplatesResolveByIdAndOnlyArchersChooseAmongSeveral()
+    public void TemplatesResolveByIdAndOnlyAKindWithSeveralLooksChoosesAmongThem()
     {
         var templates = new Dictionary<string, ObjectTemplate>();
         foreach (var id in new[] { "a1", "a2", "a3", "s1", "s2" })
@@ -169,12 +169,17 @@ public class CharacterDataTests : IDisposable
             templates[id] = new ObjectTemplate(id, () => new GameObject(id));
             Resources.Register("Characters/" + id, templates[id]);
         }
-        var archer = new CharacterData(KIND_OF_CHARACTER.enemy_archer, 14, "a1", "a2", "a3");
-        var seen = new HashSet<ObjectTemplate?>();
-        for (int i = 0; i < 100; i++) seen.Add(archer.GetTemplate());
-        Assert.Equal(new[] { "a1", "a2", "a3" }, seen.Select(t => t!.name).Order());
+        // the kind's own record says so, whichever kind it is
+        foreach (var several in new[] { new CharacterData(KIND_OF_CHARACTER.enemy_archer, 14, "a1", "a2", "a3") { SEVERAL_LOOKS = true },
+                                        new CharacterData(KIND_OF_CHARACTER.enemy_soldier, 20, "a1", "a2", "a3") { SEVERAL_LOOKS = true } })
+        {
+            var seen = new HashSet<ObjectTemplate?>();
+            for (int i = 0; i < 100; i++) seen.Add(several.GetTemplate());
+            Assert.Equal(new[] { "a1", "a2", "a3" }, seen.Select(t => t!.name).Order());
+        }
 
         Assert.Null(new CharacterData(KIND_OF_CHARACTER.enemy_soldier, 20, "s1", "s2").GetTemplate());
+        Assert.Null(new CharacterData(KIND_OF_CHARACTER.enemy_archer, 14, "a1", "a2").GetTemplate());
         Assert.Same(templates["s1"], new CharacterData(KIND_OF_CHARACTER.enemy_soldier, 20, "s1").GetTemplate());
         Assert.Null(new CharacterData(KIND_OF_CHARACTER.enemy_soldier, 20, "no_such_template").GetTemplate());
         Assert.Null(new CharacterData(KIND_OF_CHARACTER.enemy_archer, 14).GetTemplate());

@@ -105,7 +105,7 @@ public class RecordBookTests : GameplaySceneTest
 
         var good = new RecordBook();
         good.Add(Tally(GAME_MODE.nightmare, true, 1234, 10, 7));
-        Assert.True(RecordBookFile.Save(DataDir, good));
+        RecordBookFile.Save(DataDir, good);
         FileWriter.Flush();
         var back = RecordBookFile.Load(DataDir);
         Assert.Equal((1, 1, 10L, 7L), (back.NightmarePlayed, back.NightmareWon, back.Shots, back.Hits));

@@ -10,6 +10,28 @@ namespace Quiverfall;
 /// </summary>
 public static class BackgroundArt
 {
+    // Colours only these recipes use
+    static readonly Color SunHalo = Pal.C("#fff4c0");
+    static readonly Color Sun = Pal.C("#fff6d0");
+    static readonly Color MoonHalo = Pal.C("#c8d8ff");
+    static readonly Color Moon = Pal.C("#f4f0dc");
+    static readonly Color MoonCraters = Pal.C("#dcd6bc");
+    static readonly Color Haze = Pal.C("#fffbe0");
+    static readonly Color SnowCap = Pal.C("#f8fcff");
+    static readonly Color Lava = Pal.C("#ff7a20");
+    static readonly Color Foliage = Pal.C("#4a8a3a");
+    static readonly Color SnowMist = Pal.C("#c8d8ea");
+    static readonly Color MarshWater = Pal.C("#6a8a70");
+    static readonly Color LavaFall = Pal.C("#ff4a10");
+    static readonly Color GrassTufts = Pal.C("#6a9a3a");
+    static readonly Color MudPool = Pal.C("#4a6a6a");
+    static readonly Color CloudInk = Pal.C("#5a7aa8");
+    static readonly Color CloudShade = Pal.C("#a8c0e0");
+    static readonly Color NightCloudInk = Pal.C("#1a1e40");
+    static readonly Color NightCloud = Pal.C("#3a4078");
+    static readonly Color NightCloudShade = Pal.C("#2a2e60");
+    static readonly Color NightCloudRim = Pal.C("#c8d0ff");
+
     public const int Count = 10;
     public const float GroundY = -4.5f;
     const float W = 1800; // canvas width of the wide layers (18 world units)
@@ -180,8 +202,8 @@ public static class BackgroundArt
         switch (t.Light)
         {
             case "sun":
-                k.Halo(1350, 820, 260, Pal.C("#fff4c0"), 0.55f);
-                k.Fill(Circle(1350, 820, 70, 48), Pal.C("#fff6d0"));
+                k.Halo(1350, 820, 260, SunHalo, 0.55f);
+                k.Fill(Circle(1350, 820, 70, 48), Sun);
                 break;
             case "moon":
                 var rnd = new System.Random(77);
@@ -191,15 +213,15 @@ public static class BackgroundArt
                     k.Fill(Circle(x, y, r, 8), Pal.A(Pal.White, 0.5f + (float)rnd.NextDouble() * 0.5f));
                 }
                 foreach (var (x, y) in new[] { (300f, 880f), (900f, 960f), (1600f, 700f) }) k.Fill(Star(x, y, 9, 2.5f, 4), Pal.White);
-                k.Halo(1380, 800, 220, Pal.C("#c8d8ff"), 0.4f);
-                k.Fill(Circle(1380, 800, 80, 48), Pal.C("#f4f0dc"));
-                foreach (var (x, y, r) in new[] { (1355f, 820f, 14f), (1405f, 780f, 10f), (1395f, 835f, 7f) }) k.Fill(Circle(x, y, r, 20), Pal.C("#dcd6bc"));
+                k.Halo(1380, 800, 220, MoonHalo, 0.4f);
+                k.Fill(Circle(1380, 800, 80, 48), Moon);
+                foreach (var (x, y, r) in new[] { (1355f, 820f, 14f), (1405f, 780f, 10f), (1395f, 835f, 7f) }) k.Fill(Circle(x, y, r, 20), MoonCraters);
                 break;
             case "glow":
                 k.Halo(900, 200, 900, Pal.Tangerine, 0.45f);
                 break;
             default:
-                k.Halo(1200, 700, 500, Pal.C("#fffbe0"), 0.45f);
+                k.Halo(1200, 700, 500, Haze, 0.45f);
                 break;
         }
         return k;
@@ -227,7 +249,7 @@ public static class BackgroundArt
                     if (p.Y < 250) continue;
                     float s = snowy ? 60 : 36;
                     k.Fill(new[] { p, V(p.X - s * 0.7f, p.Y - s), V(p.X - s * 0.2f, p.Y - s * 0.8f), V(p.X + s * 0.3f, p.Y - s * 1.1f), V(p.X + s * 0.6f, p.Y - s * 0.9f) },
-                        snowy ? Pal.C("#f8fcff") : Pal.A(Pal.Lighten(t.Far, 0.25f), 0.8f));
+                        snowy ? SnowCap : Pal.A(Pal.Lighten(t.Far, 0.25f), 0.8f));
                 }
                 break;
             case "pines":
@@ -284,7 +306,7 @@ public static class BackgroundArt
                 k.Fill(cone, t.Far);
                 k.Fill(new[] { V(vx - 55, top), V(vx + 55, top - 4), V(vx + 28, top - 26), V(vx - 28, top - 22) }, Pal.Amber);
                 foreach (var (dx, len) in new[] { (-40f, 180f), (20f, 240f), (50f, 130f) })
-                    k.Stroke(Trace.From(vx + dx * 0.8f, top - 20).Q(vx + dx * 2.5f, top - 20 - len * 0.5f, vx + dx * 4, top - 20 - len).Pts(), 8, Pal.A(Pal.C("#ff7a20"), 0.85f));
+                    k.Stroke(Trace.From(vx + dx * 0.8f, top - 20).Q(vx + dx * 2.5f, top - 20 - len * 0.5f, vx + dx * 4, top - 20 - len).Pts(), 8, Pal.A(Lava, 0.85f));
                 break;
             default: // columns
                 k.Fill(Ridge(x => 110 + Wave(x, n, 40, 800)), haze);
@@ -323,14 +345,14 @@ public static class BackgroundArt
                     k.Ink(new[] { V(x - 4, 40), V(x - 8, 200) }, 2f);
                 }
                 k.Fill(Ridge(x => 300 + Wave(x, n + 3, 40, 300)).Select(p => V(p.X, p.Y == 0 ? 340 : p.Y)).ToArray(), t.Mid);
-                for (int i = 0; i < 14; i++) k.Fill(Circle(76 + i * 126, 282 + Wave(i * 140, n, 20, 400), 76, 28), Pal.Mix(t.Mid, Pal.C("#4a8a3a"), 0.3f + 0.1f * (i % 3)));
+                for (int i = 0; i < 14; i++) k.Fill(Circle(76 + i * 126, 282 + Wave(i * 140, n, 20, 400), 76, 28), Pal.Mix(t.Mid, Foliage, 0.3f + 0.1f * (i % 3)));
                 break;
             case "dunes_cacti":
                 k.GradientPart(Ridge(x => 90 + Wave(x, n + 2, 50, 1100)), k.Vertical(0, Pal.Darken(t.Mid, 0.1f), 150, Pal.Lighten(t.Mid, 0.15f)));
                 foreach (var (x, h) in new[] { (300f, 140f), (1050f, 180f), (1560f, 120f) }) PropArt.CactusShape(k, x, 60, h, t.MidAccent);
                 break;
             case "snow_pines":
-                k.GradientPart(Ridge(x => 100 + Wave(x, n + 2, 40, 900)), k.Vertical(0, Pal.C("#c8d8ea"), 150, t.Mid));
+                k.GradientPart(Ridge(x => 100 + Wave(x, n + 2, 40, 900)), k.Vertical(0, SnowMist, 150, t.Mid));
                 for (int i = 0; i < 10; i++)
                 {
                     float x = 80 + i * 180 + (i * 71 % 60);
@@ -339,7 +361,7 @@ public static class BackgroundArt
                 break;
             case "willows":
                 k.Fill(Rect(0, 0, W, 70), Pal.Darken(t.Mid, 0.15f));
-                k.Fill(Ridge(x => 50 + Wave(x, n, 12, 300)), Pal.A(Pal.C("#6a8a70"), 0.8f));
+                k.Fill(Ridge(x => 50 + Wave(x, n, 12, 300)), Pal.A(MarshWater, 0.8f));
                 foreach (var x in new[] { 220f, 860f, 1500f })
                 {
                     k.Part(Trace.From(x - 20, 40).L(x + 20, 40).Q(x + 10, 150, x + 24, 230).L(x - 8, 230).Q(x - 6, 150, x - 20, 40).Pts(), Pal.Bark, 0.85f, false);
@@ -393,7 +415,7 @@ public static class BackgroundArt
                 var rocks = Ridge(x => 120 + Wave(x, n + 5, 80, 600) + (MathF.Abs((x % 150) - 75) < 20 ? 30 : 0), 120);
                 k.Part(rocks, t.Mid, 0.9f, false);
                 foreach (var x in new[] { 400f, 1150f })
-                    k.Fill(Trace.From(x - 10, 130).Q(x + 20, 80, x - 10, 0).L(x + 30, 0).Q(x + 50, 80, x + 14, 130).Pts(), k.Vertical(0, Pal.C("#ff4a10"), 130, Pal.Marigold));
+                    k.Fill(Trace.From(x - 10, 130).Q(x + 20, 80, x - 10, 0).L(x + 30, 0).Q(x + 50, 80, x + 14, 130).Pts(), k.Vertical(0, LavaFall, 130, Pal.Marigold));
                 break;
             default: // arches
                 k.Fill(Ridge(x => 50 + Wave(x, n, 15, 500)), Pal.Darken(t.Mid, 0.25f));
@@ -440,7 +462,7 @@ public static class BackgroundArt
                         k.Part(stone, Pal.Mix(topColor, t.Soil, r * 0.25f), 0.86f, false, true, 2.4f);
                     }
                 if (t.GroundKind == "flagstone")
-                    for (int i = 0; i < 18; i++) k.Fill(Star(i * 100 + 40, top - 2, 12, 4, 3, 90), Pal.C("#6a9a3a"));
+                    for (int i = 0; i < 18; i++) k.Fill(Star(i * 100 + 40, top - 2, 12, 4, 3, 90), GrassTufts);
                 break;
             default:
                 var band = new List<Vector2> { V(W, top) , V(0, top) };
@@ -474,7 +496,7 @@ public static class BackgroundArt
             }
         }
         if (t.GroundKind == "mud")
-            foreach (var x in new[] { 500f, 1300f }) k.Part(Ellipse(x, top - 30, 110, 12, 32), Pal.C("#4a6a6a"), 0.85f, true, true, 2.4f);
+            foreach (var x in new[] { 500f, 1300f }) k.Part(Ellipse(x, top - 30, 110, 12, 32), MudPool, 0.85f, true, true, 2.4f);
         if (t.GroundKind == "basalt")
             k.Fill(Rect(0, top - 6, W, 6), Pal.A(Pal.Tangerine, 0.35f));
         k.Ink(new[] { V(0, top), V(W, top) }, 4f);
@@ -520,7 +542,7 @@ public static class BackgroundArt
                 var k = Sketch.World(1.6f, 0.8f, 3f);
                 var c = t.CloudTint;
                 bool dark = t.CloudKind == "dark";
-                k.InkColor = dark ? Pal.C("#1a1e40") : Pal.A(Pal.Mix(c, Pal.C("#5a7aa8"), 0.6f), 0.8f);
+                k.InkColor = dark ? NightCloudInk : Pal.A(Pal.Mix(c, CloudInk, 0.6f), 0.8f);
                 var puffs = n switch
                 {
                     1 => new[] { (44f, 30f, 24f), (80f, 40f, 30f), (116f, 30f, 22f) },
@@ -530,12 +552,12 @@ public static class BackgroundArt
                 var bottom = RoundRect(22, 8, 116, 26, 13);
                 foreach (var (x, y, r) in puffs) k.Fill(Circle(x, y, r + 3, 32), k.InkColor);
                 k.Fill(Scale(bottom, V(80, 20), 1.03f, 1.12f), k.InkColor);
-                var body = dark ? Pal.C("#3a4078") : c;
-                var shade = dark ? Pal.C("#2a2e60") : Pal.Mix(c, Pal.C("#a8c0e0"), 0.55f);
+                var body = dark ? NightCloud : c;
+                var shade = dark ? NightCloudShade : Pal.Mix(c, CloudShade, 0.55f);
                 foreach (var (x, y, r) in puffs) k.Fill(Circle(x, y, r, 32), shade);
                 k.Fill(bottom, shade);
                 foreach (var (x, y, r) in puffs) k.Fill(Circle(x - r * 0.12f, y + r * 0.14f, r * 0.86f, 32), body);
-                if (dark) foreach (var (x, y, r) in puffs) k.Stroke(Arc(x, y, r - 2, 60, 130, 10), 3f, Pal.A(Pal.C("#c8d0ff"), 0.6f));
+                if (dark) foreach (var (x, y, r) in puffs) k.Stroke(Arc(x, y, r - 2, 60, 130, 10), 3f, Pal.A(NightCloudRim, 0.6f));
                 return k.ToWorldSprite(name, new Vector2(0.5f, 0.5f));
             }
         }

@@ -8,6 +8,10 @@ namespace Quiverfall;
 /// </summary>
 public static class CharacterParts
 {
+    // Colours only these recipes use
+    static readonly Color Blush = Pal.C("#ff7a7a");
+    static readonly Color CrestRed = Pal.C("#c0202a"); // the champion's helmet crest
+
     public static readonly string[] Parts = { "head", "body", "arm_front", "arm_back", "leg_front", "leg_back" };
 
     // Canvas sizes and joints (canvas units). Kept here so the rig can place parts on the joints.
@@ -78,7 +82,7 @@ public static class CharacterParts
     static void Face(Sketch k, CharacterSkin s, float cx, float cy, float rx, float ry)
     {
         k.Part(Ellipse(cx, cy, rx, ry, 44), s.SkinTone, 0.9f, false);
-        k.Fill(Ellipse(cx + rx * 0.45f, cy - ry * 0.35f, 4.5f, 3f, 16), Pal.A(Pal.C("#ff7a7a"), 0.3f));
+        k.Fill(Ellipse(cx + rx * 0.45f, cy - ry * 0.35f, 4.5f, 3f, 16), Pal.A(Blush, 0.3f));
     }
 
     static void HoodHead(Sketch k, CharacterSkin s)
@@ -126,7 +130,7 @@ public static class CharacterParts
             k.Fill(RoundRect(3, 47, 60, 2.4f, 1.2f), Pal.Gold);
             // crest of the champion
             var crest = Trace.From(20, 64).Q(28, 80, 44, 74).Q(36, 72, 34, 64).Pts();
-            k.Part(crest, Pal.C("#c0202a"), 0.85f, true, true, 2.4f);
+            k.Part(crest, CrestRed, 0.85f, true, true, 2.4f);
         }
     }
 

@@ -5,6 +5,37 @@ namespace Quiverfall;
 /// <summary>Battle effects at "Sprites/Effects/…", in world units, pivot at the centre unless noted.</summary>
 public static class EffectArt
 {
+    // Colours only these recipes use
+    static readonly Color FireBlastCore = Pal.C("#fffbd0");
+    static readonly Color FrostWhite = Pal.C("#f0fdff"); // the blue blast's core, the shards' light
+    static readonly Color BlueBlastMid = Pal.C("#6ac8ff");
+    static readonly Color BlueBlastEdge = Pal.C("#2a50e0");
+    static readonly Color BossBlastCore = Pal.C("#ffd0e0");
+    static readonly Color IceInk = Pal.C("#2a6a8a");
+    static readonly Color IceBody = Pal.C("#6ad0f0");
+    static readonly Color IceFacet = Pal.C("#4ab0e0");
+    static readonly Color ShardDark = Pal.C("#8ad8f4");
+    static readonly Color SmokeInk = Pal.C("#6a6670");
+    static readonly Color SmokePuff = Pal.C("#d8d4dc");
+    static readonly Color SmokeLight = Pal.C("#f2f0f4");
+    static readonly Color AuraRed = Pal.C("#ff2a4a");
+    static readonly Color AuraRing = Pal.C("#ff5a3a");
+    static readonly Color AuraRingLight = Pal.C("#ffd0a0");
+    static readonly Color AuraSpark = Pal.C("#ffe0a0");
+    static readonly Color BubbleCentre = Pal.C("#6ab0ff");
+    static readonly Color BubbleEdge = Pal.C("#3a80ff");
+    static readonly Color BubbleRim = Pal.C("#bfe0ff");
+    static readonly Color SuperGlowHalo = Pal.C("#ffc020");
+    static readonly Color SuperGlowStar = Pal.C("#fff2a0");
+    static readonly Color HealHalo = Pal.C("#60ff80");
+    static readonly Color HealCross = Pal.C("#4ee06a");
+    static readonly Color HealCrossLight = Pal.C("#7af090");
+    static readonly Color CoinShadow = Pal.C("#e8a21a");
+    static readonly Color BarTrackDark = Pal.C("#1e1418");
+    static readonly Color BarTrackLight = Pal.C("#4a3a40");
+    static readonly Color HpFillDark = Pal.C("#b01a22");
+    static readonly Color HpFillLight = Pal.C("#ff6a5a");
+
     public static readonly string[] Names =
     {
         "blood_1", "blood_2", "blood_3", "explosion_yellow", "explosion_blue", "explosion_freeze", "explosion_boss",
@@ -23,10 +54,10 @@ public static class EffectArt
         "blood_1" => Splat(name, 1),
         "blood_2" => Spray(name),
         "blood_3" => Splat(name, 3),
-        "explosion_yellow" => Burst(name, Pal.C("#fffbd0"), Pal.Flame, Pal.FlameOrange),
-        "explosion_blue" => Burst(name, Pal.C("#f0fdff"), Pal.C("#6ac8ff"), Pal.C("#2a50e0")),
-        "explosion_freeze" => Burst(name, Pal.White, Pal.C("#c8f6ff"), Pal.IceDeep),
-        "explosion_boss" => Burst(name, Pal.C("#ffd0e0"), Pal.C("#e0306a"), Pal.Aubergine),
+        "explosion_yellow" => Burst(name, FireBlastCore, Pal.Flame, Pal.FlameOrange),
+        "explosion_blue" => Burst(name, FrostWhite, BlueBlastMid, BlueBlastEdge),
+        "explosion_freeze" => Burst(name, Pal.White, Pal.FrostGlow, Pal.IceDeep),
+        "explosion_boss" => Burst(name, BossBlastCore, Pal.BossMagenta, Pal.Aubergine),
         "freeze_shell" => FreezeShell(),
         "freeze_break_1" => Shard(name, 1),
         "freeze_break_2" => Shard(name, 2),
@@ -65,6 +96,7 @@ public static class EffectArt
         return k.ToWorldSprite(name, new Vector2(0.5f, 0.5f));
     }
 
+    /// <summary>Pivot near its left end, where the hit was.</summary>
     static Sprite Spray(string name)
     {
         // droplets flung along +x; the combatant turns the effect to the hit direction
@@ -98,12 +130,12 @@ public static class EffectArt
     static Sprite FreezeShell()
     {
         var k = Sketch.World(1.3f, 1.95f, 3f);
-        k.InkColor = Pal.C("#2a6a8a");
+        k.InkColor = IceInk;
         var block = new[] { V(14, 4), V(110, 2), V(126, 30), V(122, 150), V(106, 190), V(30, 192), V(6, 160), V(4, 40) };
-        k.Fill(block, k.Vertical(0, Pal.A(Pal.C("#6ad0f0"), 0.55f), 195, Pal.A(Pal.C("#e8fbff"), 0.45f)));
+        k.Fill(block, k.Vertical(0, Pal.A(IceBody, 0.55f), 195, Pal.A(Pal.IceSpark, 0.45f)));
         // facets
-        k.Fill(new[] { V(14, 4), V(60, 60), V(4, 40) }, Pal.A(Pal.C("#4ab0e0"), 0.3f));
-        k.Fill(new[] { V(110, 2), V(126, 30), V(80, 70) }, Pal.A(Pal.C("#4ab0e0"), 0.3f));
+        k.Fill(new[] { V(14, 4), V(60, 60), V(4, 40) }, Pal.A(IceFacet, 0.3f));
+        k.Fill(new[] { V(110, 2), V(126, 30), V(80, 70) }, Pal.A(IceFacet, 0.3f));
         k.Fill(new[] { V(106, 190), V(30, 192), V(70, 150) }, Pal.A(Pal.White, 0.3f));
         k.Stroke(new[] { V(60, 60), V(80, 70), V(70, 150), V(60, 60) }, 2f, Pal.A(Pal.White, 0.55f));
         k.Stroke(new[] { V(4, 40), V(60, 60) }, 1.6f, Pal.A(Pal.White, 0.45f));
@@ -118,14 +150,14 @@ public static class EffectArt
     static Sprite Shard(string name, int n)
     {
         var k = Sketch.World(0.4f, 0.4f, 2.4f);
-        k.InkColor = Pal.C("#2a6a8a");
+        k.InkColor = IceInk;
         Vector2[] s = n switch
         {
             1 => new[] { V(4, 8), V(34, 4), V(22, 36) },
             2 => new[] { V(6, 20), V(20, 2), V(36, 14), V(28, 36), V(10, 34) },
             _ => new[] { V(12, 2), V(30, 10), V(20, 38), V(4, 26) },
         };
-        k.GradientPart(s, k.Vertical(0, Pal.C("#8ad8f4"), 40, Pal.C("#f0fdff")));
+        k.GradientPart(s, k.Vertical(0, ShardDark, 40, FrostWhite));
         k.Gleam(new[] { s[0] * 0.6f + s[2] * 0.4f, s[1] * 0.5f + s[2] * 0.5f }, 1.8f, 0.8f);
         return k.ToWorldSprite(name, new Vector2(0.5f, 0.5f));
     }
@@ -133,7 +165,7 @@ public static class EffectArt
     static Sprite Smoke(string name, int n)
     {
         var k = Sketch.World(0.9f, 0.8f, 2.6f);
-        k.InkColor = Pal.C("#6a6670");
+        k.InkColor = SmokeInk;
         var puffs = n switch
         {
             1 => new[] { (45f, 36f, 24f), (26f, 30f, 17f), (64f, 30f, 18f), (44f, 56f, 17f) },
@@ -141,8 +173,8 @@ public static class EffectArt
             _ => new[] { (30f, 34f, 18f), (52f, 44f, 22f), (68f, 28f, 14f), (40f, 22f, 14f) },
         };
         foreach (var (x, y, r) in puffs) k.Fill(Circle(x, y, r + 2.6f, 32), Pal.A(k.InkColor, 0.6f));
-        foreach (var (x, y, r) in puffs) k.Fill(Circle(x, y, r, 32), Pal.C("#d8d4dc"));
-        foreach (var (x, y, r) in puffs) k.Fill(Circle(x - r * 0.2f, y + r * 0.2f, r * 0.72f, 28), Pal.C("#f2f0f4"));
+        foreach (var (x, y, r) in puffs) k.Fill(Circle(x, y, r, 32), SmokePuff);
+        foreach (var (x, y, r) in puffs) k.Fill(Circle(x - r * 0.2f, y + r * 0.2f, r * 0.72f, 28), SmokeLight);
         return k.ToWorldSprite(name, new Vector2(0.5f, 0.5f));
     }
 
@@ -150,15 +182,15 @@ public static class EffectArt
     {
         var k = Sketch.World(2.2f, 2.2f);
         const float c = 110;
-        k.Fill(Circle(c, c, 108, 64), Sketch.Glow(new Vector2(c, c), 108, Pal.A(Pal.C("#ff2a4a"), 0f), Pal.A(Pal.C("#ff2a4a"), 0f)));
+        k.Fill(Circle(c, c, 108, 64), Sketch.Glow(new Vector2(c, c), 108, Pal.A(AuraRed, 0f), Pal.A(AuraRed, 0f)));
         // a ring: bright band fading both inward and outward
         k.Fill(ArcBand(c, c, 84, 104, 0, 360, 64), Pal.A(Pal.Raspberry, 0.35f));
-        k.Fill(ArcBand(c, c, 90, 98, 0, 360, 64), Pal.A(Pal.C("#ff5a3a"), 0.7f));
-        k.Fill(ArcBand(c, c, 92.5f, 95.5f, 0, 360, 64), Pal.A(Pal.C("#ffd0a0"), 0.9f));
+        k.Fill(ArcBand(c, c, 90, 98, 0, 360, 64), Pal.A(AuraRing, 0.7f));
+        k.Fill(ArcBand(c, c, 92.5f, 95.5f, 0, 360, 64), Pal.A(AuraRingLight, 0.9f));
         for (int i = 0; i < 8; i++)
         {
             float a = i * 45f;
-            k.Fill(Rotate(Star(c + 94, c, 9, 3, 4, 0), V(c, c), a), Pal.A(Pal.C("#ffe0a0"), 0.9f));
+            k.Fill(Rotate(Star(c + 94, c, 9, 3, 4, 0), V(c, c), a), Pal.A(AuraSpark, 0.9f));
         }
         return k.ToWorldSprite("boss_aura", new Vector2(0.5f, 0.5f));
     }
@@ -168,9 +200,9 @@ public static class EffectArt
         var k = Sketch.World(1.9f, 2.25f);
         float cx = 95, cy = 112;
         var dome = Ellipse(cx, cy, 92, 110, 64);
-        k.Fill(dome, Sketch.Glow(new Vector2(cx, cy), 110, Pal.A(Pal.C("#6ab0ff"), 0.08f), Pal.A(Pal.C("#3a80ff"), 0.5f)));
+        k.Fill(dome, Sketch.Glow(new Vector2(cx, cy), 110, Pal.A(BubbleCentre, 0.08f), Pal.A(BubbleEdge, 0.5f)));
         k.Stroke(dome, 5f, Pal.A(Pal.Gold, 0.9f), true);
-        k.Stroke(Scale(dome, V(cx, cy), 0.95f), 2.4f, Pal.A(Pal.C("#bfe0ff"), 0.8f), true);
+        k.Stroke(Scale(dome, V(cx, cy), 0.95f), 2.4f, Pal.A(BubbleRim, 0.8f), true);
         k.Gleam(Arc(cx, cy, 80, 110, 160, 14).Select(p => V(p.X, cy + (p.Y - cy) * 1.18f)).ToArray(), 8f, 0.55f);
         k.Gleam(Arc(cx, cy, 80, 168, 176, 3).Select(p => V(p.X, cy + (p.Y - cy) * 1.18f)).ToArray(), 6f, 0.7f);
         foreach (var (x, y) in new[] { (cx + 60, cy + 60), (cx - 70, cy - 40), (cx + 40, cy - 80) })
@@ -181,24 +213,25 @@ public static class EffectArt
     static Sprite SuperGlow()
     {
         var k = Sketch.World(1.2f, 1.2f);
-        k.Halo(60, 60, 60, Pal.C("#ffc020"), 0.7f);
-        k.Fill(Star(60, 60, 50, 10, 4, 90), Pal.A(Pal.C("#fff2a0"), 0.9f));
+        k.Halo(60, 60, 60, SuperGlowHalo, 0.7f);
+        k.Fill(Star(60, 60, 50, 10, 4, 90), Pal.A(SuperGlowStar, 0.9f));
         k.Fill(Star(60, 60, 30, 8, 4, 45), Pal.A(Pal.White, 0.7f));
         k.Fill(Circle(60, 60, 10, 24), Pal.White);
         return k.ToWorldSprite("super_arrow_glow", new Vector2(0.5f, 0.5f));
     }
 
+    /// <summary>Pivot a little below the middle.</summary>
     static Sprite HealGlow()
     {
         var k = Sketch.World(1.4f, 1.6f, 2.6f);
-        k.Halo(70, 70, 70, Pal.C("#60ff80"), 0.55f);
+        k.Halo(70, 70, 70, HealHalo, 0.55f);
         foreach (var (x, y, s) in new[] { (70f, 80f, 1f), (34f, 112f, 0.6f), (108f, 120f, 0.7f), (40f, 40f, 0.5f), (106f, 44f, 0.55f) })
         {
             float a = 18 * s, t = 7 * s;
-            k.Part(RoundRect(x - t, y - a, 2 * t, 2 * a, t * 0.5f), Pal.C("#4ee06a"), 0.85f, false, true, 2.4f);
-            k.Part(RoundRect(x - a, y - t, 2 * a, 2 * t, t * 0.5f), Pal.C("#4ee06a"), 0.85f, false, true, 2.4f);
-            k.Fill(RoundRect(x - t + 1.5f, y - a + 1.5f, 2 * t - 3, 2 * a - 3, t * 0.4f), Pal.C("#7af090"));
-            k.Fill(RoundRect(x - a + 1.5f, y - t + 1.5f, 2 * a - 3, 2 * t - 3, t * 0.4f), Pal.C("#7af090"));
+            k.Part(RoundRect(x - t, y - a, 2 * t, 2 * a, t * 0.5f), HealCross, 0.85f, false, true, 2.4f);
+            k.Part(RoundRect(x - a, y - t, 2 * a, 2 * t, t * 0.5f), HealCross, 0.85f, false, true, 2.4f);
+            k.Fill(RoundRect(x - t + 1.5f, y - a + 1.5f, 2 * t - 3, 2 * a - 3, t * 0.4f), HealCrossLight);
+            k.Fill(RoundRect(x - a + 1.5f, y - t + 1.5f, 2 * a - 3, 2 * t - 3, t * 0.4f), HealCrossLight);
         }
         return k.ToWorldSprite("heal_glow", new Vector2(0.5f, 0.45f));
     }
@@ -214,7 +247,7 @@ public static class EffectArt
     internal static void CoinShape(Sketch k, float cx, float cy, float r)
     {
         k.Part(Circle(cx, cy, r, 40), Pal.GoldDeep, 0.9f, false);
-        k.GradientPart(Circle(cx, cy, r * 0.78f, 40), k.Vertical(cy - r, Pal.C("#e8a21a"), cy + r, Pal.PaleGold), true, k.Line * 0.6f);
+        k.GradientPart(Circle(cx, cy, r * 0.78f, 40), k.Vertical(cy - r, CoinShadow, cy + r, Pal.PaleGold), true, k.Line * 0.6f);
         k.Part(Star(cx, cy, r * 0.45f, r * 0.2f, 5), Pal.Sunlight, 0.85f, false, true, k.Line * 0.5f);
         k.Gleam(Arc(cx, cy, r * 0.88f, 110, 160, 8), r * 0.1f, 0.7f);
     }
@@ -237,14 +270,15 @@ public static class EffectArt
     static Sprite HpBarBg()
     {
         var k = Sketch.World(0.8f, 0.13f, 2.4f);
-        k.GradientPart(RoundRect(1.5f, 1.5f, 77, 10, 5), k.Vertical(0, Pal.C("#1e1418"), 13, Pal.C("#4a3a40")), true, 2.4f);
+        k.GradientPart(RoundRect(1.5f, 1.5f, 77, 10, 5), k.Vertical(0, BarTrackDark, 13, BarTrackLight), true, 2.4f);
         return k.ToWorldSprite("hp_bar_bg", new Vector2(0.5f, 0.5f));
     }
 
+    /// <summary>Pivot at its left end, so the bar's x scale is the health left.</summary>
     static Sprite HpBarFill()
     {
         var k = Sketch.World(CharacterArt.HpBarWidth, 0.07f);
-        k.Fill(RoundRect(0, 0, 74, 7, 3.5f), k.Vertical(0, Pal.C("#b01a22"), 7, Pal.C("#ff6a5a")));
+        k.Fill(RoundRect(0, 0, 74, 7, 3.5f), k.Vertical(0, HpFillDark, 7, HpFillLight));
         k.Fill(RoundRect(2, 4.2f, 70, 1.6f, 0.8f), Pal.A(Pal.White, 0.45f));
         return k.ToWorldSprite("hp_bar_fill", new Vector2(0f, 0.5f));
     }

@@ -5,6 +5,9 @@ namespace Quiverfall;
 /// <summary>The small pieces of art that the battle's motion adds: platform posts, sparks, splinters, the aim dot.</summary>
 public static class MotionArt
 {
+    // Colours only these recipes use
+    static readonly Color IceShardFace = Pal.C("#dff8ff");
+
     public static void Register()
     {
         ArtContent.Add("Sprites/Bgs/enemy_platform_post", Post);
@@ -39,7 +42,7 @@ public static class MotionArt
     static Sprite IceShard()
     {
         var k = Sketch.World(0.2f, 0.26f, 2f);
-        k.FillLined(Trace.From(10, 1).L(19, 10).L(12, 25).L(2, 12).Pts(), Pal.C("#dff8ff"));
+        k.FillLined(Trace.From(10, 1).L(19, 10).L(12, 25).L(2, 12).Pts(), IceShardFace);
         k.Fill(Trace.From(10, 4).L(14, 11).L(11, 20).Pts(), Pal.A(Pal.White, 0.8f));
         return k.ToWorldSprite("ice_shard", new Vector2(0.5f, 0.5f));
     }

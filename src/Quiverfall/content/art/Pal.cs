@@ -3,11 +3,15 @@ namespace Quiverfall;
 /// <summary>
 /// The game's palette and colour arithmetic: a name for every role a colour plays. Everything shares one
 /// warm near-black ink for outlines and dark lettering, so characters, items, props, menus and popups read
-/// as one cartoon world. Drawings keep the few shades only they use inside their own recipe.
+/// as one cartoon world. A shade only one recipe uses is named in the colour region at the top of that recipe.
 /// </summary>
 public static class Pal
 {
     public static Color C(string hex) => Color.Hex(hex);
+
+    // What Shade and Light pull a colour toward
+    static readonly Color ShadeTone = C("#3b1f4a");
+    static readonly Color LightTone = C("#fff6d8");
 
     /// <summary>Outlines and dark lettering, in art and on every screen.</summary>
     public static readonly Color Ink = C("#2a1a16");
@@ -82,6 +86,11 @@ public static class Pal
     public static readonly Color IconRed = C("#e8403a");
     public static readonly Color IconRedLight = C("#f0605a");
 
+    // The straw target, on the menu and on the window's icon
+    public static readonly Color TargetEdge = C("#5a3a17");
+    public static readonly Color FletchWhite = C("#f4f4f4");
+    public static readonly Color FletchRed = C("#d94a3a");
+
     // Behind the scenes
     public static readonly Color SkyMenu = C("#7cc4f0");
     public static readonly Color SkyBattle = C("#8fc7ee");
@@ -99,6 +108,26 @@ public static class Pal
     public static readonly Color Headshot = C("#ff4b3a");
     public static readonly Color HeadshotInk = C("#3a0a06");
     public static readonly Color ScoreRed = C("#ff3b2f");
+    public static readonly Color BossBar = C("#d04cff");          // the boss's health, over its bar art
+    public static readonly Color BossBarPlain = C("#b03ad0");     // the same without the art
+    public static readonly Color AimDotRim = new(0.07f, 0.08f, 0.14f, 0.85f);
+    public static readonly Color SupportDim = new(0.04f, 0.04f, 0.08f, 0.62f); // a support button cooling down, without its overlay art
+
+    // Tints the screens lay over whole panels
+    public static readonly Color Backdrop = new(0.02f, 0.03f, 0.08f);         // a popup's dimming; the popup sets how strong
+    public static readonly Color PlaceholderDim = new(0f, 0f, 0f, 0.7f);      // a popup whose screen is not built yet
+    public static readonly Color PlaceholderButton = new(0.85f, 0.45f, 0.15f);
+    public static readonly Color SaveWarningBand = new(0.45f, 0.08f, 0.06f, 0.85f);
+    public static readonly Color MenuBottomBar = new(0.06f, 0.08f, 0.17f, 0.78f);
+    public static readonly Color SplashRays = new(1f, 0.85f, 0.45f, 0.22f);
+    public static readonly Color SplashGlow = new(1f, 0.85f, 0.45f, 0.35f);
+    public static readonly Color PaperCard = new(1f, 1f, 1f, 0.35f);          // a lighter card on parchment
+    public static readonly Color PaperBand = new(1f, 1f, 1f, 0.28f);          // every other row of a table on parchment
+    public static readonly Color PaperHeader = new(0.42f, 0.25f, 0.09f, 0.85f); // a table's header row on parchment
+    public static readonly Color PaperWell = new(0.42f, 0.25f, 0.09f, 0.16f);   // a chart's ground on parchment
+    public static readonly Color TrackEmpty = new(0.5f, 0.5f, 0.5f, 1f);      // a shop card of a support the player has none of
+    public static readonly Color PriceEmpty = new(1f, 0f, 0f, 1f);
+    public static readonly Color LockedIcon = new(1f, 1f, 1f, 0.4f);          // an item not yet unlocked
 
     // Supports, by the colour of their button and glow
     public static readonly Color SupportArrow = C("#ff9a2a");
@@ -117,6 +146,14 @@ public static class Pal
     public static readonly Color IceDeep = C("#5ac8e8");
     public static readonly Color EmberOrange = C("#ff6a3a");
     public static readonly Color EmberPink = C("#ff2a6a");
+    public static readonly Color SparkFade = C("#ff9a2a");        // what a hit's sparks cool to
+    public static readonly Color HatSpark = C("#fff2a8");         // an arrow glancing off a hat
+    public static readonly Color HatChip = C("#8a5a32");          // splinters of a hit where no hat is worn
+    public static readonly Color HatChipLight = C("#d9b26a");
+    public static readonly Color ShieldSpark = C("#fff8d0");
+    public static readonly Color ShieldChip = C("#7a5230");       // splinters of a hit where no shield is held
+    public static readonly Color ShieldChipSteel = C("#b8c0c8");
+    public static readonly Color FrostShard = C("#bfefff");       // the freeze shell's shards, as they fade
 
     // Shades the drawings share (a shade only one drawing uses stays in its recipe)
     public static readonly Color Crimson = C("#c0392b");
@@ -173,8 +210,8 @@ public static class Pal
     public static Color Darken(Color c, float k) => new(c.r * (1 - k), c.g * (1 - k), c.b * (1 - k), c.a);
     public static Color Lighten(Color c, float k) => new(c.r + (1 - c.r) * k, c.g + (1 - c.g) * k, c.b + (1 - c.b) * k, c.a);
     /// <summary>The shade tone: darker and pulled a little toward purple, which keeps shadows warm but not muddy.</summary>
-    public static Color Shade(Color c) => Color.Lerp(Darken(c, 0.28f), C("#3b1f4a"), 0.12f).WithAlpha(c.a);
-    public static Color Light(Color c) => Color.Lerp(Lighten(c, 0.45f), C("#fff6d8"), 0.2f).WithAlpha(c.a);
+    public static Color Shade(Color c) => Color.Lerp(Darken(c, 0.28f), ShadeTone, 0.12f).WithAlpha(c.a);
+    public static Color Light(Color c) => Color.Lerp(Lighten(c, 0.45f), LightTone, 0.2f).WithAlpha(c.a);
     public static Color A(Color c, float a) => c.WithAlpha(a);
     public static Color Mix(Color a, Color b, float t) => Color.Lerp(a, b, t);
 }

@@ -9,6 +9,42 @@ namespace Quiverfall;
 /// </summary>
 public static class PropArt
 {
+    // Colours only these recipes use
+    static readonly Color BushGreen = Pal.C("#4a9a3a");
+    static readonly Color Pink = Pal.C("#ff6a8a"); // petals, the cactus's flower
+    static readonly Color PetalYellow = Pal.C("#ffd23f");
+    static readonly Color PetalWhite = Pal.C("#ffffff");
+    static readonly Color PetalViolet = Pal.C("#8a6aff");
+    static readonly Color FlowerHeart = Pal.C("#f0a020");
+    static readonly Color DesertStone = Pal.C("#c89a60");
+    static readonly Color SnowStone = Pal.C("#8a94a8");
+    static readonly Color RedStone = Pal.C("#a8583a");
+    static readonly Color Stone = Pal.C("#9a9aa2");
+    static readonly Color MushroomStem = Pal.C("#f4ead0");
+    static readonly Color MushroomCap = Pal.C("#e0382c");
+    static readonly Color Cattail = Pal.C("#7a5234");
+    static readonly Color MarshGlow = Pal.C("#c0ff80");
+    static readonly Color MarshLight = Pal.C("#e0ff9a");
+    static readonly Color DeadWood = Pal.C("#7a5a3a");
+    static readonly Color TorchFlame = Pal.C("#ff7a1e");
+    static readonly Color Candlelight = Pal.C("#ffe070"); // the torch's heart, the pumpkin's face
+    static readonly Color LampIron = Pal.C("#2a2a38");
+    static readonly Color LampGlow = Pal.C("#ffd070");
+    static readonly Color LampGlass = Pal.C("#ffe8a0");
+    static readonly Color Pumpkin = Pal.C("#f08a1e");
+    static readonly Color PumpkinStalk = Pal.C("#4a7a2a");
+    static readonly Color Gravestone = Pal.C("#7a7a8a");
+    static readonly Color GravestoneCross = Pal.C("#5a5a6a");
+    static readonly Color CharredWood = Pal.C("#2a1e1e");
+    static readonly Color ObsidianDeep = Pal.C("#1a0e2a");
+    static readonly Color ObsidianLight = Pal.C("#6a3a8a");
+    static readonly Color ObsidianGleam = Pal.C("#b080e0");
+    static readonly Color ColumnBase = Pal.C("#d8ccb0");
+    static readonly Color Marble = Pal.C("#e8dcc0");
+    static readonly Color StatueStone = Pal.C("#c8bca0");
+    static readonly Color Terracotta = Pal.C("#c8703a");
+    static readonly Color StandStone = Pal.C("#9a9488");
+
     public static readonly string[] Names =
     {
         "bush", "flowers", "rock", "mushroom", "stump", "fern", "cactus", "skull", "desert_rock", "snowman", "snow_rock",
@@ -44,18 +80,18 @@ public static class PropArt
         {
             case "bush":
                 k = Sketch.World(1.2f, 0.7f);
-                foreach (var (x, y, r) in new[] { (30f, 24f, 22f), (90f, 24f, 22f), (60f, 36f, 30f) }) k.Part(Circle(x, y, r, 32), Pal.C("#4a9a3a"), 0.84f);
-                k.Fill(Rect(12, 2, 96, 20), Pal.C("#4a9a3a"));
+                foreach (var (x, y, r) in new[] { (30f, 24f, 22f), (90f, 24f, 22f), (60f, 36f, 30f) }) k.Part(Circle(x, y, r, 32), BushGreen, 0.84f);
+                k.Fill(Rect(12, 2, 96, 20), BushGreen);
                 k.Ink(new[] { V(10, 3), V(110, 3) }, 3.5f);
                 foreach (var (x, y) in new[] { (40f, 40f), (74f, 50f), (92f, 30f) }) k.Part(Circle(x, y, 4, 12), Pal.Ruby, 0.8f, false, true, 1.6f);
                 break;
             case "flowers":
                 k = Sketch.World(0.9f, 0.5f, 2.6f);
-                foreach (var (x, h, c) in new[] { (14f, 30f, "#ffd23f"), (34f, 40f, "#ff6a8a"), (56f, 26f, "#ffffff"), (74f, 36f, "#8a6aff") })
+                foreach (var (x, h, c) in new[] { (14f, 30f, PetalYellow), (34f, 40f, Pink), (56f, 26f, PetalWhite), (74f, 36f, PetalViolet) })
                 {
                     k.Stroke(new[] { V(x, 0), V(x + 2, h) }, 3f, Pal.Leaf);
-                    for (int i = 0; i < 5; i++) k.Part(Circle(x + 2 + 6 * MathF.Cos(i * 1.256f), h + 6 * MathF.Sin(i * 1.256f), 4.5f, 12), Pal.C(c), 0.85f, false, true, 1.6f);
-                    k.Dot(x + 2, h, 3.4f, Pal.C("#f0a020"));
+                    for (int i = 0; i < 5; i++) k.Part(Circle(x + 2 + 6 * MathF.Cos(i * 1.256f), h + 6 * MathF.Sin(i * 1.256f), 4.5f, 12), c, 0.85f, false, true, 1.6f);
+                    k.Dot(x + 2, h, 3.4f, FlowerHeart);
                 }
                 k.Fill(Ellipse(45, 2, 40, 5, 20), Pal.Leaf);
                 break;
@@ -67,11 +103,11 @@ public static class PropArt
             {
                 var (w, h, c) = name switch
                 {
-                    "desert_rock" => (0.9f, 0.5f, Pal.C("#c89a60")),
-                    "snow_rock" => (0.9f, 0.55f, Pal.C("#8a94a8")),
-                    "boulder" => (1.2f, 0.8f, Pal.C("#a8583a")),
+                    "desert_rock" => (0.9f, 0.5f, DesertStone),
+                    "snow_rock" => (0.9f, 0.55f, SnowStone),
+                    "boulder" => (1.2f, 0.8f, RedStone),
                     "lava_rock" => (1.0f, 0.6f, Pal.Charcoal),
-                    _ => (0.8f, 0.45f, Pal.C("#9a9aa2")),
+                    _ => (0.8f, 0.45f, Stone),
                 };
                 k = Sketch.World(w, h);
                 float W = w * 100, H = h * 100;
@@ -84,8 +120,8 @@ public static class PropArt
             }
             case "mushroom":
                 k = Sketch.World(0.6f, 0.6f);
-                k.Part(RoundRect(22, 2, 16, 30, 6), Pal.C("#f4ead0"), 0.85f);
-                k.Part(Trace.From(4, 28).Q(6, 58, 30, 58).Q(54, 58, 56, 28).Q(30, 22, 4, 28).Pts(), Pal.C("#e0382c"), 0.85f);
+                k.Part(RoundRect(22, 2, 16, 30, 6), MushroomStem, 0.85f);
+                k.Part(Trace.From(4, 28).Q(6, 58, 30, 58).Q(54, 58, 56, 28).Q(30, 22, 4, 28).Pts(), MushroomCap, 0.85f);
                 foreach (var (x, y, r) in new[] { (18f, 40f, 4f), (34f, 48f, 5f), (44f, 36f, 3.4f) }) k.Fill(Circle(x, y, r, 14), Pal.White);
                 break;
             case "stump":
@@ -105,7 +141,7 @@ public static class PropArt
             case "cactus":
                 k = Sketch.World(0.8f, 1.1f);
                 CactusShape(k, 40, 2, 104, Pal.Clover);
-                k.Part(Circle(40, 104, 5, 12), Pal.C("#ff6a8a"), 0.8f, false, true, 2f);
+                k.Part(Circle(40, 104, 5, 12), Pink, 0.8f, false, true, 2f);
                 break;
             case "skull":
             {
@@ -150,7 +186,7 @@ public static class PropArt
                 foreach (var (x, h) in new[] { (14f, 70f), (26f, 86f), (38f, 64f), (48f, 78f) })
                 {
                     k.Stroke(Trace.From(x, 0).Q(x + 2, h * 0.5f, x + 4, h).Pts(), 3.4f, Pal.Olive);
-                    k.Part(RoundRect(x + 1, h - 20, 7, 20, 3.5f), Pal.C("#7a5234"), 0.85f, false, true, 2f);
+                    k.Part(RoundRect(x + 1, h - 20, 7, 20, 3.5f), Cattail, 0.85f, false, true, 2f);
                 }
                 break;
             case "log":
@@ -164,15 +200,15 @@ public static class PropArt
                 k = Sketch.World(0.9f, 1.2f);
                 k.Part(RoundRect(26, 2, 8, 100, 3), Pal.Bark, 0.85f);
                 k.Part(Trace.From(30, 100).L(52, 100).L(52, 92).Pts(), Pal.Bark, 0.9f, false, true, 2.4f);
-                k.Halo(50, 76, 28, Pal.C("#c0ff80"), 0.6f);
-                k.Part(RoundRect(42, 64, 16, 24, 4), Pal.C("#e0ff9a"), 0.9f, true, true, 2.4f);
+                k.Halo(50, 76, 28, MarshGlow, 0.6f);
+                k.Part(RoundRect(42, 64, 16, 24, 4), MarshLight, 0.9f, true, true, 2.4f);
                 break;
             case "dead_bush":
                 k = Sketch.World(0.8f, 0.5f, 2.6f);
                 foreach (var a in new[] { -60f, -30f, -5f, 25f, 55f })
                 {
                     var d = V(MathF.Sin(a * MathF.PI / 180), MathF.Cos(a * MathF.PI / 180));
-                    k.Stroke(new[] { V(40, 2), V(40, 2) + d * 40, V(40, 2) + d * 40 + V(d.Y, -d.X) * 8 }, 3.4f, Pal.C("#7a5a3a"));
+                    k.Stroke(new[] { V(40, 2), V(40, 2) + d * 40, V(40, 2) + d * 40 + V(d.Y, -d.X) * 8 }, 3.4f, DeadWood);
                 }
                 break;
             case "banner":
@@ -187,8 +223,8 @@ public static class PropArt
                 k.Part(Trace.From(16, 2).L(24, 2).L(27, 70).L(13, 70).Pts(), Pal.WoodDark, 0.85f);
                 k.Part(RoundRect(10, 66, 20, 10, 3), Pal.Iron, 0.85f, false);
                 k.Halo(20, 86, 20, Pal.Amber, 0.7f);
-                k.Fill(Trace.From(10, 76).Q(8, 90, 20, 98).Q(18, 88, 26, 84).Q(30, 80, 30, 76).Pts(), Pal.C("#ff7a1e"));
-                k.Fill(Trace.From(15, 76).Q(14, 84, 20, 90).Q(22, 82, 25, 76).Pts(), Pal.C("#ffe070"));
+                k.Fill(Trace.From(10, 76).Q(8, 90, 20, 98).Q(18, 88, 26, 84).Q(30, 80, 30, 76).Pts(), TorchFlame);
+                k.Fill(Trace.From(15, 76).Q(14, 84, 20, 90).Q(22, 82, 25, 76).Pts(), Candlelight);
                 break;
             case "barrel":
                 k = Sketch.World(0.55f, 0.7f);
@@ -199,54 +235,54 @@ public static class PropArt
                 break;
             case "lamp_post":
                 k = Sketch.World(0.5f, 1.7f);
-                k.Part(RoundRect(21, 2, 8, 140, 3), Pal.C("#2a2a38"), 0.85f);
-                k.Part(RoundRect(14, 2, 22, 10, 3), Pal.C("#2a2a38"), 0.85f, false);
-                k.Halo(25, 150, 30, Pal.C("#ffd070"), 0.7f);
-                k.Part(Trace.From(15, 140).L(35, 140).L(39, 162).L(11, 162).Pts(), Pal.C("#ffe8a0"), 0.9f, false);
-                k.Part(new[] { V(8, 162), V(42, 162), V(25, 170) }, Pal.C("#2a2a38"), 0.85f, false);
+                k.Part(RoundRect(21, 2, 8, 140, 3), LampIron, 0.85f);
+                k.Part(RoundRect(14, 2, 22, 10, 3), LampIron, 0.85f, false);
+                k.Halo(25, 150, 30, LampGlow, 0.7f);
+                k.Part(Trace.From(15, 140).L(35, 140).L(39, 162).L(11, 162).Pts(), LampGlass, 0.9f, false);
+                k.Part(new[] { V(8, 162), V(42, 162), V(25, 170) }, LampIron, 0.85f, false);
                 break;
             case "pumpkin":
                 k = Sketch.World(0.6f, 0.5f);
-                foreach (var (x, rx) in new[] { (18f, 14f), (42f, 14f), (30f, 16f) }) k.Part(Ellipse(x, 20, rx, 18, 28), Pal.C("#f08a1e"), 0.85f);
-                k.Part(RoundRect(27, 36, 6, 10, 2), Pal.C("#4a7a2a"), 0.85f, false);
+                foreach (var (x, rx) in new[] { (18f, 14f), (42f, 14f), (30f, 16f) }) k.Part(Ellipse(x, 20, rx, 18, 28), Pumpkin, 0.85f);
+                k.Part(RoundRect(27, 36, 6, 10, 2), PumpkinStalk, 0.85f, false);
                 k.Halo(30, 20, 22, Pal.Marigold, 0.35f);
-                k.Fill(new[] { V(20, 24), V(26, 24), V(23, 30) }, Pal.C("#ffe070"));
-                k.Fill(new[] { V(34, 24), V(40, 24), V(37, 30) }, Pal.C("#ffe070"));
-                k.Fill(Trace.From(20, 14).L(40, 14).L(36, 10).L(24, 10).Pts(), Pal.C("#ffe070"));
+                k.Fill(new[] { V(20, 24), V(26, 24), V(23, 30) }, Candlelight);
+                k.Fill(new[] { V(34, 24), V(40, 24), V(37, 30) }, Candlelight);
+                k.Fill(Trace.From(20, 14).L(40, 14).L(36, 10).L(24, 10).Pts(), Candlelight);
                 break;
             case "gravestone":
                 k = Sketch.World(0.5f, 0.7f);
                 var stone = Trace.From(4, 2).L(46, 2).L(46, 44).Q(46, 66, 25, 66).Q(4, 66, 4, 44).Pts();
-                k.Part(stone, Pal.C("#7a7a8a"), 0.85f);
-                k.Part(RoundRect(22, 20, 6, 30, 2), Pal.C("#5a5a6a"), 0.9f, false, false);
-                k.Part(RoundRect(15, 36, 20, 6, 2), Pal.C("#5a5a6a"), 0.9f, false, false);
+                k.Part(stone, Gravestone, 0.85f);
+                k.Part(RoundRect(22, 20, 6, 30, 2), GravestoneCross, 0.9f, false, false);
+                k.Part(RoundRect(15, 36, 20, 6, 2), GravestoneCross, 0.9f, false, false);
                 k.Fill(Ellipse(25, 3, 26, 4, 16), Pal.Forest);
                 break;
             case "charred_tree":
                 k = Sketch.World(1.0f, 1.6f);
                 var trunk = Trace.From(40, 2).L(60, 2).L(55, 90).L(78, 130).L(70, 134).L(52, 104).L(50, 150).L(44, 150).L(44, 100).L(22, 124).L(18, 118).L(42, 86).Pts();
-                k.Part(trunk, Pal.C("#2a1e1e"), 0.9f);
+                k.Part(trunk, CharredWood, 0.9f);
                 k.Stroke(new[] { V(48, 20), V(50, 60) }, 3, Pal.FlameOrange);
                 break;
             case "obsidian":
                 k = Sketch.World(0.6f, 0.8f);
                 var sh = new[] { V(6, 2), V(54, 2), V(44, 50), V(30, 76), V(16, 44) };
-                k.GradientPart(sh, k.Vertical(0, Pal.C("#1a0e2a"), 76, Pal.C("#6a3a8a")));
+                k.GradientPart(sh, k.Vertical(0, ObsidianDeep, 76, ObsidianLight));
                 k.Gleam(new[] { V(22, 40), V(30, 68) }, 3f, 0.6f);
-                k.Stroke(new[] { V(30, 76), V(30, 2) }, 1.6f, Pal.A(Pal.C("#b080e0"), 0.6f));
+                k.Stroke(new[] { V(30, 76), V(30, 2) }, 1.6f, Pal.A(ObsidianGleam, 0.6f));
                 break;
             case "broken_column":
                 k = Sketch.World(0.6f, 1.2f);
-                k.Part(RoundRect(2, 2, 56, 14, 3), Pal.C("#d8ccb0"), 0.85f);
+                k.Part(RoundRect(2, 2, 56, 14, 3), ColumnBase, 0.85f);
                 var col = Trace.From(10, 16).L(50, 16).L(50, 96).L(42, 104).L(34, 96).L(24, 110).L(10, 100).Pts();
-                k.Part(col, Pal.C("#e8dcc0"), 0.86f);
+                k.Part(col, Marble, 0.86f);
                 foreach (var x in new[] { 20f, 30f, 40f }) k.Ink(new[] { V(x, 20), V(x, 92) }, 1.4f);
                 k.Fill(Trace.From(10, 60).Q(20, 70, 14, 84).Q(24, 76, 30, 80).Pts(), Pal.Moss);
                 break;
             case "statue_head":
                 k = Sketch.World(0.7f, 0.6f);
                 var head = Trace.From(6, 2).L(60, 2).Q(66, 30, 52, 50).Q(34, 60, 18, 50).Q(4, 36, 6, 2).Pts();
-                k.Part(head, Pal.C("#c8bca0"), 0.86f);
+                k.Part(head, StatueStone, 0.86f);
                 k.Ink(Trace.From(22, 30).Q(26, 34, 30, 30).Pts(), 2f);
                 k.Ink(Trace.From(38, 30).Q(42, 34, 46, 30).Pts(), 2f);
                 k.Ink(new[] { V(34, 30), V(36, 18), V(32, 16) }, 2f);
@@ -255,7 +291,7 @@ public static class PropArt
             default: // urn
                 k = Sketch.World(0.45f, 0.6f);
                 var urn = Trace.From(14, 2).L(31, 2).Q(44, 24, 34, 44).L(36, 52).L(9, 52).L(11, 44).Q(1, 24, 14, 2).Pts();
-                k.Part(urn, Pal.C("#c8703a"), 0.86f);
+                k.Part(urn, Terracotta, 0.86f);
                 k.Fill(RoundRect(8, 20, 29, 5, 2), Pal.Soot);
                 k.Fill(Trace.From(20, 2).L(34, 2).L(30, 12).L(24, 8).Pts(), Pal.A(Pal.Ink, 0.5f));
                 break;
@@ -286,10 +322,10 @@ public static class PropArt
         var k = Sketch.World(1.5f, 0.9f);
         // sunk into the ground strip: only its top shows above the grass
         var stone = Trace.From(10, 0).L(140, 0).L(132, 72).L(18, 72).Pts();
-        k.Part(stone, Pal.C("#9a9488"), 0.88f);
+        k.Part(stone, StandStone, 0.88f);
         for (int r = 0; r < 2; r++)
             for (int c = 0; c < 4; c++)
-                k.Stroke(RoundRect(18 + c * 29 + (r & 1) * 14, 6 + r * 32, 28, 28, 5, 3), 1.8f, Pal.A(Pal.Darken(Pal.C("#9a9488"), 0.4f), 0.7f), true);
+                k.Stroke(RoundRect(18 + c * 29 + (r & 1) * 14, 6 + r * 32, 28, 28, 5, 3), 1.8f, Pal.A(Pal.Darken(StandStone, 0.4f), 0.7f), true);
         k.Part(RoundRect(4, 70, 142, 16, 5), Pal.Wood, 0.84f);
         k.Ink(new[] { V(50, 72), V(50, 84) }, 1.6f);
         k.Ink(new[] { V(100, 72), V(100, 84) }, 1.6f);

@@ -1,7 +1,7 @@
 namespace Quiverfall;
 
 /// <summary>
-/// Our pen over the rendering model's vector art: the house cartoon style in a few calls.
+/// Our pen over the engine's vector art: the house cartoon style in a few calls.
 /// A "part" is the basic stroke of the style: a shaded fill, the base colour lifted toward the
 /// light (up and to the left), a soft highlight and the bold ink outline on top.
 /// Canvas units: battle sprites use 100 units per world unit; UI sprites use reference pixels.

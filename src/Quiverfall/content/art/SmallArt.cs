@@ -10,6 +10,19 @@ public static class SmallArt
     static readonly Color Red = Pal.Poppy;
     static readonly Color Cream = Pal.Ivory;
     static readonly Color Gold = Pal.Sunflower;
+    static readonly Color Shadow = Color.Hex("#00000040");
+    static readonly Color LogoSky = Color.Hex("#6fc3ff");
+    static readonly Color RayLight = new(1f, 0.92f, 0.55f, 0.85f);
+    static readonly Color RayFade = new(1f, 0.85f, 0.4f, 0f);
+    static readonly Color RayCore = new(1f, 0.97f, 0.8f, 0.9f);
+    static readonly Color RayCoreFade = new(1f, 0.9f, 0.5f, 0f);
+    static readonly Color CardInk = Color.Hex("#1d3b5a");      // the tutorial cards' edge, dots and pull line
+    static readonly Color CardInkSoft = Color.Hex("#1d3b5a80");
+    static readonly Color Touch = new(1f, 1f, 1f, 0.35f);      // the glow round a finger
+    static readonly Color PressMark = new(1f, 1f, 1f, 0.6f);   // where the press began
+    static readonly Color ArrowHead = Color.Hex("#d0d6dc");
+    static readonly Color SoldierTunic = Color.Hex("#b23a30");
+    static readonly Color SoldierSkin = Color.Hex("#f2c29a");
 
     static Sprite Ui(string name, float w, float h, VectorArt a)
     {
@@ -23,9 +36,9 @@ public static class SmallArt
     {
         var a = new VectorArt(400, 400, "logo");
         var rim = new Outline(Pal.Ink, 8);
-        a.Circle(200, 196, 190, Color.Hex("#00000040"));
+        a.Circle(200, 196, 190, Shadow);
         a.Circle(200, 204, 184, Paint.Vertical(20, Pal.GoldDeep, 390, Pal.PaleGold), rim);
-        a.Circle(200, 204, 156, Paint.Radial(new Vector2(170, 250), 190, Color.Hex("#6fc3ff"), Pal.Cobalt), new Outline(Pal.Ink, 5));
+        a.Circle(200, 204, 156, Paint.Radial(new Vector2(170, 250), 190, LogoSky, Pal.Cobalt), new Outline(Pal.Ink, 5));
         a.Circle(200, 196, 112, Paint.Radial(new Vector2(185, 215), 120, Pal.Parchment, Pal.Sand), new Outline(Pal.Ink, 5));
         a.Circle(200, 196, 86, Red);
         a.Circle(200, 196, 62, Cream);
@@ -44,14 +57,14 @@ public static class SmallArt
     {
         var a = new VectorArt(600, 600, "small_rays");
         var c = new Vector2(300, 300);
-        var paint = Paint.Radial(c, 300, new Color(1f, 0.92f, 0.55f, 0.85f), new Color(1f, 0.85f, 0.4f, 0f));
+        var paint = Paint.Radial(c, 300, RayLight, RayFade);
         const int n = 14;
         for (int i = 0; i < n; i++)
         {
             float a0 = i * MathF.Tau / n, a1 = a0 + MathF.Tau / n * 0.5f;
             a.Polygon(new[] { c, c + 300 * new Vector2(MathF.Cos(a0), MathF.Sin(a0)), c + 300 * new Vector2(MathF.Cos(a1), MathF.Sin(a1)) }, paint);
         }
-        a.Circle(300, 300, 130, Paint.Radial(c, 130, new Color(1f, 0.97f, 0.8f, 0.9f), new Color(1f, 0.9f, 0.5f, 0f)));
+        a.Circle(300, 300, 130, Paint.Radial(c, 130, RayCore, RayCoreFade));
         var s = Ui("small_rays", 600, 600, a);
         s.pixelsPerUnit = 0.4f;   // soft light needs few pixels, and the splash shows it in its first frame
         return s;
@@ -62,7 +75,7 @@ public static class SmallArt
     static VectorArt Card(string name)
     {
         var a = new VectorArt(320, 220, name);
-        a.RoundedRect(0, 0, 320, 220, 26, Paint.Vertical(0, Pal.SkyBlue, 220, Pal.SkyPale), new Outline(Color.Hex("#1d3b5a"), 5));
+        a.RoundedRect(0, 0, 320, 220, 26, Paint.Vertical(0, Pal.SkyBlue, 220, Pal.SkyPale), new Outline(CardInk, 5));
         a.RoundedRect(4, 4, 312, 46, 20, Paint.Vertical(4, Pal.Fern, 50, Pal.Lime));
         return a;
     }
@@ -73,13 +86,13 @@ public static class SmallArt
         {
             float t = i / (float)(count + 1);
             var p = (1 - t) * (1 - t) * from + 2 * (1 - t) * t * peak + t * t * to;
-            a.Circle(p.X, p.Y, r, Color.white, new Outline(Color.Hex("#1d3b5a"), 2.5f));
+            a.Circle(p.X, p.Y, r, Color.white, new Outline(CardInk, 2.5f));
         }
     }
 
     static void Finger(VectorArt a, float x, float y)
     {
-        a.Circle(x, y, 26, new Color(1f, 1f, 1f, 0.35f));
+        a.Circle(x, y, 26, Touch);
         a.Circle(x, y, 15, Color.white, new Outline(Pal.Ink, 4));
     }
 
@@ -88,7 +101,7 @@ public static class SmallArt
         var d = Vector2.Normalize(tip - tail);
         var n = new Vector2(-d.Y, d.X);
         a.Line(tail, tip - d * 12, width, Wood, true);
-        a.Polygon(new[] { tip, tip - d * 24 + n * 12, tip - d * 24 - n * 12 }, Color.Hex("#d0d6dc"), new Outline(Pal.Ink, 3));
+        a.Polygon(new[] { tip, tip - d * 24 + n * 12, tip - d * 24 - n * 12 }, ArrowHead, new Outline(Pal.Ink, 3));
         a.Polygon(new[] { tail + d * 4, tail - d * 14 + n * 12, tail + d * 16 }, Red, new Outline(Pal.Ink, 2));
         a.Polygon(new[] { tail + d * 4, tail - d * 14 - n * 12, tail + d * 16 }, Red, new Outline(Pal.Ink, 2));
     }
@@ -105,9 +118,9 @@ public static class SmallArt
         {
             var p = Vector2.Lerp(start, now, i / 5f + 0.05f);
             var q = Vector2.Lerp(start, now, i / 5f + 0.14f);
-            a.Line(p, q, 5, Color.Hex("#1d3b5a"), true);
+            a.Line(p, q, 5, CardInk, true);
         }
-        a.Circle(start.X, start.Y, 9, new Color(1f, 1f, 1f, 0.6f), new Outline(Color.Hex("#1d3b5a"), 3));
+        a.Circle(start.X, start.Y, 9, PressMark, new Outline(CardInk, 3));
         Finger(a, now.X, now.Y);
         return Ui("tut_aim", 320, 220, a);
     }
@@ -135,7 +148,7 @@ public static class SmallArt
     {
         var a = Card("tut_hold");
         var c = new Vector2(110, 130);
-        a.Circle(c.X, c.Y, 58, Color.Hex("#1d3b5a80"));
+        a.Circle(c.X, c.Y, 58, CardInkSoft);
         // a three-quarter charge ring
         var ring = new List<Vector2>();
         for (int i = 0; i <= 40; i++)
@@ -156,8 +169,8 @@ public static class SmallArt
         var a = Card("tut_headshot");
         var edge = new Outline(Pal.Ink, 4);
         // a soldier's head and shoulders
-        a.RoundedRect(170, 50, 100, 70, 24, Color.Hex("#b23a30"), edge);
-        a.Circle(220, 150, 40, Color.Hex("#f2c29a"), edge);
+        a.RoundedRect(170, 50, 100, 70, 24, SoldierTunic, edge);
+        a.Circle(220, 150, 40, SoldierSkin, edge);
         a.Ellipse(220, 182, 44, 18, Pal.Slate, edge);
         a.Circle(206, 150, 5, Pal.Ink);
         a.Circle(234, 150, 5, Pal.Ink);

@@ -9,6 +9,43 @@ namespace Quiverfall;
 /// </summary>
 public static class WeaponArt
 {
+    // Colours only these recipes use, by the item they belong to
+    static readonly Color BroadShaft = Pal.C("#8c6a4a");
+    static readonly Color BroadFletch = Pal.C("#f5f5f5");
+    static readonly Color GoldenFletch = Pal.C("#fff1b0");
+    static readonly Color GoldenFletchRed = Pal.C("#e05a2a");
+    static readonly Color Hazel = Pal.C("#7a4a2a"); // a spear's wrap, the fire arrow's binding, the staff
+    static readonly Color FlameTail = Pal.C("#ff3a10");
+    static readonly Color FireTip = Pal.C("#d0a070");
+    static readonly Color JavelinFletch = Pal.C("#f0e0c0");
+    static readonly Color JavelinShaft = Pal.C("#c99a5a");
+    static readonly Color KunaiRing = Pal.C("#5a5f6a");
+    static readonly Color KunaiWrap = Pal.C("#d8413a");
+    static readonly Color KunaiBlade = Pal.C("#6a7280");
+    static readonly Color ShurikenSteel = Pal.C("#8a94a2");
+    static readonly Color ShurikenHub = Pal.C("#4a505a");
+    static readonly Color TridentShaft = Pal.C("#2f7f8a");
+    static readonly Color TridentGem = Pal.C("#40d0c0");
+    static readonly Color Silver = Pal.C("#dfe6ee"); // the crystal spear's shaft and the great sword's blade
+    static readonly Color CrystalBand = Pal.C("#6a7ae0");
+    static readonly Color CrystalDeep = Pal.C("#3ab0ff");
+    static readonly Color CrystalTip = Pal.C("#d8fbff");
+    static readonly Color ClubWood = Pal.C("#9a6a3a");
+    static readonly Color GreatswordGrip = Pal.C("#3a2a44");
+    static readonly Color MaceHaft = Pal.C("#5a4a44");
+    static readonly Color MaceHead = Pal.C("#7a828e");
+    static readonly Color AxeSteel = Pal.C("#a0a8b2");
+    static readonly Color FireballCore = Pal.C("#fff3a0");
+    static readonly Color FireballEdge = Pal.C("#ff5a1a");
+    static readonly Color BlueFireCore = Pal.C("#e6fbff");
+    static readonly Color BlueFireEdge = Pal.C("#2040d0");
+    static readonly Color FrostFireMid = Pal.C("#aef4ff");
+    static readonly Color BossFireCore = Pal.C("#ffb0c8");
+    static readonly Color BowWood = Pal.C("#9a5e2e");
+    static readonly Color BossBowWood = Pal.C("#3a2430");
+    static readonly Color BossOrb = Pal.C("#ff3b5a");
+    static readonly Color BossStaffWood = Pal.C("#2a1830");
+
     const float L = 2.4f; // outline of thin items
 
     public static void Register()
@@ -30,7 +67,7 @@ public static class WeaponArt
         return w switch
         {
             TheEnumManager.WEAPON.weapon_defaul => Arrow(n, 110, Pal.Wood, Pal.Iron, Pal.Feather, Pal.FeatherRed, "plain"),
-            TheEnumManager.WEAPON.weapon_2 => Arrow(n, 115, Pal.C("#8c6a4a"), Pal.Steel, Pal.C("#f5f5f5"), Pal.Denim, "broad"),
+            TheEnumManager.WEAPON.weapon_2 => Arrow(n, 115, BroadShaft, Pal.Steel, BroadFletch, Pal.Denim, "broad"),
             TheEnumManager.WEAPON.weapon_3 => FireArrow(n),
             TheEnumManager.WEAPON.weapon_4 => Spear(n, 150, Pal.Wood, Pal.Iron, Pal.Crimson, false),
             TheEnumManager.WEAPON.weapon_5 => Javelin(n),
@@ -41,19 +78,19 @@ public static class WeaponArt
             TheEnumManager.WEAPON.weapon_10 => Shuriken(n),
             TheEnumManager.WEAPON.weapon_11 => Hammer(n),
             TheEnumManager.WEAPON.weapon_12 => Trident(n),
-            TheEnumManager.WEAPON.weapon_13 => Arrow(n, 120, Pal.Gold, Pal.PaleGold, Pal.C("#fff1b0"), Pal.C("#e05a2a"), "golden"),
+            TheEnumManager.WEAPON.weapon_13 => Arrow(n, 120, Pal.Gold, Pal.PaleGold, GoldenFletch, GoldenFletchRed, "golden"),
             TheEnumManager.WEAPON.weapon_14 => CrystalSpear(n),
             TheEnumManager.WEAPON.soldier_weapon_1 => Club(n),
             TheEnumManager.WEAPON.soldier_weapon_2 => Sword(n, 85, 9, Pal.Steel, Pal.Saddle, Pal.Brass),
             TheEnumManager.WEAPON.soldier_weapon_3 => Mace(n),
             TheEnumManager.WEAPON.soldier_weapon_4 => SoldierAxe(n),
-            TheEnumManager.WEAPON.soldier_weapon_5 => Spear(n, 150, Pal.WoodDark, Pal.Iron, Pal.C("#7a4a2a"), true),
+            TheEnumManager.WEAPON.soldier_weapon_5 => Spear(n, 150, Pal.WoodDark, Pal.Iron, Hazel, true),
             TheEnumManager.WEAPON.soldier_weapon_6 => Halberd(n),
-            TheEnumManager.WEAPON.soldier_weapon_7 => Sword(n, 125, 13, Pal.C("#dfe6ee"), Pal.C("#3a2a44"), Pal.Gold),
-            TheEnumManager.WEAPON.fireball_yellow => Fireball(n, Pal.C("#fff3a0"), Pal.C("#ffb020"), Pal.C("#ff5a1a")),
-            TheEnumManager.WEAPON.fireball_blue => Fireball(n, Pal.C("#e6fbff"), Pal.C("#4ab0ff"), Pal.C("#2040d0")),
-            TheEnumManager.WEAPON.fireball_freeze => Fireball(n, Pal.White, Pal.C("#aef4ff"), Pal.IceDeep),
-            TheEnumManager.WEAPON.fireball_boss => Fireball(n, Pal.C("#ffb0c8"), Pal.Raspberry, Pal.Aubergine),
+            TheEnumManager.WEAPON.soldier_weapon_7 => Sword(n, 125, 13, Silver, GreatswordGrip, Pal.Gold),
+            TheEnumManager.WEAPON.fireball_yellow => Fireball(n, FireballCore, Pal.FireYellow, FireballEdge),
+            TheEnumManager.WEAPON.fireball_blue => Fireball(n, BlueFireCore, Pal.FireBlue, BlueFireEdge),
+            TheEnumManager.WEAPON.fireball_freeze => Fireball(n, Pal.White, FrostFireMid, Pal.IceDeep),
+            TheEnumManager.WEAPON.fireball_boss => Fireball(n, BossFireCore, Pal.Raspberry, Pal.Aubergine),
             // a weapon without its recipe shows up as a load error, not as somebody else's picture
             _ => throw new InvalidOperationException($"no art recipe for weapon {n}"),
         };
@@ -108,12 +145,12 @@ public static class WeaponArt
         // flames licking back along the shaft from the oiled rag
         var flame = Trace.From(len - 16, y - 6).Q(len - 40, y - 8, len - 52, y - 2).Q(len - 42, y + 1, len - 46, y + 6)
             .Q(len - 34, y + 4, len - 36, y + 12).Q(len - 24, y + 6, len - 16, y + 7).Pts();
-        k.Fill(flame, k.Horizontal(len - 52, Pal.A(Pal.C("#ff3a10"), 0.2f), len - 16, Pal.Fire));
+        k.Fill(flame, k.Horizontal(len - 52, Pal.A(FlameTail, 0.2f), len - 16, Pal.Fire));
         var inner = Scale(flame, V(len - 18, y), 0.6f);
         k.Fill(inner, Pal.A(Pal.Flame, 0.9f));
-        k.Part(RoundRect(len - 26, y - 4.5f, 12, 9, 3), Pal.C("#7a4a2a"), 0.8f, false, true, L);
+        k.Part(RoundRect(len - 26, y - 4.5f, 12, 9, 3), Hazel, 0.8f, false, true, L);
         var tip = Trace.From(len - 16, y).L(len - 17, y + 5.5f).L(len - 1, y).L(len - 17, y - 5.5f).Pts();
-        k.Part(tip, Pal.C("#d0a070"), 0.8f, true, true, L);
+        k.Part(tip, FireTip, 0.8f, true, true, L);
         return k.ToWorldSprite(name, new Vector2(0.56f, 0.5f));
     }
 
@@ -136,8 +173,8 @@ public static class WeaponArt
     {
         float len = 140, h = 18, y = h / 2;
         var k = new Sketch(len, h, L);
-        Fletch(k, 3, y, 16, 6, Pal.C("#f0e0c0"), Pal.Crimson);
-        Shaft(k, 2, len - 30, y, 4, Pal.C("#c99a5a"));
+        Fletch(k, 3, y, 16, 6, JavelinFletch, Pal.Crimson);
+        Shaft(k, 2, len - 30, y, 4, JavelinShaft);
         var point = Trace.From(len - 34, y - 3).L(len - 34, y + 3).L(len - 1, y).Pts();
         k.Part(point, Pal.Steel, 0.8f, true, true, L);
         k.Part(RoundRect(len * 0.45f, y - 3.5f, 16, 7, 2), Pal.Crimson, 0.8f, false, true, L);
@@ -183,12 +220,12 @@ public static class WeaponArt
     {
         float len = 54, h = 18, y = h / 2;
         var k = new Sketch(len, h, L);
-        k.Part(Circle(6, y, 5, 20), Pal.C("#5a5f6a"), 0.8f, false, true, L);
+        k.Part(Circle(6, y, 5, 20), KunaiRing, 0.8f, false, true, L);
         k.Fill(Circle(6, y, 2.2f, 12), Pal.Ink);
-        k.Part(RoundRect(10, y - 2.6f, 16, 5.2f, 2), Pal.C("#d8413a"), 0.8f, false, true, L);
+        k.Part(RoundRect(10, y - 2.6f, 16, 5.2f, 2), KunaiWrap, 0.8f, false, true, L);
         for (int i = 0; i < 4; i++) k.Ink(new[] { V(12 + i * 3.6f, y - 2.4f), V(14 + i * 3.6f, y + 2.4f) }, 1f);
         var blade = Trace.From(25, y).L(33, y + 7).L(53, y).L(33, y - 7).Pts();
-        k.Part(blade, Pal.C("#6a7280"), 0.8f, true, true, L);
+        k.Part(blade, KunaiBlade, 0.8f, true, true, L);
         k.Ink(new[] { V(27, y), V(51, y) }, 1f);
         return k.ToWorldSprite(name, new Vector2(0.55f, 0.5f));
     }
@@ -198,8 +235,8 @@ public static class WeaponArt
         float s = 42, c = s / 2;
         var k = new Sketch(s, s, L);
         var star = Trace.From(c + 20, c).Q(c + 4, c + 4, c, c + 20).Q(c - 4, c + 4, c - 20, c).Q(c - 4, c - 4, c, c - 20).Q(c + 4, c - 4, c + 20, c).Pts();
-        k.Part(Rotate(star, V(c, c), 12), Pal.C("#8a94a2"), 0.82f, true, true, L);
-        k.Part(Circle(c, c, 5, 20), Pal.C("#4a505a"), 0.8f, false, true, L);
+        k.Part(Rotate(star, V(c, c), 12), ShurikenSteel, 0.82f, true, true, L);
+        k.Part(Circle(c, c, 5, 20), ShurikenHub, 0.8f, false, true, L);
         k.Fill(Circle(c, c, 2, 12), Pal.Ink);
         return k.ToWorldSprite(name, new Vector2(0.5f, 0.5f));
     }
@@ -220,13 +257,13 @@ public static class WeaponArt
     {
         float len = 150, h = 30, y = h / 2;
         var k = new Sketch(len, h, L);
-        Shaft(k, 2, len - 30, y, 5, Pal.C("#2f7f8a"));
+        Shaft(k, 2, len - 30, y, 5, TridentShaft);
         for (int i = 0; i < 5; i++) k.Fill(RoundRect(20 + i * 20, y - 2.5f, 4, 5, 1), Pal.Gold);
         var prongs = Trace.From(len - 34, y - 3).Q(len - 30, y - 12, len - 18, y - 12).L(len - 8, y - 11).L(len - 20, y - 8)
             .Q(len - 26, y - 7, len - 26, y - 3).L(len - 1, y - 2).L(len - 1, y + 2).L(len - 26, y + 3)
             .Q(len - 26, y + 7, len - 20, y + 8).L(len - 8, y + 11).L(len - 18, y + 12).Q(len - 30, y + 12, len - 34, y + 3).Pts();
         k.Part(prongs, Pal.Gold, 0.82f, true, true, L);
-        k.Part(Circle(len - 36, y, 4.5f, 16), Pal.C("#40d0c0"), 0.8f, true, true, L);
+        k.Part(Circle(len - 36, y, 4.5f, 16), TridentGem, 0.8f, true, true, L);
         return k.ToWorldSprite(name, new Vector2(0.58f, 0.5f));
     }
 
@@ -235,14 +272,14 @@ public static class WeaponArt
         float len = 160, h = 30, y = h / 2;
         var k = new Sketch(len, h, L);
         k.Halo(len - 22, y, 22, Pal.Crystal, 0.45f);
-        Shaft(k, 2, len - 34, y, 5, Pal.C("#dfe6ee"));
+        Shaft(k, 2, len - 34, y, 5, Silver);
         k.Part(Star(4, y, 7, 3, 4, 0), Pal.Crystal, 0.8f, false, true, L);
-        for (int i = 0; i < 3; i++) k.Part(RoundRect(40 + i * 26, y - 3.2f, 6, 6.4f, 1.5f), Pal.C("#6a7ae0"), 0.8f, false, true, L);
+        for (int i = 0; i < 3; i++) k.Part(RoundRect(40 + i * 26, y - 3.2f, 6, 6.4f, 1.5f), CrystalBand, 0.8f, false, true, L);
         var blade = Trace.From(len - 40, y).L(len - 30, y + 10).L(len - 14, y + 6).L(len - 1, y).L(len - 14, y - 6).L(len - 30, y - 10).Pts();
-        k.GradientPart(blade, k.Horizontal(len - 40, Pal.C("#3ab0ff"), len, Pal.C("#d8fbff")), true, L);
+        k.GradientPart(blade, k.Horizontal(len - 40, CrystalDeep, len, CrystalTip), true, L);
         k.Ink(new[] { V(len - 38, y), V(len - 3, y) }, 1.2f);
         k.Fill(Trace.From(len - 30, y + 8).L(len - 14, y + 5).L(len - 4, y + 1).L(len - 30, y + 1).Pts(), Pal.A(Pal.White, 0.5f));
-        k.Part(RoundRect(len - 44, y - 6, 6, 12, 2), Pal.C("#6a7ae0"), 0.8f, false, true, L);
+        k.Part(RoundRect(len - 44, y - 6, 6, 12, 2), CrystalBand, 0.8f, false, true, L);
         return k.ToWorldSprite(name, new Vector2(0.6f, 0.5f));
     }
 
@@ -251,7 +288,7 @@ public static class WeaponArt
         float len = 72, h = 26, y = h / 2;
         var k = new Sketch(len, h, L);
         var club = Trace.From(2, y - 3).L(30, y - 5).Q(50, y - 12, 66, y - 9).Q(72, y, 66, y + 9).Q(50, y + 12, 30, y + 5).L(2, y + 3).Pts();
-        k.Part(club, Pal.C("#9a6a3a"), 0.84f, true, true, L);
+        k.Part(club, ClubWood, 0.84f, true, true, L);
         foreach (var p in new[] { V(46, y + 3), V(58, y - 4), V(62, y + 5) }) k.Fill(Ellipse(p.X, p.Y, 2.6f, 1.8f, 12), Pal.WoodDark);
         k.Part(RoundRect(2, y - 4, 14, 8, 3), Pal.Leather, 0.8f, false, true, L);
         return k.ToWorldSprite(name, new Vector2(0.12f, 0.5f));
@@ -275,9 +312,9 @@ public static class WeaponArt
     {
         float len = 76, h = 34, y = h / 2;
         var k = new Sketch(len, h, L);
-        Shaft(k, 2, len - 20, y, 5, Pal.C("#5a4a44"));
+        Shaft(k, 2, len - 20, y, 5, MaceHaft);
         k.Part(RoundRect(2, y - 4, 14, 8, 3), Pal.Leather, 0.8f, false, true, L);
-        k.Part(Star(len - 17, y, 16, 10, 8, 0), Pal.C("#7a828e"), 0.85f, false, true, L);
+        k.Part(Star(len - 17, y, 16, 10, 8, 0), MaceHead, 0.85f, false, true, L);
         k.Part(Circle(len - 17, y, 10, 24), Pal.Tin, 0.82f, true, true, L);
         return k.ToWorldSprite(name, new Vector2(0.12f, 0.5f));
     }
@@ -290,9 +327,9 @@ public static class WeaponArt
         float hx = len - 20;
         var blade = Trace.From(hx - 4, y + 3).Q(hx - 16, y + 18, hx - 18, y + 32).Q(hx + 4, y + 34, hx + 16, y + 24)
             .Q(hx + 8, y + 12, hx + 10, y + 3).Pts();
-        k.Part(blade, Pal.C("#a0a8b2"), 0.82f, true, true, L);
+        k.Part(blade, AxeSteel, 0.82f, true, true, L);
         var spike = Trace.From(hx, y - 3).L(hx + 8, y - 3).L(hx + 3, y - 13).Pts();
-        k.Part(spike, Pal.C("#a0a8b2"), 0.85f, false, true, L);
+        k.Part(spike, AxeSteel, 0.85f, false, true, L);
         k.Part(RoundRect(2, y - 4, 14, 8, 3), Pal.Leather, 0.8f, false, true, L);
         return k.ToWorldSprite(name, new Vector2(0.12f, y / h));
     }
@@ -333,7 +370,7 @@ public static class WeaponArt
     {
         float w = 34, h = 96, cy = h / 2;
         var k = new Sketch(w, h, L);
-        var wood = boss ? Pal.C("#3a2430") : Pal.C("#9a5e2e");
+        var wood = boss ? BossBowWood : BowWood;
         // string on the archer's side, limbs bulging forward
         k.Stroke(new[] { V(5, 4), V(5, h - 4) }, 1.6f, Pal.Bone);
         var limb = Trace.From(4, h - 2).Q(40, h - 14, 28, cy).Q(40, 14, 4, 2).L(6, 1).Q(34, 14, 24, cy).Q(34, h - 14, 6, h - 1).Pts();
@@ -347,10 +384,10 @@ public static class WeaponArt
     {
         float w = 34, h = 132, cx = w / 2;
         var k = new Sketch(w, h, L);
-        var orb = boss ? Pal.C("#ff3b5a") : Pal.Glint;
+        var orb = boss ? BossOrb : Pal.Glint;
         var top = h - 17;
         k.Halo(cx, top, 17, orb, 0.6f);
-        k.Part(Trace.From(cx - 3, 2).L(cx + 3, 2).L(cx + 3.5f, top - 10).L(cx - 3.5f, top - 10).Pts(), boss ? Pal.C("#2a1830") : Pal.C("#7a4a2a"), 0.8f, true, true, L);
+        k.Part(Trace.From(cx - 3, 2).L(cx + 3, 2).L(cx + 3.5f, top - 10).L(cx - 3.5f, top - 10).Pts(), boss ? BossStaffWood : Hazel, 0.8f, true, true, L);
         // claws holding the orb
         var claw = Trace.From(cx - 4, top - 12).Q(cx - 14, top - 2, cx - 9, top + 10).L(cx - 6, top + 2).L(cx, top - 8).L(cx + 6, top + 2)
             .L(cx + 9, top + 10).Q(cx + 14, top - 2, cx + 4, top - 12).Pts();

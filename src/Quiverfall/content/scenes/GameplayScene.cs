@@ -74,7 +74,7 @@ public static class GameplayScene
         rim.transform.localScale = new Vector3(1.5f, 1.5f, 1f);
         var r = rim.AddComponent<SpriteRenderer>();
         r.sprite = sprite;
-        r.color = new Color(0.07f, 0.08f, 0.14f, 0.85f);
+        r.color = Pal.AimDotRim;
         r.sortingOrder = 50;
         return go;
     });

@@ -175,7 +175,7 @@ public static class MenuScene
 
     static void BuildBottomBar(MainCode_Menu menu, Canvas canvas, GameObject shop, GameObject battle, GameObject support)
     {
-        Ui.CreatePanel(canvas, "BottomBar", new Vector2(0f, -480f), new Vector2(1920f, 120f), new Color(0.06f, 0.08f, 0.17f, 0.78f));
+        Ui.CreatePanel(canvas, "BottomBar", new Vector2(0f, -480f), new Vector2(1920f, 120f), Pal.MenuBottomBar);
         var pm = menu.m_PanelManager;
         pm.coActive = Pal.GoldText;
         pm.coUnactive = Pal.Inactive;

@@ -18,10 +18,10 @@ public sealed class SplashScene : Behaviour
         SceneServices.Ensure();
         var cam = TitleView.CreateCameras(Pal.SkySplash);
         var canvas = Ui.CreateCanvas("Splash Canvas", cam);
-        var rays = Ui.CreateImage(canvas, "Rays", SmallArt.Rays(), new Vector2(0, 40), new Vector2(1300, 1300), new Color(1f, 0.85f, 0.45f, 0.22f));
+        var rays = Ui.CreateImage(canvas, "Rays", SmallArt.Rays(), new Vector2(0, 40), new Vector2(1300, 1300), Pal.SplashRays);
         var spin = rays.gameObject.AddComponent<Roration>();
         spin.m_tran = rays.transform;
-        var glow = Ui.CreateImage(canvas, "Glow", MenuArt.Glow(), new Vector2(0, 30), new Vector2(1400, 700), new Color(1f, 0.85f, 0.45f, 0.35f));
+        var glow = Ui.CreateImage(canvas, "Glow", MenuArt.Glow(), new Vector2(0, 30), new Vector2(1400, 700), Pal.SplashGlow);
         glow.raycastTarget = false;
         const float titleH = 250f;
         var title = Ui.CreateImage(canvas, "Title", TitleArt.Get(), new Vector2(0, 50), new Vector2(titleH * TitleArt.Aspect, titleH));

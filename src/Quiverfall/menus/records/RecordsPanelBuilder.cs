@@ -40,7 +40,7 @@ public static class RecordsPanelBuilder
         fav.bestFit = true; fav.minFontSize = 20; fav.outlineWidth = 0f;
 
         Heading(right, "ChartTitle", "LAST 20 BATTLES", new Vector2(0f, -54f));
-        var chart = Ui.CreatePanel(right, "Chart", new Vector2(0f, -192f), new Vector2(600f, RecordsPanel.ChartHeight + 40f), new Color(0.42f, 0.25f, 0.09f, 0.16f));
+        var chart = Ui.CreatePanel(right, "Chart", new Vector2(0f, -192f), new Vector2(600f, RecordsPanel.ChartHeight + 40f), Pal.PaperWell);
         var keeper = go.AddComponent<RecordsPanel>();
         float step = 600f / RecordBook.ScoreHistory;
         for (int i = 0; i < RecordBook.ScoreHistory; i++)

@@ -90,7 +90,7 @@ public abstract class ShopTrack : Behaviour
             // Locked at the unlock level itself too: the level to reach is worth showing there as well.
             SetText(txtRequestLevel, "LVL " + LevelUnlock);
             if (imaLock != null) imaLock.color = Color.white;
-            if (imaIcon != null) imaIcon.color = new Color(1f, 1f, 1f, 0.4f);
+            if (imaIcon != null) imaIcon.color = Pal.LockedIcon;
         }
     }
 

@@ -43,8 +43,8 @@ public class ShopTrackSupport : Behaviour
         if (txtPrive != null) txtPrive.text = data.iPrice.ToString();
         bool empty = count <= 0;
         if (imaIcon != null) imaIcon.color = empty ? Color.white * 0.9f : Color.white;
-        if (imaTrack != null) imaTrack.color = empty ? new Color(0.5f, 0.5f, 0.5f, 1f) : Color.white;
-        if (txtPrive != null) txtPrive.color = empty ? Color.white : new Color(1f, 0f, 0f, 1f);
+        if (imaTrack != null) imaTrack.color = empty ? Pal.TrackEmpty : Color.white;
+        if (txtPrive != null) txtPrive.color = empty ? Color.white : Pal.PriceEmpty;
     }
 
     public void Buy()

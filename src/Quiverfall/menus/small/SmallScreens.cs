@@ -111,7 +111,7 @@ public static class SmallScreens
         for (int i = 0; i < steps.Length; i++)
         {
             float x = (i - 1.5f) * 340f;
-            var card = Ui.CreatePanel(howTo, "Step" + (i + 1), new Vector2(x, 70f), new Vector2(320f, 480f), new Color(1f, 1f, 1f, 0.35f));
+            var card = Ui.CreatePanel(howTo, "Step" + (i + 1), new Vector2(x, 70f), new Vector2(320f, 480f), Pal.PaperCard);
             var badge = Ui.CreateText(card, "Number", (i + 1).ToString(), new Vector2(0f, 196f), new Vector2(80f, 70f), 56,
                 Pal.TitleGold, TextAnchor.MiddleCenter, FontStyle.Bold);
             badge.outlineWidth = 4f;
@@ -153,7 +153,7 @@ public static class SmallScreens
         var widths = new[] { 300f, 400f, 340f, 340f };
         var heads = new[] { "", "MOUSE", "KEYBOARD", "GAMEPAD" };
         float top = 300f, row = 62f;
-        Ui.CreatePanel(page, "Header", new Vector2(0f, top), new Vector2(1420f, 64f), new Color(0.42f, 0.25f, 0.09f, 0.85f));
+        Ui.CreatePanel(page, "Header", new Vector2(0f, top), new Vector2(1420f, 64f), Pal.PaperHeader);
         for (int c = 1; c < 4; c++)
         {
             var h = Ui.CreateText(page, "Head" + c, heads[c], new Vector2(columns[c], top), new Vector2(widths[c], 60f), 38,
@@ -164,7 +164,7 @@ public static class SmallScreens
         for (int r = 0; r < ControlsTable.Length; r++)
         {
             float y = top - (r + 1) * row;
-            if (r % 2 == 0) Ui.CreatePanel(page, "Band" + r, new Vector2(0f, y), new Vector2(1420f, row), new Color(1f, 1f, 1f, 0.28f));
+            if (r % 2 == 0) Ui.CreatePanel(page, "Band" + r, new Vector2(0f, y), new Vector2(1420f, row), Pal.PaperBand);
             var (action, mouse, keyboard, pad) = ControlsTable[r];
             var cells = new[] { action, mouse, keyboard, pad };
             for (int c = 0; c < 4; c++)

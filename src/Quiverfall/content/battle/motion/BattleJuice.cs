@@ -17,7 +17,7 @@ public static class BattleJuice
         pe.lifetimeMin = 0.12f; pe.lifetimeMax = 0.28f;
         pe.startSizeMin = 0.05f; pe.startSizeMax = 0.09f; pe.endSizeFactor = 0.2f;
         pe.gravity = new Vector2(0f, -6f);
-        pe.startColor = colour; pe.endColor = Color.Hex("#ff9a2a").WithAlpha(0f);
+        pe.startColor = colour; pe.endColor = Pal.SparkFade.WithAlpha(0f);
         pe.Play();
         return pe.gameObject;
     }

@@ -69,8 +69,8 @@ public sealed class BossHud : Behaviour
         if (canvas == null) return;
         var bg = Resources.Load<Sprite>("Sprites/UI/bar_bg");
         var fillArt = Resources.Load<Sprite>("Sprites/UI/bar_fill_red");
-        _frame = Ui.CreateImage(canvas, "BossBar", bg, BAR_POS, BAR_SIZE + new Vector2(8f, 8f), bg != null ? Color.white : Color.Hex("#1d2433cc"));
-        _fill = Ui.CreateImage(_frame, "Fill", fillArt, Vector2.Zero, BAR_SIZE, fillArt != null ? Color.Hex("#d04cff") : Color.Hex("#b03ad0"));
+        _frame = Ui.CreateImage(canvas, "BossBar", bg, BAR_POS, BAR_SIZE + new Vector2(8f, 8f), bg != null ? Color.white : Pal.HudPanel);
+        _fill = Ui.CreateImage(_frame, "Fill", fillArt, Vector2.Zero, BAR_SIZE, fillArt != null ? Pal.BossBar : Pal.BossBarPlain);
         _fill.type = Image.Type.Filled;
         _fill.fillMethod = Image.FillMethod.Horizontal;
         _fill.fillAmount = 1f;

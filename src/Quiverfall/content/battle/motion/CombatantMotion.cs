@@ -108,8 +108,8 @@ public sealed class CombatantMotion : Behaviour
     {
         if (c != owner || rig == null) return;
         var at = Pos(rig.hat.transform);
-        BattleJuice.Sparks(at, Color.Hex("#fff2a8"));
-        if (owner!.HAT == null) BattleJuice.Splinters(at, Color.Hex("#8a5a32"), Color.Hex("#d9b26a"));
+        BattleJuice.Sparks(at, Pal.HatSpark);
+        if (owner!.HAT == null) BattleJuice.Splinters(at, Pal.HatChip, Pal.HatChipLight);
         else Flash(rig.hat.transform);
     }
 
@@ -117,8 +117,8 @@ public sealed class CombatantMotion : Behaviour
     {
         if (c != owner || rig == null) return;
         var at = Pos(rig.shield.transform);
-        BattleJuice.Sparks(at, Color.Hex("#fff8d0"));
-        if (owner!.SHIELD == null) BattleJuice.Splinters(at, Color.Hex("#7a5230"), Color.Hex("#b8c0c8"));
+        BattleJuice.Sparks(at, Pal.ShieldSpark);
+        if (owner!.SHIELD == null) BattleJuice.Splinters(at, Pal.ShieldChip, Pal.ShieldChipSteel);
         else Flash(rig.shield.transform);
     }
 

@@ -160,7 +160,7 @@ public static class EffectTemplates
             fade.vDrift = new Vector2((i - 1) * 2.2f, 1.2f); fade.fSpin = (i - 1) * 240f + 90f;
         }
         // shards of the shell burst out and tumble down
-        var shards = Particles(go, "shards", Color.white, Color.Hex("#bfefff").WithAlpha(0f), 9);
+        var shards = Particles(go, "shards", Color.white, Pal.FrostShard.WithAlpha(0f), 9);
         shards.sprite = Resources.Load<Sprite>("Sprites/Effects/ice_shard");
         shards.playOnEnable = true; shards.direction = 90f; shards.spread = 240f; shards.speedMin = 2.5f; shards.speedMax = 5f;
         shards.gravity = new Vector2(0f, -15f); shards.spinMin = -600f; shards.spinMax = 600f;
