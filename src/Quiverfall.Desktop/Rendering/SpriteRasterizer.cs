@@ -138,7 +138,11 @@ public sealed class SpriteRasterizer : IDisposable
         }
         // the pixels were painted and freed on worker threads' own heaps: once a scene's art is all up, those
         // pages go back to the system instead of waiting in each thread's heap for paintings that may never come
-        if (n > 0 && _waiting.Count == 0) ProcessMemory.GiveBack();
+        if (n > 0 && _waiting.Count == 0)
+        {
+            ArtPainter.TrimScratch();   // this thread paints too, what is needed at once
+            ProcessMemory.GiveBack();
+        }
         return n;
     }
 
