@@ -12,6 +12,8 @@ public static class GameRunner
     {
         var sinceLaunch = Stopwatch.StartNew();
         double launchMs = MillisecondsSinceProcessStart();
+        // the save code gets ready on a worker, off the way to the first frame
+        SaveCodeWarmup.Begin();
         Runtime.Reset();
         DataDirectory.Use(options.DataDir ?? Application.DefaultDataPath());
         int seed = options.Seed ?? Environment.TickCount;
@@ -43,6 +45,8 @@ public static class GameRunner
                 finally { build.Join(); }
                 if (failed != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failed).Throw();
                 known = sceneKnown;
+                // its art paints while the first frame runs
+                if (known) window.Renderer?.Prepare();
             }
             else
             {

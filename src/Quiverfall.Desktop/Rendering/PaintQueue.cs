@@ -13,6 +13,8 @@ public sealed class PaintQueue : IDisposable
     {
         internal readonly VectorArt Art;
         public readonly int Width, Height;
+        /// <summary>Mip levels painted, the full size first; more than one only when asked for.</summary>
+        public readonly int Levels;
         internal int State; // 0 queued, 1 painting, 2 done
         internal readonly ManualResetEventSlim Done = new(false);
         /// <summary>The painted pixels in native memory (the GL driver copies them): freed by <see cref="Release"/>.</summary>
@@ -21,7 +23,11 @@ public sealed class PaintQueue : IDisposable
         public unsafe ReadOnlySpan<byte> Bytes => Pixels == null ? default : new ReadOnlySpan<byte>(Pixels, Width * Height * 4);
         public Exception? Error { get; internal set; }
 
-        internal Job(VectorArt art, int width, int height) { Art = art; Width = width; Height = height; }
+        internal Job(VectorArt art, int width, int height, bool mipmaps)
+        {
+            Art = art; Width = width; Height = height;
+            Levels = mipmaps ? MipChain.LevelsFor(width, height) : 1;
+        }
 
         public bool IsDone => Volatile.Read(ref State) == 2;
 
@@ -33,8 +39,10 @@ public sealed class PaintQueue : IDisposable
                 // the tessellator keeps its scratch lists per thread, and a mesh once built never changes
                 var mesh = Art.Tessellate();
                 int bytes = Width * Height * 4;
-                p = (byte*)NativeMemory.Alloc((nuint)bytes);
+                long all = MipChain.Bytes(Width, Height, Levels);
+                p = (byte*)NativeMemory.Alloc((nuint)all);
                 ArtPainter.Paint(mesh, Width, Height, ArtPainter.SamplesFor(Width, Height), new Span<byte>(p, bytes));
+                if (Levels > 1) MipChain.Fill(new Span<byte>(p, (int)all), Width, Height, Levels);
             }
             catch (Exception e)
             {
@@ -84,9 +92,9 @@ public sealed class PaintQueue : IDisposable
     /// <summary>Workers for this machine: the game thread and the GL driver's own keep the rest.</summary>
     public static int DefaultWorkers => Math.Clamp(Environment.ProcessorCount - 2, 1, 4);
 
-    public Job Submit(VectorArt art, int width, int height, bool urgent)
+    public Job Submit(VectorArt art, int width, int height, bool urgent, bool mipmaps = false)
     {
-        var job = new Job(art, width, height);
+        var job = new Job(art, width, height, mipmaps);
         lock (_gate)
         {
             (urgent ? _urgent : _later).AddLast(job);

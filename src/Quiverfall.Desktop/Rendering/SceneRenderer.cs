@@ -60,6 +60,39 @@ public sealed partial class SceneRenderer : IDisposable
 
     public static void FeedScroll(float wheel) => UiInput.ScrollDelta = new Vector2(0f, wheel);
 
+    /// <summary>
+    /// The first scene, built before the first frame: what it shows starts painting now, while that frame's
+    /// simulation runs, instead of after it. Its first draw holds it dark as any new scene.
+    /// </summary>
+    public void Prepare()
+    {
+        if (_started || !SceneManager.GetActiveScene().IsValid()) return;
+        _sh = Screen.height;
+        _warmup.TakeLoaded();
+        _started = true;
+        BeginHold(SceneManager.GetActiveScene().name);
+        Measure();
+    }
+
+    void BeginHold(string scene)
+    {
+        _warmup.Collect(scene, _sprites);
+        ProcessMemory.GiveBack();
+        _holding = true;
+        _holdSince = Stopwatch.GetTimestamp();
+        _holdFrames = 0;
+    }
+
+    /// <summary>Learns what the scene would draw, drawing nothing, and has what is missing painted first.</summary>
+    void Measure()
+    {
+        _missing.Clear();
+        _batch.Discard = true;
+        DrawScene();
+        _batch.Discard = false;
+        foreach (var (sprite, w, h) in _missing) _sprites.Request(sprite, w, h, urgent: true);
+    }
+
     /// <param name="mustShow">this frame has to show the scene (a screenshot): no dark frame, what is missing is waited for</param>
     public void Draw(bool mustShow = false)
     {
@@ -69,14 +102,7 @@ public sealed partial class SceneRenderer : IDisposable
         // the first scene may have been built beside the window, before there was a renderer to tell
         if (!_started && scene == null && SceneManager.GetActiveScene().IsValid()) scene = SceneManager.GetActiveScene().name;
         _started = true;
-        if (scene != null)
-        {
-            _warmup.Collect(scene, _sprites);
-            ProcessMemory.GiveBack();
-            _holding = true;
-            _holdSince = Stopwatch.GetTimestamp();
-            _holdFrames = 0;
-        }
+        if (scene != null) BeginHold(scene);
         if (_holding && Hold(mustShow))
         {
             _profiler?.Add(RenderProfiler.Section.Warmup, tw);
@@ -93,11 +119,7 @@ public sealed partial class SceneRenderer : IDisposable
     bool Hold(bool mustShow)
     {
         _holdFrames++;
-        _missing.Clear();
-        _batch.Discard = true;
-        DrawScene();
-        _batch.Discard = false;
-        foreach (var (sprite, w, h) in _missing) _sprites.Request(sprite, w, h, urgent: true);
+        Measure();
         _sprites.Pump(HoldBudgetMs);
         bool ready = true;
         foreach (var (sprite, _, _) in _missing) if (!_sprites.HasTexture(sprite)) { ready = false; break; }
@@ -181,7 +203,7 @@ public sealed partial class SceneRenderer : IDisposable
             if (sprite.art != null) _missing.Add((sprite, w, h));
             return null;
         }
-        return _sprites.TextureOf(sprite, w, h, _batch.Discard);
+        return _sprites.TextureOf(sprite, w, h);
     }
 
     /// <summary>Texels per window pixel a sprite asks for: less than one for art meant to be soft (a glow, a blur).</summary>

@@ -62,7 +62,7 @@ public sealed class SpriteRasterizer : IDisposable
     /// The sprite's texture, made on first use and remade when its art changes; null when it has no art.
     /// <paramref name="wantW"/> × <paramref name="wantH"/> is the texture size this draw would like (0: not known, guess from the sprite).
     /// </summary>
-    public Texture2D? TextureOf(Sprite sprite, float wantW = 0f, float wantH = 0f, bool measuring = false)
+    public Texture2D? TextureOf(Sprite sprite, float wantW = 0f, float wantH = 0f)
     {
         if (sprite.art == null) return null;
         var st = Current(sprite) ?? Start(sprite, wantW, wantH, urgent: true);
@@ -73,7 +73,7 @@ public sealed class SpriteRasterizer : IDisposable
             _painter.Finish(st.Job);
             Upload(st);
         }
-        if (st.Valid) Ask(st, wantW, wantH, measuring);
+        if (st.Valid) Ask(st, wantW, wantH);
         return st.Valid ? st.Texture : null;
     }
 
@@ -98,7 +98,7 @@ public sealed class SpriteRasterizer : IDisposable
         return st;
     }
 
-    void Ask(SpriteTexture st, float wantW, float wantH, bool measuring)
+    void Ask(SpriteTexture st, float wantW, float wantH)
     {
         if (wantW <= 0f || wantH <= 0f) return;
         var t = st.Texture;
@@ -108,12 +108,12 @@ public sealed class SpriteRasterizer : IDisposable
             st.Bigger = _painter.Submit(st.Sprite.art!, tw, th, urgent: false);
             _waiting.Add(st);
         }
-        else if (!measuring && t.Mipmaps <= 1 && wantW < t.Width * MipBelow && wantH < t.Height * MipBelow)
+        else if (st.Bigger == null && t.Mipmaps <= 1 && wantW < t.Width * MipBelow && wantH < t.Height * MipBelow)
         {
-            // what was batched with the old sampling draws first
-            Rlgl.DrawRenderBatchActive();
-            GenTextureMipmaps(ref st.Texture);
-            SetTextureFilter(st.Texture, TextureFilter.Trilinear);
+            // the same size again with its mip levels, made on a worker: the driver's own mipmap pass stalled the
+            // frame that first needed one (a third of a second on the software renderer), the menu's first among them
+            st.Bigger = _painter.Submit(st.Sprite.art!, t.Width, t.Height, urgent: false, mipmaps: true);
+            _waiting.Add(st);
         }
     }
 
@@ -174,10 +174,10 @@ public sealed class SpriteRasterizer : IDisposable
     static unsafe Texture2D LoadTexture(PaintQueue.Job job)
     {
         if (job.Pixels == null) return default;
-        var image = new Raylib_cs.Image { Data = job.Pixels, Width = job.Width, Height = job.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var image = new Raylib_cs.Image { Data = job.Pixels, Width = job.Width, Height = job.Height, Mipmaps = job.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         var tex = LoadTextureFromImage(image);
         if (tex.Id == 0) return tex;
-        SetTextureFilter(tex, TextureFilter.Bilinear);
+        SetTextureFilter(tex, job.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Quiverfall.Desktop;
 
 /// <summary>
@@ -5,17 +7,29 @@ namespace Quiverfall.Desktop;
 /// painted, and in battle that was every new kind of enemy, hat or shield walking in. When a scene
 /// loads, every sprite its objects hold (hidden ones too) and, for the battle, all character, item and
 /// effect art are stamped as the new scene's and queued for the painters; textures of the scene before that
-/// nobody holds any more are released then and there, so menu and battle art never add up.
+/// nobody holds any more are released then and there, so menu and battle art never add up. While the
+/// splash is up, the menu's own art is painted too, so the menu comes up without a wait.
 /// </summary>
 public sealed class SpriteWarmup : IDisposable
 {
     /// <summary>Time per frame spent uploading finished art; a texture already started always finishes.</summary>
     public const double BudgetMs = 3.0;
+    /// <summary>Time per frame spent making the next scene's sprites (their recipes run on the game thread).</summary>
+    public const double NextBudgetMs = 2.0;
     /// <summary>What a battle can bring on at any moment: enemies of every kind, their gear, hits and smoke.</summary>
     static readonly string[] BattleArt = { "Sprites/Characters/", "Sprites/Items/", "Sprites/Effects/" };
+    /// <summary>
+    /// What the scene after a short one will show, painted while it is up: the splash stands for half a second
+    /// and the menu's art (its landscape above all) kept the menu dark for a fifth of one after it.
+    /// </summary>
+    static readonly Dictionary<string, string[]> NextSceneArt = new()
+    {
+        [SplashScene.SceneName] = new[] { MenuArt.Folder, "Sprites/Characters/player" },
+    };
 
     readonly Queue<Sprite> _sprites = new();
-    string? _loaded;
+    readonly Queue<string> _next = new();
+    string? _loaded, _current;
 
     public SpriteWarmup() => SceneManager.sceneLoaded += OnSceneLoaded;
 
@@ -32,18 +46,40 @@ public sealed class SpriteWarmup : IDisposable
     }
 
     /// <summary>Uploads what the painters have finished, for about <paramref name="budgetMs"/>.</summary>
-    public int Step(SpriteRasterizer rasterizer, double budgetMs = BudgetMs) => rasterizer.Pump(budgetMs);
+    public int Step(SpriteRasterizer rasterizer, double budgetMs = BudgetMs)
+    {
+        if (_next.Count > 0) SubmitNext(rasterizer, NextBudgetMs);
+        return rasterizer.Pump(budgetMs);
+    }
 
     /// <summary>Once the new scene is on screen: everything else it may show is painted in the background.</summary>
     public void SubmitQueued(SpriteRasterizer rasterizer)
     {
         while (_sprites.TryDequeue(out var sprite)) rasterizer.Request(sprite, 0f, 0f, urgent: false);
+        if (_current == null || !NextSceneArt.TryGetValue(_current, out var families)) return;
+        foreach (var family in families)
+            foreach (var path in Resources.RegisteredUnder(family)) _next.Enqueue(path);
+    }
+
+    /// <summary>
+    /// The next scene's art, a little each frame after this one's: making a sprite runs its recipe here, on the
+    /// game thread, and all of them at once cost the splash's first frame a tenth of a second.
+    /// </summary>
+    void SubmitNext(SpriteRasterizer rasterizer, double budgetMs)
+    {
+        long start = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs && _next.TryDequeue(out var path))
+            // ahead of this scene's hidden art (popups not open yet): the next scene shows its own at once
+            if (Resources.Load<Sprite>(path) is { art: not null } sprite && !rasterizer.HasTexture(sprite))
+                rasterizer.Request(sprite, 0f, 0f, urgent: true);
     }
 
     /// <summary>A new scene: what it holds becomes the current scene's art, the rest is let go.</summary>
     public int Collect(string scene, SpriteRasterizer rasterizer)
     {
         _sprites.Clear();
+        _next.Clear();
+        _current = scene;
         rasterizer.Epoch++;
         foreach (var r in Runtime.FindAll<SpriteRenderer>(includeInactive: true)) Add(r.sprite, rasterizer);
         foreach (var i in Runtime.FindAll<Image>(includeInactive: true)) Add(i.sprite, rasterizer);

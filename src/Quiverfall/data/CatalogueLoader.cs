@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using static Quiverfall.TheEnumManager;
 
 namespace Quiverfall;
@@ -14,15 +13,6 @@ public static class CatalogueLoader
     public const string Folder = "data/";
     public const string WeaponsFile = "weapons", ShieldsFile = "shields", HatsFile = "hats", ArmorsFile = "armors",
         SupportsFile = "supports", CharactersFile = "characters", InfoFile = "info";
-
-    static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-    };
 
     static readonly JsonDocumentOptions DocOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 16 };
 
@@ -49,7 +39,7 @@ public static class CatalogueLoader
         Debug.LogError("Catalogue: " + text);
     }
 
-    static List<T> LoadList<T>(Catalogue c, string file, string identity, Func<T, object> keyOf, Func<T, IEnumerable<(string field, string problem)>> check) where T : class
+    static List<T> LoadList<T>(Catalogue c, string file, string identity, Func<T, object> keyOf, Func<T, IEnumerable<(string field, string problem)>> check) where T : class, new()
     {
         var result = new List<T>();
         var doc = Parse(c, file);
@@ -70,10 +60,8 @@ public static class CatalogueLoader
                 if (element.ValueKind != JsonValueKind.Object) { Error(c, $"{where}: not an object"); continue; }
                 if (!element.TryGetProperty(identity, out var id)) { Error(c, $"{where}, field {identity}: missing"); continue; }
                 if (id.ValueKind == JsonValueKind.String) where += $" ({id.GetString()})";
-                T? record;
-                try { record = element.Deserialize<T>(Options); }
-                catch (JsonException e) { Error(c, $"{where}, field {FieldOf(e)}: {Reason(e)}"); continue; }
-                if (record == null) { Error(c, $"{where}: empty record"); continue; }
+                var record = CatalogueReader.Read<T>(element, out var badField, out var why);
+                if (record == null) { Error(c, $"{where}, field {badField}: {why}"); continue; }
                 bool bad = false;
                 foreach (var (field, problem) in check(record)) { Error(c, $"{where}, field {field}: {problem}"); bad = true; }
                 if (bad) continue;
@@ -102,31 +90,10 @@ public static class CatalogueLoader
         if (doc == null) return new InfoGame();
         using (doc)
         {
-            try { return doc.RootElement.Deserialize<InfoGame>(Options) ?? new InfoGame(); }
-            catch (JsonException e)
-            {
-                Error(c, $"{Label(InfoFile)}, field {FieldOf(e)}: {Reason(e)}");
-                return new InfoGame();
-            }
+            if (CatalogueReader.Read<InfoGame>(doc.RootElement, out var field, out var problem) is { } info) return info;
+            Error(c, $"{Label(InfoFile)}, field {field}: {problem}");
+            return new InfoGame();
         }
-    }
-
-    static string FieldOf(JsonException e)
-    {
-        var path = e.Path;
-        if (!string.IsNullOrEmpty(path) && path != "$") return path.StartsWith("$.") ? path.Substring(2) : path;
-        // An unknown field is reported on the record itself; its name sits in the message.
-        var m = System.Text.RegularExpressions.Regex.Match(e.Message, "property '([^']+)'");
-        return m.Success ? m.Groups[1].Value : "(record)";
-    }
-
-    static string Reason(JsonException e)
-    {
-        if (e.Message.Contains("could not be mapped")) return "unknown field";
-        if (e.Message.Contains("could not be converted")) return "value of the wrong type or an unknown name";
-        var msg = e.Message;
-        int cut = msg.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? msg.Substring(0, cut) : msg;
     }
 
     static IEnumerable<(string, string)> NotNegative(params (string field, float value)[] values)

@@ -65,6 +65,8 @@ public static class MenuArt
 
     public static void Register()
     {
+        // one landscape for every visit to the menu, so it can be painted before the menu is built (first: it takes longest)
+        Add("menu_bg", () => Sprite.Create("menu_bg", new Vector2(17.8f, 10f), new Vector2(0.5f, 0.5f), Landscape()));
         Add("track_blue", () => Track(TrackBlue, TrackBlueLight, TrackBlueRim));
         Add("track_yellow", () => Track(TrackGold, Pal.PaleGold, TrackGoldRim));
         Add("ray", Ray);

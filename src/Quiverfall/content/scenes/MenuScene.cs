@@ -44,7 +44,7 @@ public static class MenuScene
 
         var bg = new GameObject("Background");
         var bgr = bg.AddComponent<SpriteRenderer>();
-        bgr.sprite = Sprite.Create("menu_bg", new Vector2(17.8f, 10f), new Vector2(0.5f, 0.5f), MenuArt.Landscape());
+        bgr.sprite = MenuArt.Get("menu_bg");
         bgr.sortingOrder = -10;
 
         var menu = new GameObject("MainCode_Menu").AddComponent<MainCode_Menu>();
