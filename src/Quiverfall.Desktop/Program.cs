@@ -4,7 +4,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        ProcessMemory.KeepBigBlocksApart();
+        ProcessMemory.KeepBigBlocksApart();   // before any other thread starts
+        JitWarmup.Start();
         CommandLine options;
         try { options = CommandLine.Parse(args); }
         catch (CommandLineException e)

@@ -3,7 +3,7 @@
 //   draw W H key=value...    the same counts a busy battle draws per frame (quads, still copies, images,
 //                            texture switches, text, pixels) from textures of the same total size, 600 frames
 //                            with vsync off;
-//                            prints mean_ms, p99_ms and rss_mb
+//                            prints mean_ms, p99_ms, rss_mb, max_ms and over16 (frames over 16.7 ms of timed)
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -93,12 +93,13 @@ for (int f = 0; f < frames + 30 && !WindowShouldClose(); f++)
     EndDrawing();
     if (f >= 30) times.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
 }
+int over16 = times.Count(t => t > 1000.0 / 60);
 times.Sort();
 double mean = times.Count > 0 ? times.Average() : 0, p99 = times.Count > 0 ? times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))] : 0;
 long rss = 0;
 try { rss = long.Parse(File.ReadAllText("/proc/self/statm").Split(' ')[1], CultureInfo.InvariantCulture) * Environment.SystemPageSize; }
 catch (Exception) { rss = Environment.WorkingSet; }
-Console.WriteLine($"mean_ms={F(mean)} p99_ms={F(p99)} rss_mb={F(rss / 1048576.0)}");
+Console.WriteLine($"mean_ms={F(mean)} p99_ms={F(p99)} rss_mb={F(rss / 1048576.0)} max_ms={F(times.Count > 0 ? times[^1] : 0)} over16={over16} timed={times.Count}");
 foreach (var t in tex) UnloadTexture(t);
 foreach (var t in still) UnloadTexture(t);
 CloseWindow();

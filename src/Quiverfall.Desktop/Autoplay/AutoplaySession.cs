@@ -19,6 +19,7 @@ public sealed class AutoplaySession : IDisposable
     readonly AutoPlayer _player = new();
     public AutoPlayer Player => _player;
     readonly RunMetrics _metrics = new();
+    readonly FrameProfile? _profile = FrameProfile.FromEnvironment();
     readonly string _dataDir;
     readonly bool _ownDataDir;
     int _frame;
@@ -105,6 +106,8 @@ public sealed class AutoplaySession : IDisposable
     public Result Play(GAME_MODE mode, int level, IReadOnlyList<string> equip, int? seed = null, Func<bool>? stop = null, bool replay = false)
     {
         PrepareRecord(mode, level, equip);
+        // part of loading the battle: the generic code it will call is compiled before its first frame
+        JitWarmup.Wait(TimeSpan.FromSeconds(10));
         if (seed is int s) Random.InitState(s);
         _hits = _headshots = 0;
         int shotsBefore = _player.Shots, supportsBefore = _player.SupportsUsed;
@@ -112,6 +115,7 @@ public sealed class AutoplaySession : IDisposable
         Time.timeScale = 1f;
 
         _metrics.Begin();
+        _profile?.Begin($"{mode} level {level}");
         float start = Time.time;
         float endedAt = -1f;
         string outcome = "";
@@ -134,6 +138,7 @@ public sealed class AutoplaySession : IDisposable
             if (stop != null && stop()) { outcome = "stopped"; break; }
         }
         _metrics.Stop();
+        _profile?.Report(Console.Error);
         if (replay && outcome == "victory") PlayReplay();
 
         var levelObj = TheLevel.Instance;
@@ -193,10 +198,12 @@ public sealed class AutoplaySession : IDisposable
         if (!_host.BeginFrame(out float delta)) return false;
         if (withPlayer) _player.Step();
         if (pointer is var (at, held)) Input.SetPointer(at, held);
+        _profile?.BeginFrame();
         long t0 = Stopwatch.GetTimestamp();
         _metrics.BeginFrame();
         Runtime.Frame(delta);
         _metrics.EndFrame();
+        _profile?.EndFrame(_metrics.LastFrameUs);
         long t1 = Stopwatch.GetTimestamp();
         _overlay.Tick();
         _frame++;

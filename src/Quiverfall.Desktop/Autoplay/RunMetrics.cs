@@ -20,6 +20,8 @@ public sealed class RunMetrics
     public RunMetrics(int expectedFrames = 1 << 16) => _frameUs = new float[Math.Max(16, expectedFrames)];
 
     public int Frames => _frames;
+    /// <summary>The last frame's time, in microseconds.</summary>
+    public float LastFrameUs => _frames > 0 ? _frameUs[_frames - 1] : 0;
     public double WallSeconds => _wall.Elapsed.TotalSeconds;
 
     /// <summary>Starts counting from now: collections and exceptions are taken as differences from here.</summary>

@@ -20,6 +20,8 @@ public static class PhysicsBench
         public double GameUs, FloorUs;
         /// <summary>The part of the frame spent in fixed steps (physics and its contact callbacks).</summary>
         public double StepsUs;
+        /// <summary>The steps by part (see <see cref="PhysicsProbe.Part"/>).</summary>
+        public double[] PartUs = new double[5];
         public string Outcome = "";
     }
 
@@ -35,6 +37,8 @@ public static class PhysicsBench
             output.WriteLine($"physics, field limit {p.Enemies}, {p.MeanOnField:0.0} enemies on the field on average ({p.Bodies} bodies, {p.Shapes} shapes, {p.Joints} joints): " +
                              $"headless frame {p.GameUs:0} µs, bare Aether floor {p.FloorUs:0} µs, ratio {Ratio(p):0.00}; of the frame, the fixed steps {p.StepsUs:0} µs ({p.StepsUs / p.FloorUs:0.00}× the floor) over {p.Frames} frames" +
                              (p.Outcome == "stopped" ? "" : $" (battle ended: {p.Outcome})"));
+            output.WriteLine($"physics, field limit {p.Enemies}, the steps by part: bodies and shapes synced in {p.PartUs[0]:0} µs, Aether's step {p.PartUs[1]:0} µs, poses out {p.PartUs[2]:0} µs, " +
+                             $"contacts and trigger pass {p.PartUs[3]:0} µs, enter callbacks {p.PartUs[4]:0} µs; outside the steps {p.GameUs - p.StepsUs:0} µs");
             output.Flush();
         }
         if (points.Count >= 2)
@@ -105,6 +109,7 @@ public static class PhysicsBench
                 // from the next frame on, every step's bodies are recorded for the floor
                 PhysicsProbe.AfterStep = () => { if (PhysicsProbe.World is { } w) floor.Record(w); };
                 PhysicsProbe.StepTicks = 0;
+                Array.Clear(PhysicsProbe.PartTicks);
                 PhysicsProbe.TimeSteps = true;
                 return false;
             }
@@ -121,6 +126,7 @@ public static class PhysicsBench
         // the recording ran inside the timed frames: its own time is taken out again
         point.GameUs = (frameUs.Sum() - floor.RecordMicroseconds) / frames;
         point.StepsUs = PhysicsProbe.StepTicks * 1e6 / System.Diagnostics.Stopwatch.Frequency / frames;
+        for (int i = 0; i < point.PartUs.Length; i++) point.PartUs[i] = PhysicsProbe.PartTicks[i] * 1e6 / System.Diagnostics.Stopwatch.Frequency / frames;
         var g = Physics2D.gravity;
         // the fastest of five playbacks, each in a new world (the first ones also compile the playback)
         double best = double.MaxValue;

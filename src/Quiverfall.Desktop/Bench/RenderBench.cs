@@ -40,20 +40,14 @@ public static class RenderBench
             var b = Battle(session, host, profiler);
             exceptions = b.Exceptions;
             var renderer = host.Renderer!;
-            string args = string.Join(' ', $"draw {w} {h}",
-                Arg("quads", profiler.Mean(RenderProfiler.Counter.Sprites)), Arg("images", profiler.Mean(RenderProfiler.Counter.Images)),
-                Arg("switches", profiler.Mean(RenderProfiler.Counter.TextureSwitches)), Arg("textures", renderer.SpriteTextures),
-                Arg("texture_mb", renderer.SpriteBytes / 1048576.0), Arg("quad_kpx", profiler.Mean(RenderProfiler.Counter.SpriteKpx)),
-                Arg("image_kpx", profiler.Mean(RenderProfiler.Counter.ImageKpx)), Arg("stills", renderer.StillCopies),
-                Arg("still_kpx", profiler.Mean(RenderProfiler.Counter.StillKpx)), Arg("lines", profiler.Mean(RenderProfiler.Counter.TextLines)),
-                Arg("glyphs", profiler.Mean(RenderProfiler.Counter.Glyphs)), Arg("frames", TimedFrames));
-            var bare = floor != null ? Child(floor, args, ("FLOOR_FONT", FontLibrary.FindFont(new[] { "DejaVuSans.ttf" }) ?? "")) : null;
+            var bare = floor != null ? Child(floor, FloorArgs(profiler, renderer, w, h, TimedFrames), FloorFont()) : null;
             double? bareMean = bare != null ? Value(bare, "mean_ms") : null, bareP99 = bare != null ? Value(bare, "p99_ms") : null;
             double? bareRss = bare != null ? Value(bare, "rss_mb") : null;
 
             output.WriteLine($"battle: nightmare level 100, {b.Frames} frames, {b.EnemiesAtStart} enemies on the field at the start, up to {b.MostEnemies} ({b.Outcome}); scene change dark {Ms(b.DarkMs)}");
             output.WriteLine($"  render frame mean {Ms(b.RenderMean)}{Against(b.RenderMean, bareMean, "bare draw of the same counts")}, p99 {Ms(b.RenderP99)}{Against(b.RenderP99, bareP99, "bare p99")}");
-            output.WriteLine($"  simulation and render mean {Ms(b.WholeMean)}, p99 {Ms(b.WholeP99)}, slowest {Ms(b.WholeMax)} (frames over 16.7 ms after the scene was up: {b.Over16})");
+            output.WriteLine($"  simulation and render mean {Ms(b.WholeMean)}, p99 {Ms(b.WholeP99)}, slowest {Ms(b.WholeMax)} (frames over 16.7 ms: {b.Over16})");
+            output.WriteLine($"  from the moment the battle was up, its fill-up included: {b.Hitches}{HitchFloor(bare, b.Hitches)}");
             output.WriteLine($"  resident memory {b.RssMb:0} MB{Against(b.RssMb, bareRss, "bare window with the same textures", "MB")}");
             output.WriteLine($"  sprite textures {b.SpriteMb:0.0} MB in {b.Textures} (target {(h >= 1080 ? 64 : 32)} MB at {(h >= 1080 ? "1920×1080" : "1280×720")}, {b.SpriteMb / (h >= 1080 ? 64 : 32):0.00}×); still copies {b.StillMb:0.0} MB");
             if (RenderProfiler.Verbose) output.WriteLine("  " + MemoryReport.Describe());
@@ -68,6 +62,13 @@ public static class RenderBench
                 most = Math.Max(most, later.PeakRssMb);
             }
             output.WriteLine($"session: {LaterBattles} more battles; resident memory peaked at {most:0} MB against the first battle's {peak:0} MB ({most / peak:0.00}×), {latest:0} MB after the last");
+            output.Flush();
+
+            // the menu last: shown first, its first-run popups would hold the battles up; its code has not run
+            // in this process yet either way
+            var menu = Menu(session, host);
+            var menuFloor = floor != null ? Child(floor, FloorArgs(profiler, host.Renderer!, w, h, MenuFrames), FloorFont()) : null;
+            output.WriteLine($"menu: {menu.Hitches}{HitchFloor(menuFloor, menu.Hitches)}");
             if (RenderProfiler.Verbose) output.WriteLine(profiler.Report());
         }
         return exceptions > 0 ? 1 : 0;
@@ -78,7 +79,40 @@ public static class RenderBench
         public int Frames, EnemiesAtStart, MostEnemies, Exceptions, Textures, Over16;
         public string Outcome = "";
         public double RenderMean, RenderP99, WholeMean, WholeP99, WholeMax, RssMb, PeakRssMb, SpriteMb, StillMb, DarkMs;
+        public readonly HitchCounter Hitches = new();
     }
+
+    public const int MenuFrames = 300;
+
+    sealed class MenuFigures { public readonly HitchCounter Hitches = new(); }
+
+    /// <summary>The menu, left alone once it is up (its first frames are dark while its art is painted).</summary>
+    static MenuFigures Menu(AutoplaySession session, WindowHost host)
+    {
+        var m = new MenuFigures();
+        SceneManager.LoadScene(MenuScene.SceneName);
+        var renderer = host.Renderer!;
+        for (int guard = 0; guard < 600; guard++)
+            if (!session.Frame(withPlayer: false) || !renderer.Holding) break;
+        host.Profiler?.Reset();
+        for (int i = 0; i < MenuFrames && session.Frame(withPlayer: false); i++) m.Hitches.Add(session.LastSimulationUs + session.LastPresentUs);
+        return m;
+    }
+
+    static string FloorArgs(RenderProfiler profiler, SceneRenderer renderer, int w, int h, int frames) => string.Join(' ', $"draw {w} {h}",
+        Arg("quads", profiler.Mean(RenderProfiler.Counter.Sprites)), Arg("images", profiler.Mean(RenderProfiler.Counter.Images)),
+        Arg("switches", profiler.Mean(RenderProfiler.Counter.TextureSwitches)), Arg("textures", renderer.SpriteTextures),
+        Arg("texture_mb", renderer.SpriteBytes / 1048576.0), Arg("quad_kpx", profiler.Mean(RenderProfiler.Counter.SpriteKpx)),
+        Arg("image_kpx", profiler.Mean(RenderProfiler.Counter.ImageKpx)), Arg("stills", renderer.StillCopies),
+        Arg("still_kpx", profiler.Mean(RenderProfiler.Counter.StillKpx)), Arg("lines", profiler.Mean(RenderProfiler.Counter.TextLines)),
+        Arg("glyphs", profiler.Mean(RenderProfiler.Counter.Glyphs)), Arg("frames", frames));
+
+    static (string, string) FloorFont() => ("FLOOR_FONT", FontLibrary.FindFont(new[] { "DejaVuSans.ttf" }) ?? "");
+
+    /// <summary>The bare floor's own misses drawing the same counts: llvmpipe may miss 16.7 ms by itself.</summary>
+    static string HitchFloor(string? bare, HitchCounter game) =>
+        bare != null && Value(bare, "over16") is double over && Value(bare, "max_ms") is double worst && Value(bare, "timed") is double n
+            ? $" (floor: bare draw of the same counts, {over:0} of {n:0} frames over 16.7 ms, the worst {worst:0.00} ms; {game.SlowerThan(worst)} of the game's frames slower than that)" : "";
 
     static BattleFigures Battle(AutoplaySession session, WindowHost host, RenderProfiler? profiler, int level = 100, int frames = TimedFrames)
     {
@@ -88,19 +122,22 @@ public static class RenderBench
         var gear = new List<string> { "weapon_defaul", "shield_8", "hat_8", "armor_6" };
         double peak = 0;
         session.Player.HoldFire = true;
+        var renderer = host.Renderer!;
+        var f = new BattleFigures();
         var r = session.Play(GAME_MODE.nightmare, level, gear, level, () =>
         {
+            if (!renderer.Holding) f.Hitches.Add(session.LastSimulationUs + session.LastPresentUs);
             if (++waited % 30 == 0) peak = Math.Max(peak, ProcessMemory.ResidentBytes() / 1048576.0);
             return CountOnField() >= 7 || waited > 60 * 60;
         });
         session.Player.HoldFire = false;
-        var renderer = host.Renderer!;
         var draw = new RunMetrics(frames + 16);
         var whole = new RunMetrics(frames + 16);
         draw.Begin();
         whole.Begin();
         profiler?.Reset();
-        var f = new BattleFigures { EnemiesAtStart = CountOnField(), DarkMs = renderer.LastDarkMs };
+        f.EnemiesAtStart = CountOnField();
+        f.DarkMs = renderer.LastDarkMs;
         f.MostEnemies = f.EnemiesAtStart;
         for (int i = 0; i < frames && session.Frame(); i++)
         {
@@ -108,7 +145,8 @@ public static class RenderBench
             draw.Add((float)session.LastPresentUs);
             whole.Add((float)us);
             f.WholeMax = Math.Max(f.WholeMax, us / 1000);
-            if (us > 16_667) f.Over16++;
+            if (us > HitchCounter.BudgetMs * 1000) f.Over16++;
+            f.Hitches.Add(us);
             f.MostEnemies = Math.Max(f.MostEnemies, CountOnField());
             if (i % 30 == 0) peak = Math.Max(peak, ProcessMemory.ResidentBytes() / 1048576.0);
         }

@@ -1,6 +1,9 @@
 using System.Linq.Expressions;
+using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -14,8 +17,9 @@ namespace Quiverfall.Engine;
 ///
 /// What is met comes in exactly World.QueryAABB's order (the same stack walk, child 2 before child 1),
 /// because that order decides whose enter callback comes first. The layers a body part pairs with hold few
-/// shapes (the ground, the platforms, the weapons in flight): those leaves are kept as a short list in walk
-/// order and tested straight through; larger sets are walked as Aether walks, meeting only their own leaves.
+/// shapes (the ground, the platforms, the weapons in flight): those are tested straight through from lists
+/// by layer, and the few that overlap are put in the walk's order by their places in the tree; larger sets
+/// are walked as Aether walks, meeting only their own leaves.
 /// Aether keeps the tree's nodes private: they are read through a copy of the node's layout, checked once
 /// against reflection at start-up. Should that check ever fail (a new Aether version), every query goes
 /// through World.QueryAABB as before, only slower.
@@ -35,6 +39,9 @@ public sealed class LayeredTreeQuery
     static readonly Func<object, object>? TreeOf;
     static readonly Func<object, Array>? NodesOf;
     static readonly Func<object, int>? RootOf;
+
+    /// <summary>Whether a freed node is marked by a height of -1, so live leaves can be read from the pool in any order.</summary>
+    public static readonly bool FreedNodesMarked;
 
     /// <summary>False when Aether's tree could not be read safely: queries then go through World.QueryAABB.</summary>
     public static readonly bool Available;
@@ -57,6 +64,7 @@ public sealed class LayeredTreeQuery
             NodesOf = Getter<object, Array>(nodesField, treeType);
             RootOf = Getter<object, int>(rootField, treeType);
             Available = SameLayout(nodeType);
+            FreedNodesMarked = Available && FreedNodesAreMarked();
         }
         catch (Exception) { Available = false; }
     }
@@ -94,98 +102,186 @@ public sealed class LayeredTreeQuery
             && ReferenceEquals(n.UserData.Fixture, fixture) && n.UserData.ProxyId == 10;
     }
 
+    static bool FreedNodesAreMarked()
+    {
+        var world = new World();
+        var bodies = new List<Body>();
+        for (int i = 0; i < 8; i++)
+        {
+            var b = world.CreateBody(new nkast.Aether.Physics2D.Common.Vector2(i, 0f), 0f, BodyType.Static);
+            b.CreateCircle(0.5f, 1f);
+            bodies.Add(b);
+        }
+        int freed = bodies[3].FixtureList[0].Proxies[0].ProxyId;
+        world.Remove(bodies[3]);
+        if (world.ContactManager.BroadPhase is not DynamicTreeBroadPhase<FixtureProxy> phase) return false;
+        var nodes = Unsafe.As<Node[]>(NodesOf!(TreeOf!(phase)));
+        int leaves = 0;
+        for (int id = 0; id < nodes.Length; id++)
+            if (nodes[id].Height == 0 && nodes[id].Child1 == NullNode) leaves++;
+        return nodes[freed].Height == -1 && leaves == 7;
+    }
+
     World? _world;
     object? _tree;
     Node[] _nodes = Array.Empty<Node>();
     int _root = NullNode;
     int[] _stack = new int[64];
-    int[] _leafOrder = new int[64]; // every leaf, in the order the walk meets them
-    int _leafCount;
 
-    // Per set of wanted layers, when its shapes are few: just those leaves, in walk order. A walk that skips
-    // nothing but what cannot overlap meets exactly the leaves whose own box overlaps (a node's box is the
-    // union of its children's), in this order; so a short list is tested straight through instead.
-    const int MaxSets = 8, ShortList = 64;
-    readonly int[] _setLayers = new int[MaxSets];
-    readonly AABB[][] _setBoxes = new AABB[MaxSets][];
-    readonly Fixture[][] _setFixtures = new Fixture[MaxSets][];
-    readonly int[] _setCount = new int[MaxSets];
-    readonly bool[] _setFresh = new bool[MaxSets];
-    int _sets;
+    // Every shape in the tree, by its layer, its box side by side (the lists are tested for every query).
+    // Slot 32 holds the rare shape on several layers at once (or none of them single), tested by mask.
+    const int Slots = 33;
+    readonly int _shortList;
+    readonly Bucket[] _buckets = CreateBuckets();
+    int _present;           // layers with at least one shape
+    int _scanned;           // the buckets have been read from the world this pass
+    long _shapes = -1;      // the caller's shape count the buckets were read at (-1: none to trust)
+    long _pendingShapes = -1;
+    int _pass;              // a bucket's boxes are current when its Pass is this
+
+    sealed class Bucket
+    {
+        public float[] MinX = new float[16], MinY = new float[16], MaxX = new float[16], MaxY = new float[16];
+        public int[] Node = new int[16];
+        public Fixture[] Fixture = new Fixture[16];
+        public int Count, Kept, Pass;
+
+        public void Add(ref AABB box, int node, Fixture f)
+        {
+            if (Count == Node.Length)
+            {
+                int n = Count * 2;
+                Array.Resize(ref MinX, n); Array.Resize(ref MinY, n); Array.Resize(ref MaxX, n); Array.Resize(ref MaxY, n);
+                Array.Resize(ref Node, n); Array.Resize(ref Fixture, n);
+            }
+            MinX[Count] = box.LowerBound.X; MinY[Count] = box.LowerBound.Y;
+            MaxX[Count] = box.UpperBound.X; MaxY[Count] = box.UpperBound.Y;
+            Node[Count] = node; Fixture[Count] = f;
+            Count++;
+        }
+    }
+
+    /// <param name="shortList">Up to how many shapes the wanted layers are tested from their lists; a set
+    /// larger than that is walked in the tree. The lists test eight boxes at a time and are quicker than the
+    /// walk for every set a battle has.</param>
+    public LayeredTreeQuery(int shortList = 1024) => _shortList = shortList;
+
+    static Bucket[] CreateBuckets()
+    {
+        var b = new Bucket[Slots];
+        for (int i = 0; i < Slots; i++) b[i] = new Bucket();
+        return b;
+    }
+
+    // what one query met, before it is put in the walk's order
+    ulong[] _hitKey = new ulong[16];
+    Fixture[] _hitFixture = new Fixture[16];
 
     /// <summary>
-    /// Reads the tree as it stands and sums up the layers under each node. Call it after anything moved or
-    /// changed filters, before the queries; the queries must not move anything.
+    /// Reads the tree as it stands and sorts its shapes by layer. Call it after anything moved or changed
+    /// filters, before the queries; the queries must not move anything. <paramref name="shapes"/> is a
+    /// number the caller changes whenever a shape is made or removed, switched on or off, or given new
+    /// layers: while it stays, the shapes' lists are kept and only their boxes read again. -1 reads every
+    /// shape again each time.
     /// </summary>
-    public void Refresh(World world)
+    public void Refresh(World world, long shapes = -1)
     {
+        _pass++;
         if (!Available) { _world = world; return; }
         if (!ReferenceEquals(world, _world))
         {
             _world = world;
+            _shapes = -1;
             _tree = world.ContactManager.BroadPhase is DynamicTreeBroadPhase<FixtureProxy> phase ? TreeOf!(phase) : null;
         }
         if (_tree == null) return;
         _nodes = Unsafe.As<Node[]>(NodesOf!(_tree));
         _root = RootOf!(_tree);
-        var nodes = _nodes;
-        // the leaves in the walk's order: the same stack as Aether's, child 2 met before child 1
-        if (_leafOrder.Length < nodes.Length) _leafOrder = new int[nodes.Length];
-        _leafCount = 0;
-        int top = 0;
-        if (_root != NullNode) _stack[top++] = _root;
-        while (top > 0)
-        {
-            int id = _stack[--top];
-            ref var n = ref nodes[id];
-            if (n.Child1 == NullNode) { _leafOrder[_leafCount++] = id; continue; }
-            if (top + 2 > _stack.Length) Array.Resize(ref _stack, _stack.Length * 2);
-            _stack[top++] = n.Child1;
-            _stack[top++] = n.Child2;
-        }
-        for (int k = 0; k < _sets; k++) _setFresh[k] = false;
+        _pendingShapes = shapes;
+        _scanned = shapes != -1 && shapes == _shapes ? 1 : 0;
     }
 
-    /// <summary>The set's leaves in walk order, or -1 when they are too many for a list (or too many sets).</summary>
-    int ListFor(int layers)
+    /// <summary>Every shape with a proxy (on a switched-on body) into its layer's list, once per pass, when first asked.</summary>
+    void Scan()
     {
-        int k = 0;
-        while (k < _sets && _setLayers[k] != layers) k++;
-        if (k == _sets)
+        _scanned = 1;
+        _shapes = _pendingShapes;
+        for (int i = 0; i < Slots; i++)
         {
-            if (_sets == MaxSets) return -1;
-            _setLayers[_sets++] = layers;
-            _setBoxes[k] = new AABB[ShortList];
-            _setFixtures[k] = new Fixture[ShortList];
+            var b = _buckets[i];
+            b.Kept = Math.Max(b.Kept, b.Count);
+            b.Count = 0;
         }
-        if (!_setFresh[k])
+        _present = 0;
+        var nodes = _nodes;
+        if (FreedNodesMarked)
         {
-            _setFresh[k] = true;
-            var nodes = _nodes;
-            // copied out side by side: the list is tested for every query
-            var boxes = _setBoxes[k];
-            var fixtures = _setFixtures[k];
-            int count = 0;
-            for (int o = 0; o < _leafCount && count <= ShortList; o++)
+            // straight through the node pool: a live leaf has height 0 and no children, a free node height -1
+            for (int id = 0; id < nodes.Length; id++)
             {
-                ref var n = ref nodes[_leafOrder[o]];
+                ref var n = ref nodes[id];
+                if (n.Height != 0 || n.Child1 != NullNode) continue;
                 var f = n.UserData.Fixture;
-                if (f == null || ((int)f.CollisionCategories & layers) == 0) continue;
-                if (count < ShortList) { boxes[count] = n.AABB; fixtures[count] = f; }
-                count++;
+                if (f != null) Add(f, id, ref n.AABB);
             }
-            for (int i = Math.Min(count, ShortList); i < Math.Min(_setCount[k], ShortList); i++) fixtures[i] = null!; // let go of old ones
-            _setCount[k] = count;
         }
-        return _setCount[k] <= ShortList ? k : -1;
+        else
+        {
+            var bodies = _world!.BodyList;
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var body = bodies[i];
+                if (!body.Enabled) continue;
+                var fixtures = body.FixtureList;
+                for (int k = 0; k < fixtures.Count; k++)
+                {
+                    var f = fixtures[k];
+                    var proxies = f.Proxies;
+                    for (int p = 0; p < f.ProxyCount; p++)
+                    {
+                        int id = proxies[p].ProxyId;
+                        Add(f, id, ref nodes[id].AABB);
+                    }
+                }
+            }
+        }
+        // let go of shapes no longer listed
+        for (int i = 0; i < Slots; i++)
+        {
+            var b = _buckets[i];
+            b.Pass = _pass;
+            if (b.Kept > b.Count) Array.Clear(b.Fixture, b.Count, b.Kept - b.Count);
+            b.Kept = b.Count;
+        }
+    }
+
+    void Add(Fixture f, int node, ref AABB box)
+    {
+        int cats = (int)f.CollisionCategories;
+        if (cats == 0) return; // on no layer: no query ever meets it
+        int slot = BitOperations.PopCount((uint)cats) == 1 ? BitOperations.TrailingZeroCount(cats) : 32;
+        if (slot < 32) _present |= cats;
+        _buckets[slot].Add(ref box, node, f);
+    }
+
+    /// <summary>How many shapes are on the layers of <paramref name="layers"/> (the shapes on several layers counted in).</summary>
+    int CountOf(int layers)
+    {
+        if (_scanned == 0) Scan();
+        int n = _buckets[32].Count;
+        for (int m = layers & _present; m != 0; m &= m - 1) n += _buckets[BitOperations.TrailingZeroCount(m)].Count;
+        return n;
     }
 
     /// <summary>Whether any shape in the tree is of a layer in <paramref name="layers"/>.</summary>
     public bool AnyOf(int layers)
     {
         if (_tree == null || layers == -1) return true; // cannot tell: ask
-        int set = ListFor(layers);
-        return set < 0 || _setCount[set] > 0; // a long set has shapes by definition
+        if (_scanned == 0) Scan();
+        if ((layers & _present) != 0) return true;
+        var mixed = _buckets[32];
+        for (int i = 0; i < mixed.Count; i++) if (((int)mixed.Fixture[i].CollisionCategories & layers) != 0) return true;
+        return false;
     }
 
     /// <summary>
@@ -196,17 +292,9 @@ public sealed class LayeredTreeQuery
     {
         // a positive group pairs whatever the layers: nothing can be passed over
         if (_tree == null || layers == -1) { _world!.QueryAABB(report, ref box); return; }
-        var nodes = _nodes;
-        int set = ListFor(layers);
-        if (set >= 0)
-        {
-            var boxes = _setBoxes[set];
-            var fixtures = _setFixtures[set];
-            for (int i = 0, count = _setCount[set]; i < count; i++)
-                if (AABB.TestOverlap(ref boxes[i], ref box) && !report(fixtures[i])) return;
-            return;
-        }
+        if (CountOf(layers) <= _shortList && QueryLists(report, ref box, layers)) return;
         // a long set (the weapons asking for body parts) is most of the tree: the walk is Aether's own
+        var nodes = _nodes;
         int top = 0;
         _stack[top++] = _root;
         while (top > 0)
@@ -227,8 +315,126 @@ public sealed class LayeredTreeQuery
         }
     }
 
+    /// <summary>
+    /// The few shapes of the wanted layers tested straight through, then reported in the walk's order: a
+    /// walk that skips nothing but what cannot overlap meets exactly the leaves whose own box overlaps (a
+    /// node's box is the union of its children's). False, having reported nothing, when the tree is too deep
+    /// for a leaf's place to fit a key.
+    /// </summary>
+    bool QueryLists(QueryReportFixtureDelegate report, ref AABB box, int layers)
+    {
+        if (!ListsCurrent(layers))
+        {
+            // a list no longer matches the tree (a change the caller did not count): read it all again
+            _pendingShapes = -1;
+            Scan();
+            if (CountOf(layers) > _shortList) return false;
+        }
+        int hits = 0;
+        for (int m = layers & _present; m != 0; m &= m - 1)
+            if (!Collect(_buckets[BitOperations.TrailingZeroCount(m)], ref box, layers, false, ref hits)) return false;
+        if (!Collect(_buckets[32], ref box, layers, true, ref hits)) return false;
+        for (int i = 0; i < hits; i++)
+        {
+            var f = _hitFixture[i];
+            _hitFixture[i] = null!;
+            if (!report(f)) { Array.Clear(_hitFixture, i, hits - i); break; }
+        }
+        return true;
+    }
+
+    /// <summary>Reads a list's boxes from its nodes, once a pass; false when a node no longer holds its shape.</summary>
+    bool BoxesCurrent(Bucket b)
+    {
+        if (b.Pass == _pass) return true;
+        var nodes = _nodes;
+        for (int i = 0; i < b.Count; i++)
+        {
+            int id = b.Node[i];
+            if ((uint)id >= (uint)nodes.Length) return false;
+            ref var n = ref nodes[id];
+            if (n.Height != 0 || n.Child1 != NullNode || !ReferenceEquals(n.UserData.Fixture, b.Fixture[i])) return false;
+            b.MinX[i] = n.AABB.LowerBound.X; b.MinY[i] = n.AABB.LowerBound.Y;
+            b.MaxX[i] = n.AABB.UpperBound.X; b.MaxY[i] = n.AABB.UpperBound.Y;
+        }
+        b.Pass = _pass;
+        return true;
+    }
+
+    bool ListsCurrent(int layers)
+    {
+        for (int m = layers & _present; m != 0; m &= m - 1)
+            if (!BoxesCurrent(_buckets[BitOperations.TrailingZeroCount(m)])) return false;
+        return BoxesCurrent(_buckets[32]);
+    }
+
+    bool Collect(Bucket b, ref AABB box, int layers, bool mixed, ref int hits)
+    {
+        float qx0 = box.LowerBound.X, qy0 = box.LowerBound.Y, qx1 = box.UpperBound.X, qy1 = box.UpperBound.Y;
+        int count = b.Count, i = 0;
+        if (Vector256.IsHardwareAccelerated && count >= 8)
+        {
+            // eight boxes at a time, with the same subtractions as AABB.TestOverlap so the same boxes meet
+            var x0 = Vector256.Create(qx0); var y0 = Vector256.Create(qy0);
+            var x1 = Vector256.Create(qx1); var y1 = Vector256.Create(qy1);
+            ref float minX = ref MemoryMarshal.GetArrayDataReference(b.MinX);
+            ref float minY = ref MemoryMarshal.GetArrayDataReference(b.MinY);
+            ref float maxX = ref MemoryMarshal.GetArrayDataReference(b.MaxX);
+            ref float maxY = ref MemoryMarshal.GetArrayDataReference(b.MaxY);
+            for (; i + 8 <= count; i += 8)
+            {
+                var apart = Vector256.GreaterThan(x0 - Vector256.LoadUnsafe(ref maxX, (nuint)i), Vector256<float>.Zero)
+                          | Vector256.GreaterThan(y0 - Vector256.LoadUnsafe(ref maxY, (nuint)i), Vector256<float>.Zero)
+                          | Vector256.GreaterThan(Vector256.LoadUnsafe(ref minX, (nuint)i) - x1, Vector256<float>.Zero)
+                          | Vector256.GreaterThan(Vector256.LoadUnsafe(ref minY, (nuint)i) - y1, Vector256<float>.Zero);
+                for (uint met = ~apart.ExtractMostSignificantBits() & 0xFFu; met != 0; met &= met - 1)
+                    if (!Hit(b, i + BitOperations.TrailingZeroCount(met), layers, mixed, ref hits)) return false;
+            }
+        }
+        for (; i < count; i++)
+        {
+            if ((qx0 - b.MaxX[i] > 0f) | (qy0 - b.MaxY[i] > 0f) | (b.MinX[i] - qx1 > 0f) | (b.MinY[i] - qy1 > 0f)) continue;
+            if (!Hit(b, i, layers, mixed, ref hits)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Puts a shape whose box overlaps among the hits, in walk order; false when its place cannot be told.</summary>
+    bool Hit(Bucket b, int i, int layers, bool mixed, ref int hits)
+    {
+        var f = b.Fixture[i];
+        if (mixed && ((int)f.CollisionCategories & layers) == 0) return true;
+        if (!WalkKey(b.Node[i], out ulong key)) { Array.Clear(_hitFixture, 0, hits); return false; }
+        if (hits == _hitKey.Length) { Array.Resize(ref _hitKey, hits * 2); Array.Resize(ref _hitFixture, hits * 2); }
+        int j = hits++;
+        while (j > 0 && _hitKey[j - 1] > key) { _hitKey[j] = _hitKey[j - 1]; _hitFixture[j] = _hitFixture[j - 1]; j--; }
+        _hitKey[j] = key; _hitFixture[j] = f;
+        return true;
+    }
+
+    /// <summary>
+    /// A leaf's place in the walk as a number: its path from the root, one bit a level from the top down,
+    /// 0 for child 2 (walked first) and 1 for child 1. Leaves are never each other's ancestors, so the first
+    /// level where two paths part decides, as in the walk.
+    /// </summary>
+    bool WalkKey(int leaf, out ulong key)
+    {
+        var nodes = _nodes;
+        key = 0;
+        int depth = 0;
+        for (int id = leaf, parent = nodes[id].Parent; parent != NullNode; id = parent, parent = nodes[id].Parent)
+        {
+            if (++depth > 64) return false;
+            key = (key >> 1) | (nodes[parent].Child2 == id ? 0UL : 1UL << 63);
+        }
+        return true;
+    }
+
     public void Clear()
     {
+        _scanned = 0;
+        _shapes = _pendingShapes = -1;
+        foreach (var b in _buckets) { Array.Clear(b.Fixture, 0, Math.Max(b.Kept, b.Count)); b.Count = b.Kept = 0; }
         _world = null;
         _tree = null;
         _nodes = Array.Empty<Node>();

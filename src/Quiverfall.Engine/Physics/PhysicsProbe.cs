@@ -18,4 +18,21 @@ public static class PhysicsProbe
     public static bool TimeSteps { get; set; }
     /// <summary>Stopwatch ticks spent in fixed steps while <see cref="TimeSteps"/> was on.</summary>
     public static long StepTicks { get; set; }
+
+    /// <summary>The parts of a step, timed while <see cref="TimeSteps"/> is on.</summary>
+    public enum Part { SyncIn, Aether, PosesOut, Triggers, Delivery }
+
+    /// <summary>Stopwatch ticks spent in each <see cref="Part"/> while <see cref="TimeSteps"/> was on.</summary>
+    public static readonly long[] PartTicks = new long[5];
+
+    static long _mark;
+
+    internal static void Begin() => _mark = System.Diagnostics.Stopwatch.GetTimestamp();
+
+    internal static void Lap(Part part)
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        PartTicks[(int)part] += now - _mark;
+        _mark = now;
+    }
 }

@@ -19,6 +19,8 @@ internal sealed class PhysicsState
     public int ListSeq;
     /// <summary>Something may wait in the broad phase for a contact search (a fixture made, a body switched on, a filter changed).</summary>
     public bool PairsPending;
+    /// <summary>Counts every shape made or removed, switched on or off, or put on new layers: the trigger lists are kept while it stays.</summary>
+    public long Shapes;
     public readonly ContactBook Book = new();
     public readonly LayeredTreeQuery Tree = new();
 }

@@ -88,6 +88,7 @@ internal static partial class PhysicsWorld
         var body = rb._body!;
         var v = body.LinearVelocity;
         body.BodyType = ToAether(rb.bodyType);
+        S.Shapes++; // Aether may make the body's proxies again
         body.SleepingAllowed = rb.bodyType != RigidbodyType2D.Kinematic;
         if (rb.bodyType == RigidbodyType2D.Static) { body.LinearVelocity = AVec.Zero; body.AngularVelocity = 0f; }
         else body.LinearVelocity = v;
@@ -113,6 +114,7 @@ internal static partial class PhysicsWorld
         bool on = rb._on && rb.simulated && rb.enabled;
         if (rb._body.Enabled == on) return;
         rb._body.Enabled = on;
+        S.Shapes++;
         if (on)
         {
             S.PairsPending = true;
@@ -159,6 +161,7 @@ internal static partial class PhysicsWorld
         foreach (var h in S.Hinges)
             if (h._joint != null && (h._joint.BodyA == body || h._joint.BodyB == body)) { h._joint = null; S.GroupsDirty = true; }
         S.World.Remove(body);
+        S.Shapes++;
     }
 
     internal static void EnableCollider(Collider2D c)
@@ -177,6 +180,7 @@ internal static partial class PhysicsWorld
             // them if the body or the pose relative to it changed meanwhile)
             c._parked = false;
             c._ownBody?.Enabled = true;
+            S.Shapes++;
             RefreshFilter(c);
         }
         else c._needsBuild = true;
@@ -192,6 +196,7 @@ internal static partial class PhysicsWorld
         {
             c._parked = true;
             c._ownBody?.Enabled = false;
+            S.Shapes++;
             RefreshFilter(c);
         }
         else RemoveFixtures(c);
@@ -220,6 +225,7 @@ internal static partial class PhysicsWorld
             if (body != null && body.World == S.World)
             {
                 foreach (var f in c._fixtures) if (f.Body == body) body.Remove(f);
+                S.Shapes++;
                 if (body.BodyType == BodyType.Dynamic) body.Awake = true;
                 ApplyMass(c._rb);
                 UpdateMinExtent(c._rb);
@@ -268,6 +274,7 @@ internal static partial class PhysicsWorld
         foreach (var shape in _builder.Shapes)
         {
             var f = body.CreateFixture(shape);
+            S.Shapes++;
             f.Tag = c;
             f.Friction = c.friction;
             f.Restitution = c.bounciness;

@@ -30,6 +30,8 @@ internal static partial class PhysicsWorld
     {
         var rbs = S.Rbs;
         if (rbs.Count == 0 && S.Cols.Count == 0) return;
+        bool timed = PhysicsProbe.TimeSteps;
+        if (timed) PhysicsProbe.Begin();
         Prepare();
         var world = World;
         var g = Physics2D.gravity;
@@ -60,7 +62,9 @@ internal static partial class PhysicsWorld
             }
         }
 
+        if (timed) PhysicsProbe.Lap(PhysicsProbe.Part.SyncIn);
         world.Step(dt);
+        if (timed) PhysicsProbe.Lap(PhysicsProbe.Part.Aether);
 
         for (int i = 0; i < rbs.Count; i++)
         {
@@ -82,13 +86,16 @@ internal static partial class PhysicsWorld
 
         StopTunnelling();
         WriteBack();
+        if (timed) PhysicsProbe.Lap(PhysicsProbe.Part.PosesOut);
 
         S.Book.BeginStep();
         CollectSolidContacts();
         RunTriggerPass();
         RememberPoses();
         S.Book.EndStep();
+        if (timed) PhysicsProbe.Lap(PhysicsProbe.Part.Triggers);
         Deliver();
+        if (timed) PhysicsProbe.Lap(PhysicsProbe.Part.Delivery);
     }
 
     static void WriteBack()

@@ -25,7 +25,7 @@ internal static partial class PhysicsWorld
     {
         var book = S.Book;
         var cols = S.Cols;
-        S.Tree.Refresh(World);
+        S.Tree.Refresh(World, S.Shapes);
         var moved = book.Moved;
         moved.Clear();
         // who moved since the last pass

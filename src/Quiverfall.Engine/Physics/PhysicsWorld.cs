@@ -89,6 +89,7 @@ internal static partial class PhysicsWorld
         int layer = c.gameObject.layer & 31;
         c._pairsDirty = true;
         S.PairsPending = true;
+        S.Shapes++;
         foreach (var f in c._fixtures)
         {
             if (f.IsSensor != c.isTrigger)

@@ -15,10 +15,15 @@ public class LayeredTreeQueryTests
 {
     static readonly int[] Wanted = { 1 << 1, 1 << 2 | 1 << 3, 1 << 4 | 1 << 5 | 1 << 1, 1, 1 | 1 << 2, 0b111110 };
 
-    [Fact]
-    public void MeetsTheSameShapesInTheSameOrderAsAetherWithoutOtherLayers()
+    // 0: every set walked in the tree; 64: the sparse layers tested from lists, the crowded one walked
+    [Theory]
+    [InlineData(0)]
+    [InlineData(64)]
+    [InlineData(1024)]
+    public void MeetsTheSameShapesInTheSameOrderAsAetherWithoutOtherLayers(int shortList)
     {
         Assert.True(LayeredTreeQuery.Available, "Aether's tree nodes no longer match our copy of their layout");
+        Assert.True(LayeredTreeQuery.FreedNodesMarked, "Aether no longer marks a freed tree node; the shapes are read body by body");
         var rng = new System.Random(7);
         var world = new World(AVec.Zero);
         var bodies = new List<Body>();
@@ -28,10 +33,12 @@ public class LayeredTreeQueryTests
             var f = body.CreateRectangle(0.2f + rng.NextSingle(), 0.2f + rng.NextSingle(), 1f, AVec.Zero);
             // one crowded layer (walked) and a few sparse ones (few enough to be tested as a list)
             f.CollisionCategories = (Category)(1 << (rng.Next(0, 3) == 0 ? rng.Next(1, 6) : 0));
+            if (i % 40 == 0) f.CollisionCategories = Category.Cat2 | Category.Cat5; // on two layers at once
             bodies.Add(body);
         }
-        var tree = new LayeredTreeQuery();
-        for (int round = 0; round < 5; round++)
+        var tree = new LayeredTreeQuery(shortList);
+        long shapes = 0;
+        for (int round = 0; round < 6; round++)
         {
             // moves restructure the tree between rounds
             foreach (var b in bodies)
@@ -39,12 +46,19 @@ public class LayeredTreeQueryTests
                 var to = b.Position + new AVec(rng.NextSingle() * 4f - 2f, rng.NextSingle() * 4f - 2f);
                 b.SetTransform(ref to, 0f);
             }
+            // switched-off bodies leave freed nodes behind that still name their old shapes. Rounds 0, 2, 4
+            // switch some on or off and count it; 1 and 5 only move (the lists are kept, their boxes read
+            // again); 3 switches some off uncounted, which the kept lists must notice
+            if (round % 2 == 0) { for (int i = round; i < bodies.Count; i += 7) bodies[i].Enabled = !bodies[i].Enabled; shapes++; }
+            if (round == 3) for (int i = 1; i < bodies.Count; i += 5) bodies[i].Enabled = false;
             world.Step(0.02f);
-            tree.Refresh(world);
-            for (int q = 0; q < 50; q++)
+            tree.Refresh(world, shapes);
+            // random boxes, then one on each switched-off body (where a freed node's old box still lies)
+            var off = bodies.Where(b => !b.Enabled).ToList();
+            for (int q = 0; q < 50 + off.Count; q++)
             {
-                var lo = new AVec(rng.NextSingle() * 40f - 22f, rng.NextSingle() * 20f - 12f);
-                var box = new AABB(lo, lo + new AVec(1f + rng.NextSingle() * 6f, 1f + rng.NextSingle() * 6f));
+                var lo = q < 50 ? new AVec(rng.NextSingle() * 40f - 22f, rng.NextSingle() * 20f - 12f) : off[q - 50].Position - new AVec(1f, 1f);
+                var box = new AABB(lo, lo + (q < 50 ? new AVec(1f + rng.NextSingle() * 6f, 1f + rng.NextSingle() * 6f) : new AVec(2f, 2f)));
                 int wants = Wanted[q % Wanted.Length];
                 var expected = new List<Fixture>();
                 world.QueryAABB(f => { if (((int)f.CollisionCategories & wants) != 0) expected.Add(f); return true; }, ref box);

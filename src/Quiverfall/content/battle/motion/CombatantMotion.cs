@@ -325,12 +325,14 @@ public sealed class CombatantMotion : Behaviour
         float space = 0f, lift = 0f;
         if (!cb.isDie && cb.gameObject.activeInHierarchy)
         {
-            Prune();
+            // every soldier looks at every earlier one: the cheap tests first, and no pruning here (a
+            // destroyed one is passed over anyway), so a full field costs little
+            float x = cb.CURRENT_POS.X;
             foreach (var o in _live)
             {
-                if (o == this || o.kind != KIND_OF_CHARACTER.enemy_soldier || o.IsDestroyed || o.owner == null || o.owner.IsDestroyed || o.owner.isDie) continue;
-                if (o._serial > _serial) continue;
-                float dx = MathF.Abs(o.owner.CURRENT_POS.X - cb.CURRENT_POS.X);
+                if (o == this || o._serial > _serial || o.kind != KIND_OF_CHARACTER.enemy_soldier) continue;
+                if (o.IsDestroyed || o.owner == null || o.owner.IsDestroyed || o.owner.isDie) continue;
+                float dx = MathF.Abs(o.owner.CURRENT_POS.X - x);
                 if (dx < SPACING) { space = MathF.Max(space, SPACING - dx + o._spacingTarget); lift = MathF.Max(lift, o._liftTarget + SPACING_BAR); }
             }
         }
