@@ -4,6 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ProcessMemory.KeepBigBlocksApart();   // before any other thread starts
         JitWarmup.Start();
         CommandLine options;
         try { options = CommandLine.Parse(args); }

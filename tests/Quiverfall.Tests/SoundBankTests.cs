@@ -123,6 +123,35 @@ public class SoundBankTests
     }
 
     [Fact]
+    public void AStreamedTrackPlaysItsRenderedSamplesAndRunsOnRoundTheLoopWithoutASeam()
+    {
+        const int rate = SoundBank.SampleRate;
+        var rendered = SoundBank.MusicTrack(2);
+        var stream = SoundBank.MusicStream(2);
+        Assert.Equal(rendered.Length, stream.Length);
+
+        // read the way the audio thread reads, in blocks that never line up with the track's own
+        var heard = new float[stream.Length + 5 * rate];
+        var reader = stream.Open();
+        for (int at = 0; at < heard.Length; at += 441) reader.Read(heard.AsSpan(at, Math.Min(441, heard.Length - at)));
+        for (int i = 0; i < rendered.Length; i++)
+            Assert.True(Math.Abs(heard[i] * 32767f - rendered[i]) <= 1f, $"sample {i}: {heard[i] * 32767f} against {rendered[i]}");
+
+        // the second time round is the first again, but for the reverb that now rings on from the real end
+        int n = stream.Length;
+        double diff = 0, level = 0;
+        for (int i = 0; i < 5 * rate; i++)
+        {
+            diff += Math.Pow(heard[n + i] - heard[i], 2);
+            level += heard[i] * heard[i];
+        }
+        Assert.True(diff < level * 1e-3, $"the second pass strays from the first: {10 * Math.Log10(diff / level):F1} dB");
+        float local = 0;
+        for (int i = n - 400; i < n + 400; i++) if (i != n) local = Math.Max(local, Math.Abs(heard[i] - heard[i - 1]));
+        Assert.True(Math.Abs(heard[n] - heard[n - 1]) <= 2 * local);
+    }
+
+    [Fact]
     public void MusicTrack_OutOfRange_Throws()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => SoundBank.MusicTrack(-1));

@@ -50,6 +50,7 @@ public static class RenderBench
             output.WriteLine($"  from the moment the battle was up, its fill-up included: {b.Hitches}{HitchFloor(bare, b.Hitches)}");
             output.WriteLine($"  resident memory {b.RssMb:0} MB{Against(b.RssMb, bareRss, "bare window with the same textures", "MB")}");
             output.WriteLine($"  sprite textures {b.SpriteMb:0.0} MB in {b.Textures} (target {(h >= 1080 ? 64 : 32)} MB at {(h >= 1080 ? "1920×1080" : "1280×720")}, {b.SpriteMb / (h >= 1080 ? 64 : 32):0.00}×); still copies {b.StillMb:0.0} MB");
+            if (RenderProfiler.Verbose) output.WriteLine("  " + MemoryReport.Describe());
             output.Flush();
 
             double peak = b.PeakRssMb, latest = 0, most = 0;

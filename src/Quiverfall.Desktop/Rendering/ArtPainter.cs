@@ -30,6 +30,19 @@ public static class ArtPainter
     [ThreadStatic] static float[]? _tx, _ty, _strip;
     [ThreadStatic] static int[]? _rowMin, _rowMax;
 
+    // kept between paintings up to this many elements; bigger ones (the largest art) are let go when the queue runs dry
+    const int KeptScratch = 16 * 1024;
+
+    /// <summary>Lets go of this thread's scratch grown for the largest art: called when painting pauses, so a burst of big paintings leaves no megabytes behind.</summary>
+    public static void TrimScratch()
+    {
+        if (_tx?.Length > KeptScratch) _tx = null;
+        if (_ty?.Length > KeptScratch) _ty = null;
+        if (_strip?.Length > KeptScratch * 4) _strip = null;
+        if (_rowMin?.Length > KeptScratch) _rowMin = null;
+        if (_rowMax?.Length > KeptScratch) _rowMax = null;
+    }
+
     static T[] Scratch<T>(ref T[]? a, int n)
     {
         if (a == null || a.Length < n) a = new T[Math.Max(n, (a?.Length ?? 0) * 2)];

@@ -117,7 +117,11 @@ public sealed class PaintQueue : IDisposable
             Job? job = null;
             lock (_gate)
             {
-                while (!_stopping && (job = Take()) == null) Monitor.Wait(_gate);
+                while (!_stopping && (job = Take()) == null)
+                {
+                    ArtPainter.TrimScratch();
+                    Monitor.Wait(_gate);
+                }
                 if (_stopping) return;
             }
             if (Interlocked.CompareExchange(ref job!.State, 1, 0) == 0) job.Run();

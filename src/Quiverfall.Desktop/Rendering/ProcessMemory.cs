@@ -8,7 +8,25 @@ public static partial class ProcessMemory
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int param, int value);
+
+    const int MmapThreshold = -3;   // glibc's M_MMAP_THRESHOLD
+
     static bool _noTrim = !OperatingSystem.IsLinux();
+
+    /// <summary>
+    /// Big blocks (the GL driver's texture storage, painted pixels) each get pages of their own, given back the
+    /// moment they are freed. Left to itself glibc raises that threshold to the largest block freed so far, and
+    /// from then on keeps freed textures in its heap for later: after a scene change the heap held some ten
+    /// megabytes that nothing used. Call before other threads start.
+    /// </summary>
+    public static void KeepBigBlocksApart()
+    {
+        if (_noTrim) return;
+        try { MallOpt(MmapThreshold, 128 * 1024); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _noTrim = true; }
+    }
 
     /// <summary>
     /// The GL driver keeps textures in the C heap: after a scene's art is released, glibc would keep the pages

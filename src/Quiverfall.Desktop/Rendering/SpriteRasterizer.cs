@@ -136,6 +136,13 @@ public sealed class SpriteRasterizer : IDisposable
             Upload(st);
             n++;
         }
+        // the pixels were painted and freed on worker threads' own heaps: once a scene's art is all up, those
+        // pages go back to the system instead of waiting in each thread's heap for paintings that may never come
+        if (n > 0 && _waiting.Count == 0)
+        {
+            ArtPainter.TrimScratch();   // this thread paints too, what is needed at once
+            ProcessMemory.GiveBack();
+        }
         return n;
     }
 

@@ -5,7 +5,8 @@ namespace Quiverfall.Engine;
 /// wraps a looping clip from its last sample straight to its first (no gap, no re-trigger), fades in
 /// and out over a given time, and crossfades when a new clip starts over a playing one. The host's
 /// audio thread pulls with <see cref="Read(Span{float})"/>; the game changes it from the main thread,
-/// so every change takes the same short lock.
+/// so every change takes the same short lock. A streamed clip (<see cref="AudioClip.stream"/>) is made
+/// by this same reader as it goes, a block at a time, so it is never held whole.
 /// </summary>
 public sealed class LoopingStream
 {
@@ -18,6 +19,7 @@ public sealed class LoopingStream
     {
         public required AudioClip Clip;
         public required bool Loop;
+        public SampleReader? Reader;
         public int Position;
         public float Gain;
         public float Step;     // gain change per sample while fading
@@ -70,7 +72,7 @@ public sealed class LoopingStream
             while (_voices.Count >= 4 && _voices.FindIndex(v => v.Leaving) is int old and >= 0) _voices.RemoveAt(old);
             FadeAllOut(CrossFadeSeconds);
             int fade = Samples(fadeInSeconds);
-            _voices.Add(new Voice { Clip = clip, Loop = loop, Gain = fade > 0 ? 0f : 1f, Step = fade > 0 ? 1f / fade : 0f });
+            _voices.Add(new Voice { Clip = clip, Loop = loop, Reader = clip.stream?.Open(), Gain = fade > 0 ? 0f : 1f, Step = fade > 0 ? 1f / fade : 0f });
         }
     }
 
@@ -135,8 +137,16 @@ public sealed class LoopingStream
         }
     }
 
-    static void Mix(Voice v, Span<float> dst)
+    // what a streamed voice made for this read, before its gain
+    float[] _made = Array.Empty<float>();
+
+    void Mix(Voice v, Span<float> dst)
     {
+        if (v.Reader != null)
+        {
+            MixMade(v, dst);
+            return;
+        }
         var samples = v.Clip.samples;
         int length = samples.Length;
         const float scale = 1f / 32767f;
@@ -154,6 +164,28 @@ public sealed class LoopingStream
                 else if (v.Gain <= 0f) { v.Gain = 0f; v.Step = 0f; if (v.Leaving) return; }
             }
             dst[i] += samples[v.Position++] * scale * v.Gain;
+        }
+    }
+
+    void MixMade(Voice v, Span<float> dst)
+    {
+        int length = v.Clip.samplesCount;
+        int n = v.Loop ? dst.Length : Math.Min(dst.Length, length - v.Position);
+        if (n <= 0) return;
+        if (_made.Length < n) _made = new float[Math.Max(n, 1024)];
+        var made = _made.AsSpan(0, n);
+        v.Reader!.Read(made);
+        for (int i = 0; i < n; i++)
+        {
+            if (v.Position >= length) v.Position = 0;   // the reader runs straight on into the first sample
+            v.Position++;
+            if (v.Step != 0f)
+            {
+                v.Gain += v.Step;
+                if (v.Gain >= 1f) { v.Gain = 1f; v.Step = 0f; }
+                else if (v.Gain <= 0f) { v.Gain = 0f; v.Step = 0f; if (v.Leaving) return; }
+            }
+            dst[i] += made[i] * v.Gain;
         }
     }
 }

@@ -70,7 +70,7 @@ public class MusicManager : Behaviour
         Start(made.Result);
     }
 
-    // Making a track takes a core for a second or so: not until a scene has asked for music and its
+    // Making a track (its notes, and measuring its level) takes a core for half a second or so: not until a scene has asked for music and its
     // frames run smoothly, so the start-up and a scene's build keep the cores to themselves.
     bool CanMake => _sceneAsked && Time.frameCount >= 2 && Time.unscaledDeltaTime < SettledFrameSeconds;
 
@@ -149,7 +149,7 @@ public class MusicManager : Behaviour
         // (Update makes it once the frames run smoothly.)
         if (mood == MusicMood.Menu && _nextBattle == null && LIST_SOUND_TRACK.Any(t => t.mood == MusicMood.Battle))
             _nextBattle = Pick(MusicMood.Battle);
-        // A track is a dozen megabytes: keep the menu's, the one playing and the one made ahead.
+        // A track's notes are several megabytes: keep the menu's, the one playing and the one made ahead.
         foreach (var t in LIST_SOUND_TRACK)
             if (t.mood != MusicMood.Menu && t != _wanted && t != _nextBattle) t.Release();
     }

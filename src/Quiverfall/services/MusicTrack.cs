@@ -9,8 +9,8 @@ public enum MusicMood
 }
 
 /// <summary>
-/// One background track and the moment it is for. Its samples are made on first use, on a worker
-/// thread, so minutes of music never hold up start-up; every caller gets the same task.
+/// One background track and the moment it is for. Its clip is made on first use, on a worker thread, so
+/// music never holds up start-up; every caller gets the same task.
 /// </summary>
 public sealed class MusicTrack
 {

@@ -53,8 +53,9 @@ public static class SoundContent
     }
 
     /// <summary>
-    /// The music player's list: every track with its moment, each made when first played. These are
-    /// the player's own copies, so it can let go of a track it no longer needs. Where nobody can hear
+    /// The music player's list: every track with its moment, each made when first played and streamed
+    /// (its samples made as they are heard, never held whole). These are the player's own copies, so it
+    /// can let go of a track it no longer needs. Where nobody can hear
     /// (headless runs, no audio device) a track is a second of silence under its name: minutes of
     /// synthesis would only cost time and memory there.
     /// </summary>
@@ -72,7 +73,7 @@ public static class SoundContent
     {
         lock (Held)
             if (Held[i] is { } weak && weak.TryGetTarget(out var held)) return held;
-        var clip = new AudioClip(TrackName(i), SoundBank.MusicTrack(i), SoundBank.SampleRate);
+        var clip = new AudioClip(TrackName(i), SoundBank.MusicStream(i), SoundBank.SampleRate);
         lock (Held) Held[i] = new WeakReference<AudioClip>(clip);
         return clip;
     }

@@ -38,6 +38,51 @@ public class LoopingStreamTests
         Assert.False(s.IsSounding);
     }
 
+    /// <summary>The same samples made as they are asked for, a reader running round and round them.</summary>
+    sealed class Made(short[] samples) : SampleStream
+    {
+        public override int Length => samples.Length;
+        public override SampleReader Open() => new Reader(samples);
+
+        sealed class Reader(short[] samples) : SampleReader
+        {
+            int _at;
+            public override void Read(Span<float> dst)
+            {
+                for (int i = 0; i < dst.Length; i++, _at = (_at + 1) % samples.Length) dst[i] = samples[_at] / 32767f;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(true, 0.05f)]
+    [InlineData(false, 0f)]
+    public void AStreamedClipPlaysExactlyLikeTheSameSamplesHeldWhole(bool loop, float fadeIn)
+    {
+        const int n = 1000;
+        var samples = Enumerable.Range(0, n).Select(i => (short)Math.Round(12000 * Math.Sin(2 * Math.PI * 7 * i / n))).ToArray();
+        var held = new LoopingStream(Rate);
+        var made = new LoopingStream(Rate);
+        held.Play(new AudioClip("held", samples, Rate), loop, fadeIn);
+        made.Play(new AudioClip("made", new Made(samples), Rate), loop, fadeIn);
+        Assert.Equal(n / (float)Rate, made.Current!.length);
+
+        var a = Read(held, 2 * n + 321);
+        var b = Read(made, 2 * n + 321);
+        Assert.Equal(held.Position, made.Position);
+        Assert.Equal(held.IsSounding, made.IsSounding);
+        // a crossfade to another clip and a fade-out go the same way too
+        held.Play(new AudioClip("held", samples, Rate), loop, 0f);
+        made.Play(new AudioClip("made", new Made(samples), Rate), loop, 0f);
+        held.Stop(0.1f);
+        made.Stop(0.1f);
+        a = a.Concat(Read(held, n)).ToArray();
+        b = b.Concat(Read(made, n)).ToArray();
+        for (int i = 0; i < a.Length; i++) Assert.Equal(a[i], b[i], 1e-6f);
+        Assert.False(made.IsSounding);
+    }
+
     [Fact]
     public void PlayFadesInStopFadesOutAndANewClipCrossfades()
     {

@@ -50,6 +50,61 @@ public class ReplayTests : PopupScreenTest
         Assert.Equal(40, buffer.Frame(buffer.FrameCount - 1).itemCount);
     }
 
+    [Fact]
+    public void TheRecordGrowsForABusySceneAndEachFrameStillShowsWhatItDrew()
+    {
+        // 300 moving sprites and a trail: far more than the record starts with room for
+        var cam = new GameObject("Main Camera").AddComponent<Camera>();
+        var art = new VectorArt(8f, 8f, "dot");
+        var movers = new List<Transform>();
+        for (int i = 0; i < 300; i++)
+        {
+            var go = new GameObject("s" + i);
+            go.AddComponent<SpriteRenderer>().sprite = Sprite.Create("dot", new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0.5f, 0.5f), art);
+            movers.Add(go.transform);
+        }
+        var streak = new GameObject("streak");
+        var trail = streak.AddComponent<TrailRenderer>();
+        trail.time = 1f;
+        trail.minVertexDistance = 0f;
+        var buffer = new ReplayBuffer(4f);
+        var xAt = new Dictionary<float, float>();
+        for (int f = 0; f < 400; f++)
+        {
+            float x = f * 0.01f - 2f;
+            for (int i = 0; i < movers.Count; i++) movers[i].position = new System.Numerics.Vector3(x, (i % 30) * 0.2f - 3f, 0f);
+            streak.transform.position = new System.Numerics.Vector3(x, 1f, 0f);
+            Runtime.Frame(1f / 60f);
+            if (buffer.Capture(cam, Time.time)) xAt[Time.time] = x;
+        }
+
+        Assert.Equal(0, buffer.ItemsDropped);
+        Assert.InRange(buffer.NewestTime - buffer.OldestTime, 3.9f, 4f);
+        for (int k = 0; k < buffer.FrameCount; k++)
+        {
+            ref readonly var frame = ref buffer.Frame(k);
+            float x = xAt[frame.time];
+            int quads = 0, trails = 0;
+            for (int i = 0; i < frame.itemCount; i++)
+            {
+                ref readonly var it = ref buffer.Item(frame.itemStart + i);
+                if (it.kind == ReplayItemKind.Quad)
+                {
+                    quads++;
+                    Assert.Equal(x, (it.a.X + it.c.X) * 0.5f, 3);
+                }
+                else if (it.kind == ReplayItemKind.Trail)
+                {
+                    trails++;
+                    Assert.Equal(x, buffer.Point(it.start + it.count - 1).position.X, 3);
+                    Assert.Equal(1f, buffer.Point(it.start).position.Y, 3);
+                }
+            }
+            Assert.Equal(300, quads);
+            Assert.Equal(1, trails);
+        }
+    }
+
     /// <summary>Wins campaign level 1 with the scripted player and waits for the victory's count-up; answers the popup.</summary>
     Victory WinLevelOne()
     {

@@ -243,7 +243,11 @@ public class SoundTests : EngineTest
         AudioSystem.Backend = new Speaker();
         var music = await SoundContent.MusicList()[0].Load().WaitAsync(TimeSpan.FromSeconds(60));
         Assert.InRange(music.length, 120f, 180f);
-        Assert.Contains(music.samples, s => Math.Abs((int)s) > 1000);
+        // made as it is played: the clip holds no samples, its stream makes them
+        Assert.Empty(music.samples);
+        var heard = new float[4 * SoundBank.SampleRate];
+        music.stream!.Open().Read(heard);
+        Assert.Contains(heard, s => Math.Abs(s) > 1000 / 32767f);
         // asked again while it is still held: the same samples, not a second synthesis
         Assert.Same(music, await SoundContent.MusicList()[0].Load().WaitAsync(TimeSpan.FromSeconds(60)));
         GC.KeepAlive(music);

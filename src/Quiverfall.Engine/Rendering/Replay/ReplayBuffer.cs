@@ -42,7 +42,9 @@ public struct ReplayFrame
 /// <summary>
 /// A rolling record of what one camera drew, for replaying the last seconds of a battle: every visible
 /// sprite's corners, tint and art, trails, particles and world text, frame by frame. Everything lives in
-/// rings allocated once, so recording allocates nothing; frames older than <see cref="Window"/> seconds of
+/// rings that start small and grow to what the busiest scene so far needed (up to their capacity), so once
+/// grown recording allocates nothing and a quiet run never holds a record sized for the busiest battle.
+/// Frames older than <see cref="Window"/> seconds of
 /// game time are dropped. Frames are taken at most <see cref="SampleRate"/> times a game second, so the
 /// record spans the same time whatever the frame rate.
 /// </summary>
@@ -51,8 +53,10 @@ public sealed class ReplayBuffer
     public const float SampleRate = 60f;
 
     public readonly float Window;
-    readonly ReplayItem[] _items;
-    readonly ReplayTrailPoint[] _points;
+    const int FirstItems = 8 * 1024, FirstPoints = 4 * 1024;
+    readonly int _itemCapacity, _pointCapacity;
+    ReplayItem[] _items;
+    ReplayTrailPoint[] _points;
     readonly ReplayFrame[] _frames;
     readonly List<Renderer> _visible = new(512);
     int _itemHead, _itemUsed, _pointHead, _pointUsed;
@@ -62,8 +66,10 @@ public sealed class ReplayBuffer
     public ReplayBuffer(float window = 4f, int itemCapacity = 96 * 1024, int pointCapacity = 32 * 1024)
     {
         Window = window;
-        _items = new ReplayItem[itemCapacity];
-        _points = new ReplayTrailPoint[pointCapacity];
+        _itemCapacity = Math.Max(1, itemCapacity);
+        _pointCapacity = Math.Max(4, pointCapacity);
+        _items = new ReplayItem[Math.Min(_itemCapacity, FirstItems)];
+        _points = new ReplayTrailPoint[Math.Min(_pointCapacity, FirstPoints)];
         _frames = new ReplayFrame[(int)MathF.Ceiling(window * SampleRate) + 8];
     }
 
@@ -161,7 +167,8 @@ public sealed class ReplayBuffer
 
     void AddTrail(ref ReplayFrame f, TrailRenderer tr)
     {
-        int n = Math.Min(tr.pointCount, _points.Length / 4);
+        int n = Math.Min(tr.pointCount, _pointCapacity / 4);
+        while (_pointUsed + n > _points.Length && _points.Length < _pointCapacity) GrowPoints();
         if (_pointUsed + n > _points.Length) return;
         ref var it = ref NewItem(ref f);
         if (Unsafe.IsNullRef(ref it)) return;
@@ -201,12 +208,50 @@ public sealed class ReplayBuffer
     /// <summary>The next item slot of the frame being written, dropping old frames to make room; a null ref when even that fails.</summary>
     ref ReplayItem NewItem(ref ReplayFrame f)
     {
+        // frames older than the window are gone already: a full ring grows before it drops frames still wanted
+        if (_itemUsed == _items.Length && _items.Length < _itemCapacity) GrowItems();
         while (_itemUsed == _items.Length && _frameCount > 1) DropOldest();
         if (_itemUsed == _items.Length) { ItemsDropped++; return ref Unsafe.NullRef<ReplayItem>(); }
         int index = (_itemHead + _itemUsed) % _items.Length;
         _itemUsed++;
         f.itemCount++;
         return ref _items[index];
+    }
+
+    static int Grown(int length, int capacity) => Math.Min(capacity, Math.Max(length + 1, length + length / 2));
+
+    // The ring is laid out again from its head at slot 0, and every index into it is moved along.
+    void GrowItems()
+    {
+        int old = _items.Length;
+        var next = new ReplayItem[Grown(old, _itemCapacity)];
+        for (int i = 0; i < _itemUsed; i++) next[i] = _items[(_itemHead + i) % old];
+        for (int k = 0; k < _frameCount; k++)
+        {
+            ref var f = ref _frames[(_frameHead + k) % _frames.Length];
+            f.itemStart = (f.itemStart - _itemHead + old) % old;
+        }
+        _items = next;
+        _itemHead = 0;
+    }
+
+    void GrowPoints()
+    {
+        int old = _points.Length;
+        var next = new ReplayTrailPoint[Grown(old, _pointCapacity)];
+        for (int i = 0; i < _pointUsed; i++) next[i] = _points[(_pointHead + i) % old];
+        for (int k = 0; k < _frameCount; k++)
+        {
+            ref var f = ref _frames[(_frameHead + k) % _frames.Length];
+            f.pointStart = (f.pointStart - _pointHead + old) % old;
+        }
+        for (int i = 0; i < _itemUsed; i++)
+        {
+            ref var it = ref _items[(_itemHead + i) % _items.Length];
+            if (it.kind == ReplayItemKind.Trail) it.start = (it.start - _pointHead + old) % old;
+        }
+        _points = next;
+        _pointHead = 0;
     }
 
     void DropOldest()

@@ -34,11 +34,57 @@ public static class Loudness
     {
         var blocks = BlockEnergies(x, sampleRate, overlapping: true);
         if (blocks.Length == 0) return MomentaryMax(x, sampleRate);
+        return Gated(blocks);
+    }
+
+    static double Gated(double[] blocks)
+    {
         var loud = blocks.Where(m => ToDb(m) > -70).ToList();
         if (loud.Count == 0) return -100;
         double gate = ToDb(loud.Average()) - 10;
         return ToDb(loud.Where(m => ToDb(m) > gate).Average());
     }
+
+    /// <summary>
+    /// <see cref="Integrated"/> for a piece that is heard a block at a time and never held whole: the same
+    /// figure as measuring all the blocks fed to it at once (for a piece of at least 400 ms).
+    /// </summary>
+    public sealed class Meter
+    {
+        readonly int _hop;
+        Biquad _shelf, _highPass;
+        readonly List<double> _hops = new();
+        double _energy;
+        int _inHop;
+
+        public Meter(int sampleRate)
+        {
+            _hop = sampleRate / 10;
+            (_shelf, _highPass) = KWeighting(sampleRate);
+        }
+
+        public void Add(ReadOnlySpan<float> x)
+        {
+            foreach (float v in x)
+            {
+                double z = _highPass.Process(_shelf.Process(v));
+                _energy += z * z;
+                if (++_inHop == _hop) { _hops.Add(_energy); _energy = 0; _inHop = 0; }
+            }
+        }
+
+        public double Integrated()
+        {
+            var hops = new List<double>(_hops);
+            if (_inHop > 0) hops.Add(_energy);
+            var o = new double[Math.Max(0, hops.Count - 3)];
+            for (int k = 0; k < o.Length; k++) o[k] = (hops[k] + hops[k + 1] + hops[k + 2] + hops[k + 3]) / (4.0 * _hop);
+            return Gated(o);
+        }
+    }
+
+    static (Biquad shelf, Biquad highPass) KWeighting(int fs) =>
+        (Biquad.HighShelf(fs, 1681.97, 3.9998, 0.70718), Biquad.HighPass(fs, 38.135, 0.50033));
 
     /// <summary>The loudness of each successive 400 ms block, for checking that a piece holds its level.</summary>
     public static double[] Blocks(ReadOnlySpan<float> x, int sampleRate) =>
@@ -82,8 +128,7 @@ public static class Loudness
     // Energy of the K-weighted signal in each run of `hop` samples (the last run may be short).
     static double[] HopEnergies(ReadOnlySpan<float> x, int fs, int hop)
     {
-        var shelf = Biquad.HighShelf(fs, 1681.97, 3.9998, 0.70718);
-        var highPass = Biquad.HighPass(fs, 38.135, 0.50033);
+        var (shelf, highPass) = KWeighting(fs);
         var o = new double[(x.Length + hop - 1) / hop];
         for (int i = 0; i < x.Length; i++)
         {

@@ -51,7 +51,7 @@ internal static class MusicArranger
     public sealed record Section(string Chords, string? Tune, Part Parts, WindVoice? Lead = null, int Octave = 0,
         float LeadLevel = 1f, bool Busy = false);
 
-    public static short[] Render(Style style, Section[] sections)
+    public static MusicScore Render(Style style, Section[] sections)
     {
         var progressions = sections.Select(s => MusicNotation.Chords(s.Chords)).ToArray();
         int bars = progressions.Sum(p => p.Count);

@@ -20,7 +20,7 @@ internal static class MusicTracks
         _ => throw new ArgumentOutOfRangeException(nameof(index)),
     };
 
-    public static short[] Render(int index) => index switch
+    public static MusicScore Score(int index) => index switch
     {
         0 => Green(),
         1 => March(),
@@ -38,7 +38,7 @@ internal static class MusicTracks
     static readonly WindVoice BrassVoice = new() { Wave = Brass, Breath = 0.02f, Vibrato = 0.004f, Attack = 0.05f };
 
     /// <summary>"The Green at Dawn": the menu's gentle G major air, 92 BPM, harp and recorder over soft strings.</summary>
-    static short[] Green()
+    static MusicScore Green()
     {
         const string aChords = "G Em C D G Em D G";
         const string aTune = "B4:2 D5:1 G5:1 | E5:3 D5:1 | C5:1.5 B4:.5 A4:1 G4:1 | A4:4 | " +
@@ -68,7 +68,7 @@ internal static class MusicTracks
     }
 
     /// <summary>"The Road to the Keep": a bright G major march, 120 BPM, lute arpeggios over a plodding bass.</summary>
-    static short[] March()
+    static MusicScore March()
     {
         const string aChords = "G D Em C G C D G";
         const string aTune = "D5:1 B4:.5 G4:.5 B4:1 D5:1 | A4:1 F#4:.5 A4:.5 D5:1 C5:1 | B4:.5 C5:.5 D5:.5 E5:.5 G5:1 E5:1 | " +
@@ -104,7 +104,7 @@ internal static class MusicTracks
     }
 
     /// <summary>"Skirmish at the Ford": a tense D minor groove, 105 BPM, harp, ostinato bass and a shawm tune.</summary>
-    static short[] Skirmish()
+    static MusicScore Skirmish()
     {
         const string aChords = "Dm Dm Bb C Dm Gm A A";
         const string aTune = "r:1 A4:1 D5:1.5 E5:.5 | F5:1.5 E5:.5 D5:1 A4:1 | Bb4:1.5 C5:.5 D5:1 F5:1 | E5:2 D5:1 C5:1 | " +
@@ -138,7 +138,7 @@ internal static class MusicTracks
     }
 
     /// <summary>"The Warlord": the boss battle, E minor at 138 BPM, low brass over pounding drums and a driving bass.</summary>
-    static short[] Warlord()
+    static MusicScore Warlord()
     {
         const string aChords = "Em Em C D Em Em C B7";
         const string aTune = "E4:1.5 E4:.5 G4:1 B4:1 | A4:1.5 G4:.5 F#4:2 | E4:1 G4:1 C5:1.5 B4:.5 | A4:2 D5:2 | " +

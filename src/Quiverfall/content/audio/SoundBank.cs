@@ -80,13 +80,18 @@ public static class SoundBank
     public static MusicMood MusicMood(int index) => MusicTracks.Mood(index);
 
     /// <summary>A background track whose last sample flows into its first, so it loops without a seam.</summary>
-    public static short[] MusicTrack(int index)
+    public static short[] MusicTrack(int index) => MusicScore(index).Render();
+
+    /// <summary>The same track made as it is played, a block at a time, so it is never held whole.</summary>
+    public static SampleStream MusicStream(int index) => MusicScore(index);
+
+    private static MusicScore MusicScore(int index)
     {
         if ((uint)index >= (uint)MusicTracks.Count)
         {
             throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {MusicTracks.Count} music tracks.");
         }
-        return MusicTracks.Render(index);
+        return MusicTracks.Score(index);
     }
 
     /// <summary>Wraps PCM samples in a RIFF/WAVE file: one "fmt " chunk (PCM, mono, 16-bit) and one "data" chunk.</summary>

@@ -43,6 +43,20 @@ internal sealed class SynthReverb
         }
     }
 
+    private SynthReverb(SynthReverb of)
+    {
+        _feedback = of._feedback;
+        _damp = of._damp;
+        _combs = of._combs.Select(c => (float[])c.Clone()).ToArray();
+        _combPos = (int[])of._combPos.Clone();
+        _combStore = (float[])of._combStore.Clone();
+        _allpasses = of._allpasses.Select(c => (float[])c.Clone()).ToArray();
+        _allpassPos = (int[])of._allpassPos.Clone();
+    }
+
+    /// <summary>A reverb in the same state, tail and all, that goes on independently.</summary>
+    public SynthReverb Clone() => new(this);
+
     /// <summary>Runs input[from..from+count) through the reverb and adds wet·output to output (when given).</summary>
     public void Run(float[] input, int from, int count, float[]? output, float wet)
     {
