@@ -136,18 +136,20 @@ if [ "$can_mount" -eq 1 ]; then
     m="$(new_tmpfs filling 2m)"; put_save "$m"
     status=0
     auto="$work/auto.txt"; : > "$auto"
-    ( for _ in $(seq 1 600); do [ "$(grep -c '^{' "$auto")" -ge 1 ] && break; sleep 0.1; done
+    # headless battles take well under a second each, so watch closely and play enough of them that the
+    # disk fills while some are still to come
+    ( for _ in $(seq 1 6000); do [ "$(grep -c '^{' "$auto")" -ge 1 ] && break; sleep 0.01; done
       grep -c '^{' "$auto" > "$work/battles-before-fill"
       dd if=/dev/zero of="$m/filler" bs=4k 2>/dev/null || true ) &
     filler=$!
-    timeout 300 dotnet "$bin/Quiverfall.Desktop.dll" --headless --autoplay --mode campain --levels 1-3 --seed 3 --data-dir "$m" >"$auto" 2>"$work/err.txt" || status=$?
+    timeout 300 dotnet "$bin/Quiverfall.Desktop.dll" --headless --autoplay --mode campain --levels 1-10 --seed 3 --data-dir "$m" >"$auto" 2>"$work/err.txt" || status=$?
     wait "$filler" 2>/dev/null || true
     key="$(printf '%s' amberfieldwolf7391 | head -c 16 | od -An -tx1 | tr -d ' \n')"
     record="$(base64 -d < "$m/PlayerData.xml" 2>/dev/null | openssl enc -d -aes-128-ecb -K "$key" 2>/dev/null || true)"
     before="$(cat "$work/battles-before-fill" 2>/dev/null || echo '?')"
-    if [ "$status" -eq 0 ] && [ "$before" = "1" ] && [ "$(grep -c '^{' "$auto")" -eq 4 ] \
+    if [ "$status" -eq 0 ] && [ "$before" -ge 1 ] 2>/dev/null && [ "$before" -lt 10 ] && [ "$(grep -c '^{' "$auto")" -eq 11 ] \
        && printf '%s' "$record" | grep -q '</ThePlayerData>$' && [ ! -e "$m/PlayerData.xml.tmp" ]; then
-        ok "disk filling mid-run keeps a whole save" "filled after battle $before of 3; the save left is a whole record: $(printf '%s' "$record" | grep -o '<iCoin>[0-9]*</iCoin>')"
+        ok "disk filling mid-run keeps a whole save" "filled after battle $before of 10; the save left is a whole record: $(printf '%s' "$record" | grep -o '<iCoin>[0-9]*</iCoin>')"
     else bad "disk filling mid-run (exit $status, filled after battle $before): $(tail -c 300 "$work/err.txt")"; fi
 else
     skip "disk filling mid-run (needs root and mount)"
