@@ -84,18 +84,6 @@ public static class Platform
     public static IAnalyticsEvents AnalyticsEvents { get => _AnalyticsEvents.Value; set => _AnalyticsEvents.Value = value; }
     static readonly PerEngine<IAnalyticsEvents> _AnalyticsEvents = new(static () => new SilentAnalyticsEvents());
 
-    /// <summary>Back to the silent services (a new run without a host).</summary>
-    public static void UseSilent()
-    {
-        UrlOpener = new SilentUrlOpener();
-        Network = new SilentNetwork();
-        Toast = new SilentToast();
-        RewardedVideo = new SilentRewardedVideo();
-        FallbackVideo = new SilentFallbackVideo();
-        Analytics = new SilentAnalytics();
-        AnalyticsEvents = new SilentAnalyticsEvents();
-    }
-
     /// <summary>The one rule every URL opener applies: only web and mail links, nothing a shell could run.</summary>
     public static bool IsAllowedUrl(string? url)
     {

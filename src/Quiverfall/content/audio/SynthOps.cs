@@ -327,47 +327,15 @@ internal static class SynthOps
         {
             return;
         }
-        int span = Math.Max(1, ToSample(0.002f));
-        var need = new float[n];
-        for (int i = 0; i < n; i++)
+        // the same limiter the streamed music uses; silence after the end lets its last look-ahead out
+        var limiter = new PeakLimiter(ceiling);
+        int written = 0;
+        for (int i = 0; i < n + limiter.Lag; i++)
         {
-            float a = MathF.Abs(buf[i]);
-            need[i] = a > ceiling ? ceiling / a : 1f;
-        }
-        // Minimum over [i, i + span) with a monotonic queue of indices.
-        var ahead = new float[n];
-        var queue = new int[n];
-        int head = 0;
-        int tail = 0;
-        for (int i = n - 1; i >= 0; i--)
-        {
-            while (tail > head && need[queue[tail - 1]] >= need[i])
+            if (limiter.Push(i < n ? buf[i] : 0f, out float y))
             {
-                tail--;
+                buf[written++] = y;
             }
-            queue[tail++] = i;
-            while (queue[head] >= i + span)
-            {
-                head++;
-            }
-            ahead[i] = need[queue[head]];
-        }
-        double sum = 0;
-        float released = 1f;
-        float release = 1f - MathF.Exp(-1f / (0.06f * Fs));
-        for (int i = 0; i < n; i++)
-        {
-            sum += ahead[i];
-            if (i >= span)
-            {
-                sum -= ahead[i - span];
-            }
-            float smooth = (float)(sum / Math.Min(i + 1, span));
-            // The box average of look-ahead minima is at most what sample i needs, but rounding can
-            // leave it a hair above: the sample's own need is the last word.
-            float g = Math.Min(Math.Min(smooth, need[i]), released + (1f - released) * release);
-            released = g;
-            buf[i] *= g;
         }
     }
 
