@@ -28,26 +28,54 @@ public sealed class WindowHost : IGameHost
 
     public bool ScreenshotTaken { get; private set; }
 
-    public void Open()
+    Task? _fontsPrepared;
+
+    /// <summary>Before any other thread uses the library: its own messages kept to warnings, the fonts' glyphs started on the thread pool.</summary>
+    public void BeforeWindow()
     {
-        RequireDisplay();
         SetTraceLogLevel(TraceLogLevel.Warning);
+        _fontsPrepared ??= Task.Run(_fonts.Prepare);
+    }
+
+    /// <summary>
+    /// What needs no window, on a thread beside the one opening it: the sound device and the renderer, which can
+    /// have the first scene's art painted before there is a window to show it.
+    /// </summary>
+    public void PrepareBeside()
+    {
+        OpenAudio();
+        _renderer ??= new SceneRenderer(_fonts, _overlay, Profiler);
+    }
+
+    /// <summary>The window alone, nothing that writes to the log or reads the settings.</summary>
+    public void OpenWindow()
+    {
+        if (_windowOpen) return;
+        RequireDisplay();
+        BeforeWindow();
         // the render benchmark measures drawing, not waiting for the display
         SetConfigFlags(_options.BenchRender ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        InitWindow(_options.WindowWidth, _options.WindowHeight, Application.productName);
+        // the title as a constant: the engine may not be up yet, and is not this thread's to start
+        InitWindow(_options.WindowWidth, _options.WindowHeight, GameBoot.ProductName);
         if (!IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         _windowOpen = true;
         SetWindowMinSize(320, 180);
         // Escape belongs to the game (back and pause), not to Raylib's quit
         SetExitKey(KeyboardKey.Null);
+    }
+
+    public void Open()
+    {
+        OpenWindow();
         _chrome.Open(WindowChrome.StartFullscreen(_options));
         _input.Open(Application.productName);
         int hz = GetMonitorRefreshRate(GetCurrentMonitor());
         SetTargetFPS(_options.BenchRender ? 0 : hz > 0 ? hz : 60);
         UpdateScreen();
 
+        _fontsPrepared?.GetAwaiter().GetResult();
         _fonts.Load();
-        _renderer = new SceneRenderer(_fonts, _overlay, Profiler);
+        _renderer ??= new SceneRenderer(_fonts, _overlay, Profiler);
 
         OpenAudio();
     }

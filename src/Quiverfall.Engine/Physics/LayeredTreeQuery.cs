@@ -1,6 +1,6 @@
-using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
@@ -69,11 +69,18 @@ public sealed class LayeredTreeQuery
         catch (Exception) { Available = false; }
     }
 
+    // three instructions of IL; compiled from an expression tree they cost the game's start-up some 50 ms
     static Func<TIn, TOut> Getter<TIn, TOut>(FieldInfo field, Type owner)
     {
-        var p = Expression.Parameter(typeof(TIn));
-        var body = Expression.Convert(Expression.Field(Expression.Convert(p, owner), field), typeof(TOut));
-        return Expression.Lambda<Func<TIn, TOut>>(body, p).Compile();
+        if (!typeof(TOut).IsAssignableFrom(field.FieldType)) throw new ArgumentException($"{field.Name} is no {typeof(TOut).Name}");
+        var m = new DynamicMethod("get_" + field.Name, typeof(TOut), new[] { typeof(TIn) }, restrictedSkipVisibility: true);
+        var il = m.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, owner);
+        il.Emit(OpCodes.Ldfld, field);
+        if (field.FieldType.IsValueType && !typeof(TOut).IsValueType) il.Emit(OpCodes.Box, field.FieldType);
+        il.Emit(OpCodes.Ret);
+        return m.CreateDelegate<Func<TIn, TOut>>();
     }
 
     /// <summary>Writes known values into a real node through reflection and reads them back through our copy.</summary>
