@@ -22,6 +22,7 @@ public static class Program
         if (options.ExportIcon != null) return ExportIcon(options.ExportIcon);
         if (options.Bench) return Bench.Run(options, Console.Out);
         if (options.BenchRender) return RenderBench.Run(options, Console.Out);
+        if (options.BenchStartup) return RenderBench.RunStartup(options, Console.Out);
         if (options.Autoplay) return AutoplayRunner.Run(options, Console.Out);
         return GameRunner.Run(options);
     }

@@ -124,7 +124,7 @@ public static class GameRunner
     /// first scene's build it only slowed both (it compiles for battles, which are seconds away there).
     /// </summary>
     public static bool DefersJitWarmup(CommandLine options) =>
-        !options.Headless && !options.Help && options.Mode == null && options.Level == null && !options.Bench && !options.BenchRender
+        !options.Headless && !options.Help && options.Mode == null && options.Level == null && !options.Bench && !options.BenchRender && !options.BenchStartup
         && !options.Autoplay && options.ExportSounds == null && options.ExportIcon == null;
 
     static int RunLoop(IGameHost host, HostOverlay overlay, CommandLine options, Stopwatch sinceLaunch, double launchMs)
