@@ -97,8 +97,9 @@ public static class GameRunner
     static double Begin(CommandLine options, Stopwatch sinceLaunch)
     {
         double launchMs = MillisecondsSinceProcessStart() - sinceLaunch.Elapsed.TotalMilliseconds;
-        // the save code gets ready on a worker, off the way to the first frame
+        // the save code and the JSON serializer get ready on workers, off the way to the first frame
         SaveCodeWarmup.Begin();
+        JsonCodeWarmup.Begin();
         Runtime.Reset();
         DataDirectory.Use(options.DataDir ?? Application.DefaultDataPath());
         int seed = options.Seed ?? Environment.TickCount;
