@@ -121,8 +121,9 @@ public static class GameRunner
     }
 
     /// <summary>
-    /// The game in a window starts the JIT warm-up once the splash is on screen: beside the window opening and the
-    /// first scene's build it only slowed both (it compiles for battles, which are seconds away there).
+    /// The game in a window starts the JIT warm-up once the menu (or a first scene other than the splash) is on
+    /// screen: beside the window opening, the first scene's build and the menu's art being painted it only slowed
+    /// them, and what it compiles is for battles, a click away at the soonest.
     /// </summary>
     public static bool DefersJitWarmup(CommandLine options) =>
         !options.Headless && !options.Help && options.Mode == null && options.Level == null && !options.Bench && !options.BenchRender && !options.BenchStartup
@@ -145,12 +146,13 @@ public static class GameRunner
             {
                 firstScene = SceneManager.GetActiveScene().name;
                 Debug.Log($"first frame drawn {launchMs + sinceLaunch.Elapsed.TotalMilliseconds:0} ms after launch (frame {frame})");
-                if (DefersJitWarmup(options)) JitWarmup.Start();
+                if (DefersJitWarmup(options) && firstScene != SplashScene.SceneName) JitWarmup.Start();
             }
             if (!menuReported && shown && SceneManager.GetActiveScene().name == "Menu" && firstScene != "Menu")
             {
                 menuReported = true;
                 Debug.Log($"Menu drawn {launchMs + sinceLaunch.Elapsed.TotalMilliseconds:0} ms after launch (frame {frame})");
+                if (DefersJitWarmup(options)) JitWarmup.Start();
             }
             if (Application.isQuitting) break;
             if (options.Frames is int n && frame >= n) break;
