@@ -31,6 +31,7 @@ public static class GameRunner
                 using var besideDone = new ManualResetEventSlim();
                 var build = new Thread(() =>
                 {
+                    Task? beside = null;
                     try
                     {
                         // the sound effects are made on the thread pool meanwhile: the sound manager waits for them
@@ -38,14 +39,23 @@ public static class GameRunner
                         launchMs = Begin(options, sinceLaunch);
                         Screen.width = options.WindowWidth;
                         Screen.height = options.WindowHeight;
-                        window.PrepareBeside();
-                        besideDone.Set();
-                        sceneKnown = BootAndLoad(overlay, options);
+                        // the sound device and the renderer come up beside the game's registrations; the scene waits for them
+                        beside = Task.Run(() =>
+                        {
+                            try { window.PrepareBeside(); }
+                            finally { besideDone.Set(); }
+                        });
+                        sceneKnown = BootAndLoad(overlay, options, beforeLoad: () => beside.GetAwaiter().GetResult());
                         // its art paints while the window opens and the first frame runs
                         if (sceneKnown) window.Renderer?.Prepare();
                     }
                     catch (Exception e) { failed = e; }
-                    finally { besideDone.Set(); }
+                    finally
+                    {
+                        // the window's thread goes on once nothing here touches the window's parts any more
+                        try { beside?.Wait(); } catch (AggregateException) { }
+                        besideDone.Set();
+                    }
                 }, 16 * 1024 * 1024) { Name = "first scene" };
                 build.Start();
                 try
@@ -109,10 +119,11 @@ public static class GameRunner
     }
 
     /// <summary>Platform services, the game's registrations and the first scene; false when the named scene does not exist.</summary>
-    static bool BootAndLoad(HostOverlay overlay, CommandLine options)
+    static bool BootAndLoad(HostOverlay overlay, CommandLine options, Action? beforeLoad = null)
     {
         DesktopServices.Install(overlay, options.Headless);
         GameBoot.Boot();
+        beforeLoad?.Invoke();
         if (options.Scene != null && !SceneManager.Exists(options.Scene)) return false;
         if (options.Mode != null || options.Level != null) GameplayScene.StartBattle(options.Mode == "nightmare" ? TheEnumManager.GAME_MODE.nightmare : TheEnumManager.GAME_MODE.campain, options.Level ?? 0);
         else if (options.Scene != null) SceneManager.LoadScene(options.Scene);
