@@ -28,7 +28,7 @@ public sealed class WindowHost : IGameHost
 
     public bool ScreenshotTaken { get; private set; }
 
-    Task? _fontsPrepared;
+    Task? _fontsPrepared, _inputOpening;
 
     /// <summary>Before any other thread uses the library: its own messages kept to warnings, the fonts' glyphs started on the thread pool.</summary>
     public void BeforeWindow()
@@ -68,7 +68,10 @@ public sealed class WindowHost : IGameHost
     {
         OpenWindow();
         _chrome.Open(WindowChrome.StartFullscreen(_options));
-        _input.Open(Application.productName);
+        // its own X connection and the event devices, none of the library's state: opened on the thread pool while
+        // the rest comes up, waited for by the first frame's input
+        string title = Application.productName;
+        _inputOpening = Task.Run(() => _input.Open(title));
         int hz = GetMonitorRefreshRate(GetCurrentMonitor());
         SetTargetFPS(_options.BenchRender ? 0 : hz > 0 ? hz : 60);
         UpdateScreen();
@@ -108,6 +111,13 @@ public sealed class WindowHost : IGameHost
         }
     }
 
+    void InputOpened()
+    {
+        var opening = _inputOpening;
+        _inputOpening = null;
+        opening?.GetAwaiter().GetResult();
+    }
+
     static void UpdateScreen()
     {
         Screen.width = Math.Max(1, GetRenderWidth());
@@ -124,6 +134,7 @@ public sealed class WindowHost : IGameHost
         if (WindowShouldClose()) return false;
         _chrome.BeginFrame();
         UpdateScreen();
+        InputOpened();
         _input.Poll(Screen.width, Screen.height);
         SceneRenderer.FeedScroll(GetMouseWheelMove());
         _audio?.Update();
@@ -204,6 +215,8 @@ public sealed class WindowHost : IGameHost
             AudioSystem.Backend = new RecordingAudioBackend();
         }
         _audioTried = false;
+        try { InputOpened(); }
+        catch (Exception e) { Debug.LogException(e); }
         _input.Dispose();
         if (_windowOpen)
         {
