@@ -24,7 +24,7 @@ public class PerEngineStaticsTests
         "Quiverfall.SoundContent._effectsWarmUp", "Quiverfall.BossSting._clip",
         "Quiverfall.EndScreenArt._rays", "Quiverfall.EndScreenArt._badge", "Quiverfall.EndScreenArt._glow",
         "Quiverfall.SoundMix.ByMember", "Quiverfall.CatalogueReader.Shapes", "Quiverfall.CatalogueReader.EnumNames",
-        "Quiverfall.SaveCodeWarmup._started",
+        "Quiverfall.SaveCodeWarmup._started", "Quiverfall.JsonCodeWarmup._started",
     ];
 
     static readonly Type[] MutableCollections =
