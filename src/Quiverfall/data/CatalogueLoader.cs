@@ -31,6 +31,20 @@ public static class CatalogueLoader
         return c;
     }
 
+    /// <summary>The reader's picture of every record type and the document parser made ahead (a worker at start-up), reading no file.</summary>
+    public static void WarmUp()
+    {
+        using var doc = JsonDocument.Parse("{}", DocOptions);
+        var e = doc.RootElement;
+        CatalogueReader.Read<WeaponData>(e, out _, out _);
+        CatalogueReader.Read<ShieldData>(e, out _, out _);
+        CatalogueReader.Read<HatData>(e, out _, out _);
+        CatalogueReader.Read<ArmorData>(e, out _, out _);
+        CatalogueReader.Read<SupportData>(e, out _, out _);
+        CatalogueReader.Read<CharacterData>(e, out _, out _);
+        CatalogueReader.Read<InfoGame>(e, out _, out _);
+    }
+
     static string Label(string file) => Folder + file + ".json";
 
     static void Error(Catalogue c, string text)

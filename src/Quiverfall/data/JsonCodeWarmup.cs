@@ -2,8 +2,9 @@ namespace Quiverfall;
 
 /// <summary>
 /// The JSON serializer builds its metadata for a type on first use, tens of milliseconds each for the preferences
-/// and the record book, which the first scene's services both write at once. Built on a worker at start-up, off
-/// the way to the first frame; whoever comes first builds it, nothing is written anywhere.
+/// and the record book, which the first scene's services both write at once, and the catalogue's reader looks its
+/// record types over first. Built on a worker at start-up, off the way to the first frame; whoever comes first
+/// builds it, nothing is read or written anywhere.
 /// </summary>
 public static class JsonCodeWarmup
 {
@@ -16,6 +17,7 @@ public static class JsonCodeWarmup
         {
             try
             {
+                CatalogueLoader.WarmUp();
                 PlayerPrefs.WarmUp();
                 RecordBookFile.WarmUp();
             }
