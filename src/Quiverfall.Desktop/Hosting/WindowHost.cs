@@ -215,8 +215,11 @@ public sealed class WindowHost : IGameHost
             AudioSystem.Backend = new RecordingAudioBackend();
         }
         _audioTried = false;
+        // what the thread pool was still opening or preparing is let finish before it is closed
         try { InputOpened(); }
         catch (Exception e) { Debug.LogException(e); }
+        try { _fontsPrepared?.Wait(); }
+        catch (AggregateException e) { Debug.LogException(e); }
         _input.Dispose();
         if (_windowOpen)
         {
