@@ -18,6 +18,8 @@ public sealed class WindowHost : IGameHost
     readonly WindowInputEvents _input = new();
     readonly WindowChrome _chrome = new();
     bool _windowOpen, _audioOpen, _audioTried;
+    // work the thread pool does while the window comes up: the fonts' glyphs, then the input connections
+    Task? _fontsPrepared, _inputOpening;
 
     public WindowHost(CommandLine options, HostOverlay overlay, RenderProfiler? profiler = null)
     {
@@ -27,8 +29,6 @@ public sealed class WindowHost : IGameHost
     }
 
     public bool ScreenshotTaken { get; private set; }
-
-    Task? _fontsPrepared, _inputOpening;
 
     /// <summary>Before any other thread uses the library: its own messages kept to warnings, the fonts' glyphs started on the thread pool.</summary>
     public void BeforeWindow()

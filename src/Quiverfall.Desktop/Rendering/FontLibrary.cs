@@ -20,7 +20,7 @@ public sealed class FontLibrary : IDisposable
     public Font Small { get; private set; }
     public Font Bold { get; private set; }
     public string? RegularPath { get; private set; }
-    bool _own, _prepared;
+    bool _own, _prepared, _defaultPremultiplied;
     // glyphs laid out with their atlas still in memory, waiting for a window to upload it to
     Face? _large, _small, _bold;
 
@@ -49,8 +49,7 @@ public sealed class FontLibrary : IDisposable
         if (RegularPath == null)
         {
             Debug.LogWarning("no TrueType font found under /usr/share/fonts (install fonts-dejavu-core); using the built-in font");
-            Large = Small = Bold = GetFontDefault();
-            Premultiply(Large.Texture);
+            Large = Small = Bold = Fallback();
             return;
         }
         Large = Upload(ref _large);
@@ -93,9 +92,9 @@ public sealed class FontLibrary : IDisposable
     /// <summary>The library's padding around each glyph of a TrueType atlas.</summary>
     const int Padding = 4;
 
-    static Font Upload(ref Face? face)
+    Font Upload(ref Face? face)
     {
-        if (face == null) return GetFontDefault();
+        if (face == null) return Fallback();
         var f = face.Font;
         bool premultiplied = face.Premultiplied;
         f.Texture = LoadTextureFromImage(face.Atlas);
@@ -104,10 +103,19 @@ public sealed class FontLibrary : IDisposable
         if (!IsFontValid(f))
         {
             UnloadFont(f);
-            return GetFontDefault();
+            return Fallback();
         }
         SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         if (!premultiplied) Premultiply(f.Texture);
+        return f;
+    }
+
+    /// <summary>The library's own font, premultiplied once however many faces fall back to it.</summary>
+    Font Fallback()
+    {
+        var f = GetFontDefault();
+        if (!_defaultPremultiplied) Premultiply(f.Texture);
+        _defaultPremultiplied = true;
         return f;
     }
 
