@@ -10,7 +10,8 @@ public sealed class HitRecorder : Behaviour
     public readonly List<Collision2D> Collisions = new();
     public int MouseDowns;
     /// <summary>Callbacks that arrived although one side had already been zapped.</summary>
-    public static int Late;
+    public static int Late { get => _late.Value; set => _late.Value = value; }
+    static readonly PerEngine<int> _late = new();
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (Zapper.Gone.Contains(other.gameObject) || Zapper.Gone.Contains(gameObject)) Late++;
@@ -23,7 +24,8 @@ public sealed class HitRecorder : Behaviour
 /// <summary>Switches off (or destroys) whatever enters it.</summary>
 public sealed class Zapper : Behaviour
 {
-    public static readonly HashSet<GameObject> Gone = new();
+    public static HashSet<GameObject> Gone => _gone.Value;
+    static readonly PerEngine<HashSet<GameObject>> _gone = new(() => new());
     public bool DestroyIt;
     public int Hits;
     protected override void OnTriggerEnter2D(Collider2D other)
