@@ -14,8 +14,12 @@ public sealed class CombatantMotion : Behaviour
     public CharacterBase? owner;
     public CharacterRig? rig;
     public KIND_OF_CHARACTER kind;
-    /// <summary>The enemy archer's bow (the hand's renderer shows the arrow it is about to loose).</summary>
+    /// <summary>An item held beside what the hand throws, the enemy archer's bow (the hand's renderer shows the
+    /// arrow it is about to loose): its string snaps as the arm looses.</summary>
     public Transform? bow;
+    /// <summary>The arm an attack moves and how far, from the kind's record.</summary>
+    public ATTACK_ARM attackArm;
+    public float attackSwing = 1f;
     /// <summary>The mage's fireball in the hand.</summary>
     public Transform? orb;
     /// <summary>Posts that carry a platform's legs down to the grass.</summary>
@@ -257,11 +261,9 @@ public sealed class CombatantMotion : Behaviour
             shift = -0.05f * Mathf.Clamp01(k);
             back = -18f * Mathf.Clamp01(k);
         }
-        bool mage = kind == KIND_OF_CHARACTER.enemy_magic;
-        bool archer = kind == KIND_OF_CHARACTER.enemy_archer;
-        // the player throws with the hand that holds the weapon; an archer looses with the string hand, a mage casts with the staff
-        if (kind == KIND_OF_CHARACTER.character || mage) r.arm_front.renderAngle = arm * f * (mage ? 0.5f : 1f);
-        if (archer) r.arm_back.renderAngle = back * f;
+        // the hand that holds the weapon swings through (the player's throw, the mage's cast), or the string hand looses (an archer's)
+        if (attackArm == ATTACK_ARM.front) r.arm_front.renderAngle = arm * f * attackSwing;
+        else if (attackArm == ATTACK_ARM.back) r.arm_back.renderAngle = back * f * attackSwing;
         if (_deadT < 0f)
         {
             r.body.renderAngle = lean * f;
@@ -269,13 +271,13 @@ public sealed class CombatantMotion : Behaviour
         }
 
         // what is thrown leaves the hand; a fresh one grows in when the next throw can come
-        if (mage && orb != null && _orbWeapon != owner!.WEAPON?.eWeapon && owner.WEAPON != null)
+        if (orb != null && _orbWeapon != owner!.WEAPON?.eWeapon && owner.WEAPON != null)
         {
             _orbWeapon = owner.WEAPON.eWeapon;
             var sr = orb.gameObject.GetComponent<SpriteRenderer>();
             if (sr != null) sr.sprite = Resources.Load<Sprite>("Sprites/Items/" + _orbWeapon);
         }
-        var held = mage ? orb : r.weapon.transform;
+        var held = orb != null ? orb : r.weapon.transform;
         if (held != null)
         {
             if (_emptyT >= 0f) { held.renderAlpha = 0f; held.renderScale = Vector2.One; }
