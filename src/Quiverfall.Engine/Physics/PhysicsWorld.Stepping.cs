@@ -64,8 +64,8 @@ internal static partial class PhysicsWorld
         }
 
         if (timed) PhysicsProbe.Lap(PhysicsProbe.Part.SyncIn);
-        world.Step(dt);
-        WakeResting();
+        try { world.Step(dt); }
+        finally { WakeResting(); }
         if (timed) PhysicsProbe.Lap(PhysicsProbe.Part.Aether);
 
         for (int i = 0; i < rbs.Count; i++)
