@@ -435,6 +435,32 @@ public class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void StillKinematicBodiesStayAsTheGameLeftThem()
+    {
+        // a still kinematic body sits the solver out, but nothing outside the step may notice
+        Physics2D.gravity = Vector2.Zero;
+        var still = Make("still", new Vector2(0, 0), RigidbodyType2D.Kinematic, circle: 0.2f, trigger: true);
+        var slept = Make("slept", new Vector2(0, 3), RigidbodyType2D.Kinematic, box: 0.4f);
+        var later = Make("later", new Vector2(0, 6), RigidbodyType2D.Kinematic, box: 0.4f);
+        var moved = Make("moved", new Vector2(0, 9), RigidbodyType2D.Kinematic, box: 0.4f);
+        Steps(1);
+        slept.GetComponent<Rigidbody2D>()!.Sleep();
+        Steps(3);
+        Assert.True(still.GetComponent<Rigidbody2D>()!.IsAwake());
+        Assert.True(slept.GetComponent<Rigidbody2D>()!.IsSleeping());
+
+        // given a velocity or a move after resting, it goes exactly as far as told
+        later.GetComponent<Rigidbody2D>()!.velocity = new Vector2(1, 0);
+        moved.GetComponent<Rigidbody2D>()!.MovePosition(new Vector2(0.5f, 9));
+        Steps(10);
+        Assert.Equal(10 * Dt, Pos(later).X, 4);
+        Assert.Equal(new Vector2(1, 0), later.GetComponent<Rigidbody2D>()!.velocity);
+        Assert.Equal(0.5f, Pos(moved).X, 4);
+        Assert.Equal(Vector2.Zero, moved.GetComponent<Rigidbody2D>()!.velocity);
+        Assert.Equal(Vector2.Zero, Pos(still));
+    }
+
+    [Fact]
     public void SteadyStateStepAllocatesNothing()
     {
         Physics2D.gravity = new Vector2(0, -29.4f);
