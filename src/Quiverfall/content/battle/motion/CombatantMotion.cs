@@ -77,7 +77,7 @@ public sealed class CombatantMotion : Behaviour
 
     protected override void OnEnable()
     {
-        if (!_live.Contains(this)) _live.Add(this);
+        if (!_live.Contains(this)) { _live.Add(this); _liveVersion++; }
         TheEventManager.OnWeaponHitBody += HandleHitBody;
         TheEventManager.OnWeaponHitHeadshot += HandleHitHead;
         TheEventManager.OnWeaponHitHat += HandleHitHat;
@@ -87,7 +87,7 @@ public sealed class CombatantMotion : Behaviour
 
     protected override void OnDisable()
     {
-        _live.Remove(this);
+        if (_live.Remove(this)) _liveVersion++;
         TheEventManager.OnWeaponHitBody -= HandleHitBody;
         TheEventManager.OnWeaponHitHeadshot -= HandleHitHead;
         TheEventManager.OnWeaponHitHat -= HandleHitHat;
@@ -332,7 +332,7 @@ public sealed class CombatantMotion : Behaviour
             // every soldier looks at every earlier one: the cheap tests first, and no pruning here (a
             // destroyed one is passed over anyway), so a full field costs little
             float x = cb.CURRENT_POS.X;
-            foreach (var o in _live)
+            foreach (var o in Soldiers())
             {
                 if (o == this || o._serial > _serial || o.kind != KIND_OF_CHARACTER.enemy_soldier) continue;
                 if (o.IsDestroyed || o.owner == null || o.owner.IsDestroyed || o.owner.isDie) continue;
@@ -578,12 +578,38 @@ public sealed class CombatantMotion : Behaviour
         return MathF.Max(0f, (bottom - BattlePhysics.GROUND_TOP) / s);
     }
 
+    static int _liveVersion { get => _liveVersionOf.Value; set => _liveVersionOf.Value = value; }
+    static readonly PerEngine<int> _liveVersionOf = new();
+    static readonly PerEngine<SoldierList> _soldiersOf = new(static () => new SoldierList());
+
+    sealed class SoldierList
+    {
+        public readonly List<CombatantMotion> List = new();
+        public int Frame = -1, Version = -1;
+    }
+
+    /// <summary>
+    /// The soldiers among the live motions, in the same order, picked out once a frame (and again whenever the
+    /// live ones change): each soldier's spacing looks only at soldiers, and walking every archer and mage for
+    /// every soldier made the field's spacing grow with the square of everyone on it.
+    /// </summary>
+    static List<CombatantMotion> Soldiers()
+    {
+        var s = _soldiersOf.Value;
+        int frame = Time.frameCount, version = _liveVersion;
+        if (s.Frame == frame && s.Version == version) return s.List;
+        s.Frame = frame; s.Version = version;
+        s.List.Clear();
+        foreach (var o in _live) if (o.kind == KIND_OF_CHARACTER.enemy_soldier) s.List.Add(o);
+        return s.List;
+    }
+
     /// <summary>Every motion of the battle still alive (for the director's look-ups and tests).</summary>
     public static IReadOnlyList<CombatantMotion> Live { get { Prune(); return _live; } }
 
     // an engine reset marks objects destroyed without disabling them
     static void Prune()
     {
-        for (int i = _live.Count - 1; i >= 0; i--) if (_live[i].IsDestroyed) _live.RemoveAt(i);
+        for (int i = _live.Count - 1; i >= 0; i--) if (_live[i].IsDestroyed) { _live.RemoveAt(i); _liveVersion++; }
     }
 }
