@@ -19,6 +19,18 @@ internal static partial class PhysicsWorld
     static readonly Func<DynamicTreeBroadPhase<FixtureProxy>, int[]>? MoveBufferOf;
     static readonly Func<DynamicTreeBroadPhase<FixtureProxy>, int>? MoveCountOf;
     static readonly bool MoveBufferReadable = ReadMoveBuffer(out MoveBufferOf, out MoveCountOf);
+    /// <summary>The contact search SetTransform ends with (internal to Aether), or none if it cannot be found.</summary>
+    static readonly Action<ContactManager>? FindNewContacts = FindContactSearch();
+
+    static Action<ContactManager>? FindContactSearch()
+    {
+        try
+        {
+            var m = typeof(ContactManager).GetMethod("FindNewContacts", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            return m != null && m.ReturnType == typeof(void) ? m.CreateDelegate<Action<ContactManager>>() : null;
+        }
+        catch (Exception) { return null; }
+    }
 
     static bool ReadMoveBuffer(out Func<DynamicTreeBroadPhase<FixtureProxy>, int[]>? buffer, out Func<DynamicTreeBroadPhase<FixtureProxy>, int>? count)
     {
@@ -36,6 +48,26 @@ internal static partial class PhysicsWorld
             return true;
         }
         catch (Exception) { buffer = null; count = null; return false; }
+    }
+
+    /// <summary>
+    /// SetTransform, whose contact search can only find pairs around a proxy waiting in the move buffer: a
+    /// platform moving within its fattened box leaves none there (struck-out entries are skipped by the
+    /// search and cleared by the step's own), so the search, with its sort, is left out.
+    /// </summary>
+    static void PlaceSolid(Body body, ref nkast.Aether.Physics2D.Common.Vector2 position, float angle)
+    {
+        var contacts = body.World.ContactManager;
+        if (!MoveBufferReadable || FindNewContacts == null || contacts.BroadPhase is not DynamicTreeBroadPhase<FixtureProxy> phase)
+        {
+            body.SetTransform(ref position, angle);
+            return;
+        }
+        body.SetTransformIgnoreContacts(ref position, angle);
+        int count = MoveCountOf!(phase);
+        var moves = MoveBufferOf!(phase);
+        for (int i = 0; i < count; i++)
+            if (moves[i] != -1) { FindNewContacts(contacts); return; }
     }
 
     /// <summary>Moves a body of sensors only, leaving nothing in the move buffer for its fixtures.</summary>
