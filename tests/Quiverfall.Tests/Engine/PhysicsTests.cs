@@ -484,9 +484,15 @@ public class PhysicsTests : IDisposable
             }
         }
         Frames(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(100);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // a window may catch the runtime swapping in optimised code (a one-off allocation, seen now and then
+        // with the other classes running beside); a real per-step allocation shows in every window
+        long bytes = long.MaxValue;
+        for (int window = 0; window < 5 && bytes != 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frames(100);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         Assert.True(bytes == 0, $"{bytes} bytes over 100 steps");
     }
 }

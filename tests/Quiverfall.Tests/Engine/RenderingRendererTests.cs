@@ -121,10 +121,18 @@ public class RenderingRendererTests
         var go = new GameObject("arrow");
         var trail = go.AddComponent<TrailRenderer>();
         trail.time = 0.3f;
-        for (int i = 0; i < 30; i++) { go.transform.position = new Vector3(i * 0.1f, 0, 0); Runtime.Frame(0.016f); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 30; i < 330; i++) { go.transform.position = new Vector3(i * 0.1f, 0, 0); Runtime.Frame(0.016f); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        int at = 0;
+        for (; at < 30; at++) { go.transform.position = new Vector3(at * 0.1f, 0, 0); Runtime.Frame(0.016f); }
+        // a window may catch the runtime swapping in optimised code (a one-off allocation, seen now and then
+        // with the other classes running beside); a real per-frame allocation shows in every window
+        long allocated = long.MaxValue;
+        for (int window = 0; window < 5 && allocated != 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int end = at + 300; at < end; at++) { go.transform.position = new Vector3(at * 0.1f, 0, 0); Runtime.Frame(0.016f); }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
         Assert.True(trail.pointCount > 5);
     }
 

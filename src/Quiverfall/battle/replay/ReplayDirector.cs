@@ -62,7 +62,8 @@ public class ReplayDirector : Behaviour
     /// <summary>Starts the replay of the recorded final blow.</summary>
     public void Play()
     {
-        if (_playing != null || !CanOffer) return;
+        // one left by an engine reset (which destroys without disabling) is no replay on show
+        if (IsPlaying || !CanOffer) return;
         var rec = ReplayRecorder.Instance!;
         var buffer = rec.Buffer;
         var cam = rec.cam!;
