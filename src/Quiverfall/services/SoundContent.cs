@@ -49,7 +49,14 @@ public static class SoundContent
     /// <summary>Starts making every effect on worker threads so the first plays find them ready.</summary>
     public static void WarmUpEffects()
     {
-        lock (Gate) _effectsWarmUp ??= Task.Run(() => Parallel.ForEach(Effects, l => _ = l.Value));
+        lock (Gate) _effectsWarmUp ??= Task.Run(() =>
+        {
+            Parallel.ForEach(Effects, l => _ = l.Value);
+            // the synthesis leaves megabytes of large scratch arrays behind, and the large object heap they sat
+            // in would stay committed, in holes, after they are collected: the next full collection, whenever
+            // it comes, packs that heap once (no collection is forced here)
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        });
     }
 
     /// <summary>
