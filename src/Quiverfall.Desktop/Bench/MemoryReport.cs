@@ -10,7 +10,7 @@ public static class MemoryReport
         long anon = 0, code = 0, files = 0;
         try
         {
-            foreach (var (path, perms, kb) in Mappings())
+            foreach (var (path, perms, kb) in Mappings(File.ReadLines("/proc/self/smaps")))
             {
                 // the runtime's compiled code lives in a memory file mapped twice (written and run apart)
                 if (path.StartsWith("/memfd:doublemapper", StringComparison.Ordinal) || (path.Length == 0 && perms.Contains('x'))) code += kb;
@@ -32,12 +32,19 @@ public static class MemoryReport
     /// The files mapped, each with its resident size summed over its mappings, beside the same file's in
     /// another process's mappings (the floor's, saved by it), largest difference first.
     /// </summary>
-    public static string Files(int top, string? floorSmaps)
+    /// <summary>This process's mappings as they are now, for <see cref="Files"/> later.</summary>
+    public static string Snapshot()
+    {
+        try { return File.ReadAllText("/proc/self/smaps"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return ""; }
+    }
+
+    public static string Files(int top, string gameSmaps, string? floorSmaps)
     {
         try
         {
-            var game = ByFile("/proc/self/smaps");
-            var floor = floorSmaps != null && File.Exists(floorSmaps) ? ByFile(floorSmaps) : new Dictionary<string, long>();
+            var game = ByLines(gameSmaps.Split('\n'));
+            var floor = floorSmaps != null && File.Exists(floorSmaps) ? ByLines(File.ReadLines(floorSmaps)) : new Dictionary<string, long>();
             var lines = game.Keys.Union(floor.Keys)
                 .Select(k => (k, g: game.GetValueOrDefault(k), f: floor.GetValueOrDefault(k)))
                 .OrderByDescending(x => Math.Abs(x.g - x.f)).Take(top)
@@ -47,7 +54,7 @@ public static class MemoryReport
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { return "resident by file: not readable here"; }
     }
 
-    static Dictionary<string, long> ByFile(string smaps)
+    static Dictionary<string, long> ByLines(IEnumerable<string> smaps)
     {
         var byFile = new Dictionary<string, long>();
         foreach (var (path, _, kb) in Mappings(smaps))
@@ -61,10 +68,10 @@ public static class MemoryReport
         return byFile;
     }
 
-    static IEnumerable<(string path, string perms, long kb)> Mappings(string smaps = "/proc/self/smaps")
+    static IEnumerable<(string path, string perms, long kb)> Mappings(IEnumerable<string> smaps)
     {
         string path = "", perms = "";
-        foreach (var line in File.ReadLines(smaps))
+        foreach (var line in smaps)
         {
             int space = line.IndexOf(' ');
             if (space > 0 && line.AsSpan(0, space).Contains('-') && !line.AsSpan(0, space).Contains(':'))

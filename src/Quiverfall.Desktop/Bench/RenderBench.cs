@@ -5,12 +5,12 @@ using static Quiverfall.TheEnumManager;
 namespace Quiverfall.Desktop;
 
 /// <summary>
-/// --bench-render: the window's figures beside their floors, all measured in the same run. The game is
-/// started once more as a fresh process to time its way to the menu, against a bare Raylib-cs window's
-/// first frame; then a busy battle is drawn for 600 frames with vsync off, against a bare Raylib-cs program
-/// (tools/RenderFloor) that draws the same counts of quads, images, glyphs and pixels per frame from
-/// textures of the same total size, whose resident memory is the floor for the battle's. A few more
-/// battles follow, to see that memory levels off at the first battle's peak.
+/// --bench-render: the window's figures beside their floors, all measured in the same run. A busy battle
+/// is drawn for 600 frames with vsync off, against a bare Raylib-cs program (tools/RenderFloor) that draws
+/// the same counts of quads, images, glyphs and pixels per frame from textures of the same total size,
+/// whose resident memory is the floor for the battle's. A few more battles follow, to see that memory
+/// levels off at the first battle's peak, then the menu. Last, the game is started once more as a fresh
+/// process to time its way to the menu, against a bare Raylib-cs window's first frame.
 /// </summary>
 public static class RenderBench
 {
@@ -26,8 +26,6 @@ public static class RenderBench
         if (floor == null) output.WriteLine("floors: tools/RenderFloor is not built (dotnet build tools/RenderFloor -c Release); figures without floors");
         output.WriteLine($"render bench at {w}×{h} on {Environment.ProcessorCount} cores, load average {LoadAverage()}");
 
-        if (!MemoryOnly) StartUpLine(options, floor, w, h, output);
-
         var profiler = new RenderProfiler();
         var overlay = new HostOverlay();
         var host = new WindowHost(options, overlay, profiler);
@@ -37,8 +35,23 @@ public static class RenderBench
             var b = Battle(session, host, profiler);
             exceptions = b.Exceptions;
             var renderer = host.Renderer!;
+            // the floor's counts are the first battle's, taken now; the floor itself runs after the later battles,
+            // so that every figure of this process up to there is read before it ever starts a child
+            var floorArgs = FloorArgs(profiler, renderer, w, h, TimedFrames);
+            var profileLines = RenderProfiler.Verbose ? MemoryReport.Describe() : null;
             var floorSmaps = RenderProfiler.Verbose ? Path.Combine(Path.GetTempPath(), $"quiverfall-floor-smaps-{Environment.ProcessId}") : "";
-            var bare = floor != null ? Child(floor, FloorArgs(profiler, renderer, w, h, TimedFrames), FloorFont(), ("FLOOR_SMAPS", floorSmaps)) : null;
+            var gameSmaps = RenderProfiler.Verbose ? MemoryReport.Snapshot() : null;
+
+            double peak = b.PeakRssMb, latest = 0, most = 0;
+            for (int i = 0; i < (MemoryOnly ? 0 : LaterBattles); i++)
+            {
+                var later = Battle(session, host, null, level: 60 + i * 10, frames: 300);
+                exceptions += later.Exceptions;
+                latest = later.RssMb;
+                most = Math.Max(most, later.PeakRssMb);
+            }
+
+            var bare = floor != null ? Child(floor, floorArgs, FloorFont(), ("FLOOR_SMAPS", floorSmaps)) : null;
             double? bareMean = bare != null ? Value(bare, "mean_ms") : null, bareP99 = bare != null ? Value(bare, "p99_ms") : null;
             double? bareRss = bare != null ? Value(bare, "rss_mb") : null;
 
@@ -48,19 +61,11 @@ public static class RenderBench
             output.WriteLine($"  from the moment the battle was up, its fill-up included: {b.Hitches}{HitchFloor(bare, b.Hitches)}");
             output.WriteLine($"  resident memory {b.RssMb:0} MB{Against(b.RssMb, bareRss, "bare window with the same textures", "MB")}");
             output.WriteLine($"  sprite textures {b.SpriteMb:0.0} MB in {b.Textures} (target {(h >= 1080 ? 64 : 32)} MB at {(h >= 1080 ? "1920×1080" : "1280×720")}, {b.SpriteMb / (h >= 1080 ? 64 : 32):0.00}×); still copies {b.StillMb:0.0} MB");
-            if (RenderProfiler.Verbose) output.WriteLine("  " + MemoryReport.Describe() + "\n  " + MemoryReport.Files(40, floorSmaps));
+            if (gameSmaps != null) output.WriteLine("  " + profileLines + "\n  " + MemoryReport.Files(40, gameSmaps, floorSmaps));
             if (floorSmaps.Length > 0) File.Delete(floorSmaps);
             output.Flush();
             if (MemoryOnly) return exceptions > 0 ? 1 : 0;
 
-            double peak = b.PeakRssMb, latest = 0, most = 0;
-            for (int i = 0; i < LaterBattles; i++)
-            {
-                var later = Battle(session, host, null, level: 60 + i * 10, frames: 300);
-                exceptions += later.Exceptions;
-                latest = later.RssMb;
-                most = Math.Max(most, later.PeakRssMb);
-            }
             output.WriteLine($"session: {LaterBattles} more battles; resident memory peaked at {most:0} MB against the first battle's {peak:0} MB ({most / peak:0.00}×), {latest:0} MB after the last");
             output.Flush();
 
@@ -71,6 +76,10 @@ public static class RenderBench
             output.WriteLine($"menu: {menu.Hitches}{HitchFloor(menuFloor, menu.Hitches)}");
             if (RenderProfiler.Verbose) output.WriteLine(profiler.Report());
         }
+        // last: starting a child process loads the framework's process, pipe and socket code into this one and
+        // starts its I/O thread, which the game itself never does and the floor's figure has none of, so no
+        // child runs before the battle's memory is read
+        StartUpLine(options, floor, w, h, output);
         return exceptions > 0 ? 1 : 0;
     }
 

@@ -16,14 +16,17 @@ public sealed class DesktopNetwork : INetworkReachability
     {
         get
         {
-            if (OperatingSystem.IsLinux() && AnyInterfaceUp(SysNet) is bool up)
-                return up ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
-            try
-            {
-                return NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
-            }
-            catch (NetworkInformationException) { return NetworkReachability.NotReachable; }
+            bool up = (OperatingSystem.IsLinux() ? AnyInterfaceUp(SysNet) : null) ?? ByFramework();
+            return up ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
         }
+    }
+
+    // a method of its own, so the framework's network library is loaded only when this runs
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static bool ByFramework()
+    {
+        try { return NetworkInterface.GetIsNetworkAvailable(); }
+        catch (NetworkInformationException) { return false; }
     }
 
     // the link types the framework counts as loopback or tunnel (ARPHRD_LOOPBACK, _TUNNEL, _TUNNEL6, _SIT, _IPGRE)
