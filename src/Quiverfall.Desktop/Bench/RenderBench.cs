@@ -35,23 +35,12 @@ public static class RenderBench
             var b = Battle(session, host, profiler);
             exceptions = b.Exceptions;
             var renderer = host.Renderer!;
-            // the floor's counts are the first battle's, taken now; the floor itself runs after the later battles,
-            // so that every figure of this process up to there is read before it ever starts a child
-            var floorArgs = FloorArgs(profiler, renderer, w, h, TimedFrames);
+            // the battle's memory is read before this process ever starts a child (see the end); the floor runs
+            // right after the timed frames, so both are timed on the machine as it was then
             var profileLines = RenderProfiler.Verbose ? MemoryReport.Describe() : null;
             var floorSmaps = RenderProfiler.Verbose ? Path.Combine(Path.GetTempPath(), $"quiverfall-floor-smaps-{Environment.ProcessId}") : "";
             var gameSmaps = RenderProfiler.Verbose ? MemoryReport.Snapshot() : null;
-
-            double peak = b.PeakRssMb, latest = 0, most = 0;
-            for (int i = 0; i < (MemoryOnly ? 0 : LaterBattles); i++)
-            {
-                var later = Battle(session, host, null, level: 60 + i * 10, frames: 300);
-                exceptions += later.Exceptions;
-                latest = later.RssMb;
-                most = Math.Max(most, later.PeakRssMb);
-            }
-
-            var bare = floor != null ? Child(floor, floorArgs, FloorFont(), ("FLOOR_SMAPS", floorSmaps)) : null;
+            var bare = floor != null ? Child(floor, FloorArgs(profiler, renderer, w, h, TimedFrames), FloorFont(), ("FLOOR_SMAPS", floorSmaps)) : null;
             double? bareMean = bare != null ? Value(bare, "mean_ms") : null, bareP99 = bare != null ? Value(bare, "p99_ms") : null;
             double? bareRss = bare != null ? Value(bare, "rss_mb") : null;
 
@@ -66,6 +55,14 @@ public static class RenderBench
             output.Flush();
             if (MemoryOnly) return exceptions > 0 ? 1 : 0;
 
+            double peak = b.PeakRssMb, latest = 0, most = 0;
+            for (int i = 0; i < LaterBattles; i++)
+            {
+                var later = Battle(session, host, null, level: 60 + i * 10, frames: 300);
+                exceptions += later.Exceptions;
+                latest = later.RssMb;
+                most = Math.Max(most, later.PeakRssMb);
+            }
             output.WriteLine($"session: {LaterBattles} more battles; resident memory peaked at {most:0} MB against the first battle's {peak:0} MB ({most / peak:0.00}×), {latest:0} MB after the last");
             output.Flush();
 
@@ -77,8 +74,8 @@ public static class RenderBench
             if (RenderProfiler.Verbose) output.WriteLine(profiler.Report());
         }
         // last: starting a child process loads the framework's process, pipe and socket code into this one and
-        // starts its I/O thread, which the game itself never does and the floor's figure has none of, so no
-        // child runs before the battle's memory is read
+        // starts its I/O thread, which the game itself never does and the floor's figure has none of, so none
+        // runs before the busy battle's memory is read (the later battles do hold the floor's)
         StartUpLine(options, floor, w, h, output);
         return exceptions > 0 ? 1 : 0;
     }
