@@ -5,7 +5,6 @@ public static class Program
     public static int Main(string[] args)
     {
         ProcessMemory.KeepBigBlocksApart();   // before any other thread starts
-        JitWarmup.Start();
         CommandLine options;
         try { options = CommandLine.Parse(args); }
         catch (CommandLineException e)
@@ -13,6 +12,7 @@ public static class Program
             Console.Error.WriteLine("Quiverfall.Desktop: " + e.Message);
             return 2;
         }
+        if (!GameRunner.DefersJitWarmup(options)) JitWarmup.Start();
         if (options.Help)
         {
             Console.Out.Write(CommandLine.HelpText());
@@ -22,6 +22,7 @@ public static class Program
         if (options.ExportIcon != null) return ExportIcon(options.ExportIcon);
         if (options.Bench) return Bench.Run(options, Console.Out);
         if (options.BenchRender) return RenderBench.Run(options, Console.Out);
+        if (options.BenchStartup) return RenderBench.RunStartup(options, Console.Out);
         if (options.Autoplay) return AutoplayRunner.Run(options, Console.Out);
         return GameRunner.Run(options);
     }

@@ -34,9 +34,12 @@ public static class GameBoot
         ("art preview scene", ArtPreviewScene.Register),
     };
 
+    /// <summary>The name the game goes by (its window's title among others).</summary>
+    public const string ProductName = "Quiverfall";
+
     public static void Boot()
     {
-        Application.productName = "Quiverfall";
+        Application.productName = ProductName;
         foreach (var (_, register) in Registrations) register();
     }
 }

@@ -76,17 +76,8 @@ public static class RenderBench
         // last: starting a child process loads the framework's process, pipe and socket code into this one and
         // starts its I/O thread, which the game itself never does and the floor's figure has none of, so none
         // runs before the busy battle's memory is read (the later battles do hold the floor's)
-        StartUpLine(options, floor, w, h, output);
+        StartUpLine(options, floor, output);
         return exceptions > 0 ? 1 : 0;
-    }
-
-    static void StartUpLine(CommandLine options, string? floor, int w, int h, TextWriter output)
-    {
-        var start = StartUp(options);
-        double? bareFirst = floor != null && Child(floor, $"first-frame {w} {h}") is string ff ? Value(ff, "first_frame_ms") : null;
-        output.WriteLine($"start-up: menu's first frame {Ms(start.MenuMs)} after launch{Against(start.MenuMs, bareFirst, "a bare window's first frame")}; " +
-                         $"splash dark {Ms(start.SplashDarkMs)}, first frame {Ms(start.FirstMs)}; splash to menu dark {Ms(start.MenuDarkMs)}");
-        output.Flush();
     }
 
     sealed class BattleFigures
@@ -178,6 +169,35 @@ public static class RenderBench
         f.StillMb = renderer.StillBytes / 1048576.0;
         f.Textures = renderer.SpriteTextures;
         return f;
+    }
+
+    public const int StartupRuns = 3;
+
+    /// <summary>--bench-startup: only the way to the menu, three fresh starts, each beside a bare window's.</summary>
+    public static int RunStartup(CommandLine options, TextWriter output)
+    {
+        var floor = FloorProgram();
+        if (floor == null) output.WriteLine("floors: tools/RenderFloor is not built (dotnet build tools/RenderFloor -c Release); figures without floors");
+        output.WriteLine($"start-up bench at {options.WindowWidth}×{options.WindowHeight} on {Environment.ProcessorCount} cores, load average {LoadAverage()}");
+        int missing = 0;
+        for (int i = 0; i < StartupRuns; i++)
+            if (StartUpLine(options, floor, output, $"run {i + 1}: ").MenuMs == null) missing++;
+        return missing > 0 ? 1 : 0;
+    }
+
+    /// <summary>One fresh start of the game and one of the bare window, side by side; its lines printed.</summary>
+    static StartFigures StartUpLine(CommandLine options, string? floor, TextWriter output, string prefix = "")
+    {
+        var start = StartUp(options);
+        double? bare = floor != null && Child(floor, $"first-frame {options.WindowWidth} {options.WindowHeight}") is string ff ? Value(ff, "first_frame_ms") : null;
+        const string bareWindow = "a bare window's first frame";
+        output.WriteLine($"{prefix}start-up: menu's first frame {Ms(start.MenuMs)} after launch{Against(start.MenuMs, bare, bareWindow)}; " +
+                         $"splash dark {Ms(start.SplashDarkMs)}, first frame {Ms(start.FirstMs)}; splash to menu dark {Ms(start.MenuDarkMs)}");
+        output.WriteLine($"{prefix}  splash's first frame {Ms(start.FirstMs)} after launch{Against(start.FirstMs, bare, bareWindow)}");
+        double? menuLessWait = start.MenuMs - SplashScene.WaitSeconds * 1000.0;
+        output.WriteLine($"{prefix}  menu's first frame less the splash's own {SplashScene.WaitSeconds * 1000:0} ms: {Ms(menuLessWait)}{Against(menuLessWait, bare, bareWindow)}");
+        output.Flush();
+        return start;
     }
 
     sealed class StartFigures { public double? MenuMs, FirstMs, SplashDarkMs, MenuDarkMs; }

@@ -25,6 +25,7 @@ public sealed class CommandLine
     public List<string> Equip = new();
     public bool Bench;
     public bool BenchRender;
+    public bool BenchStartup;
     public string? ExportSounds;
     public string? ExportIcon;
     public string? Scene;
@@ -59,6 +60,7 @@ public sealed class CommandLine
             (c, v) => c.ReplayFrames = NonEmpty(v, "--replay-frames")),
         new("--bench", null, "run the three fixed benchmark battles headless and print their figures", (c, _) => c.Bench = true),
         new("--bench-render", null, "render a busy battle in the window for 600 frames, vsync off, and print the draw times", (c, _) => c.BenchRender = true),
+        new("--bench-startup", null, "start the game afresh three times, each beside a bare window, and print how soon the splash and the menu come", (c, _) => c.BenchStartup = true),
     };
 
     /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> with a one-line message on any fault.</summary>
@@ -198,7 +200,9 @@ public sealed class CommandLine
     {
         if ((c.Levels != null || c.Equip.Count > 0) && !c.Autoplay && !c.Bench)
             throw new CommandLineException("--levels and --equip go with --autoplay");
-        if (c.Bench && c.BenchRender) throw new CommandLineException("--bench and --bench-render are separate runs: pick one");
+        if ((c.Bench ? 1 : 0) + (c.BenchRender ? 1 : 0) + (c.BenchStartup ? 1 : 0) > 1)
+            throw new CommandLineException("--bench, --bench-render and --bench-startup are separate runs: pick one");
+        if (c.BenchStartup && c.Headless) throw new CommandLineException("--bench-startup needs a display; it cannot be used with --headless");
         if (c.BenchRender && c.Headless) throw new CommandLineException("--bench-render needs a window; it cannot be used with --headless");
         if (c.Levels != null && c.Level != null) throw new CommandLineException("--level and --levels cannot be used together");
         if (c.Bench && c.Autoplay) throw new CommandLineException("--bench plays its own battles: leave out --autoplay");

@@ -11,15 +11,7 @@ public static class GameRunner
     public static int Run(CommandLine options)
     {
         var sinceLaunch = Stopwatch.StartNew();
-        double launchMs = MillisecondsSinceProcessStart();
-        // the save code gets ready on a worker, off the way to the first frame
-        SaveCodeWarmup.Begin();
-        Runtime.Reset();
-        DataDirectory.Use(options.DataDir ?? Application.DefaultDataPath());
-        int seed = options.Seed ?? Environment.TickCount;
-        Random.InitState(seed);
-        Debug.Log($"{Application.productName} {Application.version} on {Application.platform}, {(options.Headless ? "headless" : "window")}, seed {seed}, data in {Application.persistentDataPath}");
-
+        double launchMs = 0;
         var overlay = new HostOverlay();
         IGameHost host = options.Headless ? new HeadlessHost() : new WindowHost(options, overlay);
         int exitCode = 0;
@@ -28,28 +20,57 @@ public static class GameRunner
             bool known;
             if (host is WindowHost window)
             {
-                // the window takes a few hundred milliseconds to open and the first scene as long to build: side by
-                // side, on two threads. Neither touches the other's state; the scene sees the window's size up front.
-                window.OpenAudio();
-                Screen.width = options.WindowWidth;
-                Screen.height = options.WindowHeight;
+                // the window takes a fifth of a second to open, and is opened first thing; everything else the first
+                // frame needs is made beside it on other threads: the data directory and log, the sound device, the
+                // fonts' glyphs, the first scene, and that scene's art set painting. This thread keeps off the engine
+                // until the window is open (the engine's first use costs tens of milliseconds, and is the other
+                // thread's); the scene sees the window's size up front, the window waits for the log before it writes to it.
+                window.BeforeWindow();
                 bool sceneKnown = false;
                 Exception? failed = null;
+                using var besideDone = new ManualResetEventSlim();
                 var build = new Thread(() =>
                 {
-                    try { sceneKnown = BootAndLoad(overlay, options); }
+                    Task? beside = null;
+                    try
+                    {
+                        // the sound effects are made on the thread pool meanwhile: the sound manager waits for them
+                        SoundContent.WarmUpEffects();
+                        launchMs = Begin(options, sinceLaunch);
+                        Screen.width = options.WindowWidth;
+                        Screen.height = options.WindowHeight;
+                        // the sound device and the renderer come up beside the game's registrations; the scene waits for them
+                        beside = Task.Run(() =>
+                        {
+                            try { window.PrepareBeside(); }
+                            finally { besideDone.Set(); }
+                        });
+                        sceneKnown = BootAndLoad(overlay, options, beforeLoad: () => beside.GetAwaiter().GetResult());
+                        // its art paints while the window opens and the first frame runs
+                        if (sceneKnown) window.Renderer?.Prepare();
+                    }
                     catch (Exception e) { failed = e; }
+                    finally
+                    {
+                        // the window's thread goes on once nothing here touches the window's parts any more
+                        try { beside?.Wait(); } catch (AggregateException) { }
+                        besideDone.Set();
+                    }
                 }, 16 * 1024 * 1024) { Name = "first scene" };
                 build.Start();
-                try { host.Open(); }
+                try
+                {
+                    window.OpenWindow();
+                    besideDone.Wait();
+                    host.Open();
+                }
                 finally { build.Join(); }
                 if (failed != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failed).Throw();
                 known = sceneKnown;
-                // its art paints while the first frame runs
-                if (known) window.Renderer?.Prepare();
             }
             else
             {
+                launchMs = Begin(options, sinceLaunch);
                 host.Open();
                 known = BootAndLoad(overlay, options);
             }
@@ -82,17 +103,42 @@ public static class GameRunner
         return exitCode;
     }
 
+    /// <summary>A fresh engine, the data directory and its log; when the process started, in ms before <paramref name="sinceLaunch"/> began.</summary>
+    static double Begin(CommandLine options, Stopwatch sinceLaunch)
+    {
+        double launchMs = MillisecondsSinceProcessStart() - sinceLaunch.Elapsed.TotalMilliseconds;
+        // the save code and the JSON serializer get ready on workers, off the way to the first frame
+        SaveCodeWarmup.Begin();
+        JsonCodeWarmup.Begin();
+        Runtime.Reset();
+        DataDirectory.Use(options.DataDir ?? Application.DefaultDataPath());
+        int seed = options.Seed ?? Environment.TickCount;
+        Random.InitState(seed);
+        Debug.Log($"{Application.productName} {Application.version} on {Application.platform}, {(options.Headless ? "headless" : "window")}, seed {seed}, data in {Application.persistentDataPath}");
+        return launchMs;
+    }
+
     /// <summary>Platform services, the game's registrations and the first scene; false when the named scene does not exist.</summary>
-    static bool BootAndLoad(HostOverlay overlay, CommandLine options)
+    static bool BootAndLoad(HostOverlay overlay, CommandLine options, Action? beforeLoad = null)
     {
         DesktopServices.Install(overlay, options.Headless);
         GameBoot.Boot();
+        beforeLoad?.Invoke();
         if (options.Scene != null && !SceneManager.Exists(options.Scene)) return false;
         if (options.Mode != null || options.Level != null) GameplayScene.StartBattle(options.Mode == "nightmare" ? TheEnumManager.GAME_MODE.nightmare : TheEnumManager.GAME_MODE.campain, options.Level ?? 0);
         else if (options.Scene != null) SceneManager.LoadScene(options.Scene);
         else SceneManager.LoadScene(0);
         return true;
     }
+
+    /// <summary>
+    /// The game in a window starts the JIT warm-up once the menu (or a first scene other than the splash) is on
+    /// screen: beside the window opening, the first scene's build and the menu's art being painted it only slowed
+    /// them, and what it compiles is for battles, a click away at the soonest.
+    /// </summary>
+    public static bool DefersJitWarmup(CommandLine options) =>
+        !options.Headless && !options.Help && options.Mode == null && options.Level == null && !options.Bench && !options.BenchRender && !options.BenchStartup
+        && !options.Autoplay && options.ExportSounds == null && options.ExportIcon == null;
 
     static int RunLoop(IGameHost host, HostOverlay overlay, CommandLine options, Stopwatch sinceLaunch, double launchMs)
     {
@@ -111,11 +157,13 @@ public static class GameRunner
             {
                 firstScene = SceneManager.GetActiveScene().name;
                 Debug.Log($"first frame drawn {launchMs + sinceLaunch.Elapsed.TotalMilliseconds:0} ms after launch (frame {frame})");
+                if (DefersJitWarmup(options) && firstScene != SplashScene.SceneName) JitWarmup.Start();
             }
             if (!menuReported && shown && SceneManager.GetActiveScene().name == "Menu" && firstScene != "Menu")
             {
                 menuReported = true;
                 Debug.Log($"Menu drawn {launchMs + sinceLaunch.Elapsed.TotalMilliseconds:0} ms after launch (frame {frame})");
+                if (DefersJitWarmup(options)) JitWarmup.Start();
             }
             if (Application.isQuitting) break;
             if (options.Frames is int n && frame >= n) break;

@@ -18,6 +18,8 @@ public sealed class WindowHost : IGameHost
     readonly WindowInputEvents _input = new();
     readonly WindowChrome _chrome = new();
     bool _windowOpen, _audioOpen, _audioTried;
+    // work the thread pool does while the window comes up: the fonts' glyphs, then the input connections
+    Task? _fontsPrepared, _inputOpening;
 
     public WindowHost(CommandLine options, HostOverlay overlay, RenderProfiler? profiler = null)
     {
@@ -28,26 +30,55 @@ public sealed class WindowHost : IGameHost
 
     public bool ScreenshotTaken { get; private set; }
 
-    public void Open()
+    /// <summary>Before any other thread uses the library: its own messages kept to warnings, the fonts' glyphs started on the thread pool.</summary>
+    public void BeforeWindow()
     {
-        RequireDisplay();
         SetTraceLogLevel(TraceLogLevel.Warning);
+        _fontsPrepared ??= Task.Run(_fonts.Prepare);
+    }
+
+    /// <summary>
+    /// What needs no window, on a thread beside the one opening it: the sound device and the renderer, which can
+    /// have the first scene's art painted before there is a window to show it.
+    /// </summary>
+    public void PrepareBeside()
+    {
+        OpenAudio();
+        _renderer ??= new SceneRenderer(_fonts, _overlay, Profiler);
+    }
+
+    /// <summary>The window alone, nothing that writes to the log or reads the settings.</summary>
+    public void OpenWindow()
+    {
+        if (_windowOpen) return;
+        RequireDisplay();
+        BeforeWindow();
         // the render benchmark measures drawing, not waiting for the display
         SetConfigFlags(_options.BenchRender ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        InitWindow(_options.WindowWidth, _options.WindowHeight, Application.productName);
+        // the title as a constant: the engine may not be up yet, and is not this thread's to start
+        InitWindow(_options.WindowWidth, _options.WindowHeight, GameBoot.ProductName);
         if (!IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         _windowOpen = true;
         SetWindowMinSize(320, 180);
         // Escape belongs to the game (back and pause), not to Raylib's quit
         SetExitKey(KeyboardKey.Null);
+    }
+
+    public void Open()
+    {
+        OpenWindow();
         _chrome.Open(WindowChrome.StartFullscreen(_options));
-        _input.Open(Application.productName);
+        // its own X connection and the event devices, none of the library's state: opened on the thread pool while
+        // the rest comes up, waited for by the first frame's input
+        string title = Application.productName;
+        _inputOpening = Task.Run(() => _input.Open(title));
         int hz = GetMonitorRefreshRate(GetCurrentMonitor());
         SetTargetFPS(_options.BenchRender ? 0 : hz > 0 ? hz : 60);
         UpdateScreen();
 
+        _fontsPrepared?.GetAwaiter().GetResult();
         _fonts.Load();
-        _renderer = new SceneRenderer(_fonts, _overlay, Profiler);
+        _renderer ??= new SceneRenderer(_fonts, _overlay, Profiler);
 
         OpenAudio();
     }
@@ -80,6 +111,13 @@ public sealed class WindowHost : IGameHost
         }
     }
 
+    void InputOpened()
+    {
+        var opening = _inputOpening;
+        _inputOpening = null;
+        opening?.GetAwaiter().GetResult();
+    }
+
     static void UpdateScreen()
     {
         Screen.width = Math.Max(1, GetRenderWidth());
@@ -96,6 +134,7 @@ public sealed class WindowHost : IGameHost
         if (WindowShouldClose()) return false;
         _chrome.BeginFrame();
         UpdateScreen();
+        InputOpened();
         _input.Poll(Screen.width, Screen.height);
         SceneRenderer.FeedScroll(GetMouseWheelMove());
         _audio?.Update();
@@ -176,6 +215,11 @@ public sealed class WindowHost : IGameHost
             AudioSystem.Backend = new RecordingAudioBackend();
         }
         _audioTried = false;
+        // what the thread pool was still opening or preparing is let finish before it is closed
+        try { InputOpened(); }
+        catch (Exception e) { Debug.LogException(e); }
+        try { _fontsPrepared?.Wait(); }
+        catch (AggregateException e) { Debug.LogException(e); }
         _input.Dispose();
         if (_windowOpen)
         {

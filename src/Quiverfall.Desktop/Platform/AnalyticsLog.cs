@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 
 namespace Quiverfall.Desktop;
@@ -14,14 +16,7 @@ public sealed class AnalyticsLog
 
     public void Append(string service, string kind, string name, string? value = null)
     {
-        var line = JsonSerializer.Serialize(new Dictionary<string, object?>
-        {
-            ["time"] = DateTime.UtcNow.ToString("o"),
-            ["service"] = service,
-            ["kind"] = kind,
-            ["name"] = name,
-            ["value"] = value,
-        });
+        var line = Line(DateTime.UtcNow.ToString("o"), service, kind, name, value);
         // a run that may not write its data directory writes no events either
         if (FileWriter.Disabled != null) return;
         try { lock (_gate) File.AppendAllText(_path, line + "\n"); }
@@ -34,4 +29,25 @@ public sealed class AnalyticsLog
     }
 
     bool _warned;
+
+    /// <summary>
+    /// One event as a JSON object, written field by field: the serializer gives the same bytes, but its first use
+    /// builds its reflection metadata, some 20 ms in the splash's first frame (the login event).
+    /// </summary>
+    public static string Line(string time, string service, string kind, string name, string? value)
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", time);
+            w.WriteString("service", service);
+            w.WriteString("kind", kind);
+            w.WriteString("name", name);
+            if (value == null) w.WriteNull("value");
+            else w.WriteString("value", value);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 }

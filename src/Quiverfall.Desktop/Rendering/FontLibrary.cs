@@ -1,5 +1,6 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Image = Raylib_cs.Image;
 
 namespace Quiverfall.Desktop;
 
@@ -19,36 +20,122 @@ public sealed class FontLibrary : IDisposable
     public Font Small { get; private set; }
     public Font Bold { get; private set; }
     public string? RegularPath { get; private set; }
-    bool _own;
+    bool _own, _prepared, _defaultPremultiplied;
+    // glyphs laid out with their atlas still in memory, waiting for a window to upload it to
+    Face? _large, _small, _bold;
+
+    sealed class Face { public Font Font; public Image Atlas; public bool Premultiplied; }
+
+    /// <summary>
+    /// The faces' glyphs rasterised and packed, on the CPU: any thread, before the window exists. <see cref="Load"/>
+    /// then only uploads the atlases.
+    /// </summary>
+    public void Prepare()
+    {
+        if (_prepared) return;
+        _prepared = true;
+        RegularPath = FindFont(RegularNames);
+        if (RegularPath == null) return;
+        var boldPath = FindFont(BoldNames) ?? RegularPath;
+        var glyphs = Codepoints();
+        _large = Rasterise(RegularPath, LargeSize, glyphs);
+        _small = Rasterise(RegularPath, SmallSize, glyphs);
+        _bold = Rasterise(boldPath, LargeSize, glyphs);
+    }
 
     public void Load()
     {
-        RegularPath = FindFont(RegularNames);
-        var boldPath = FindFont(BoldNames) ?? RegularPath;
+        Prepare();
         if (RegularPath == null)
         {
             Debug.LogWarning("no TrueType font found under /usr/share/fonts (install fonts-dejavu-core); using the built-in font");
-            Large = Small = Bold = GetFontDefault();
-            Premultiply(Large.Texture);
+            Large = Small = Bold = Fallback();
             return;
         }
-        var glyphs = Codepoints();
-        Large = LoadFace(RegularPath, LargeSize, glyphs);
-        Small = LoadFace(RegularPath, SmallSize, glyphs);
-        Bold = LoadFace(boldPath!, LargeSize, glyphs);
-        Premultiply(Large.Texture);
-        if (Small.Texture.Id != Large.Texture.Id) Premultiply(Small.Texture);
-        if (Bold.Texture.Id != Large.Texture.Id && Bold.Texture.Id != Small.Texture.Id) Premultiply(Bold.Texture);
+        Large = Upload(ref _large);
+        Small = Upload(ref _small);
+        Bold = Upload(ref _bold);
         _own = true;
         Debug.Log("font: " + RegularPath);
     }
 
-    static Font LoadFace(string path, int size, int[] glyphs)
+    /// <summary>
+    /// What LoadFontEx does, without its upload, and with the atlas premultiplied as it is made: white with coverage
+    /// in alpha becomes coverage in both, what premultiplied filtering would give anyway, so text looks as it always did.
+    /// </summary>
+    static unsafe Face? Rasterise(string path, int size, int[] codepoints)
     {
-        var f = LoadFontEx(path, size, glyphs, glyphs.Length);
-        if (!IsFontValid(f)) return GetFontDefault();
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+            glyphs = LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        // each glyph's own image cut from the atlas, as the library's loader leaves them
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = ImageFromImage(atlas, recs[i]);
+        }
+        return new Face
+        {
+            Font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = Padding, Recs = recs, Glyphs = glyphs },
+            Atlas = atlas,
+            Premultiplied = PremultiplyGrayAlpha(atlas),
+        };
+    }
+
+    /// <summary>The library's padding around each glyph of a TrueType atlas.</summary>
+    const int Padding = 4;
+
+    Font Upload(ref Face? face)
+    {
+        if (face == null) return Fallback();
+        var f = face.Font;
+        bool premultiplied = face.Premultiplied;
+        f.Texture = LoadTextureFromImage(face.Atlas);
+        UnloadImage(face.Atlas);
+        face = null;
+        if (!IsFontValid(f))
+        {
+            UnloadFont(f);
+            return Fallback();
+        }
         SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        if (!premultiplied) Premultiply(f.Texture);
         return f;
+    }
+
+    /// <summary>The library's own font, premultiplied once however many faces fall back to it.</summary>
+    Font Fallback()
+    {
+        var f = GetFontDefault();
+        if (!_defaultPremultiplied) Premultiply(f.Texture);
+        _defaultPremultiplied = true;
+        return f;
+    }
+
+    static unsafe bool PremultiplyGrayAlpha(Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Data == null) return false;
+        var p = (byte*)image.Data;
+        int n = image.Width * image.Height;
+        for (int i = 0; i < n; i++) p[i * 2] = p[i * 2 + 1];
+        return true;
+    }
+
+    /// <summary>Glyphs prepared for a window that never came.</summary>
+    static unsafe void Drop(ref Face? face)
+    {
+        if (face == null) return;
+        UnloadImage(face.Atlas);
+        UnloadFontData(face.Font.Glyphs, face.Font.GlyphCount);
+        MemFree(face.Font.Recs);
+        face = null;
     }
 
     /// <summary>
@@ -114,6 +201,9 @@ public sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        Drop(ref _large);
+        Drop(ref _small);
+        Drop(ref _bold);
         if (!_own) return;
         _own = false;
         UnloadFont(Large);

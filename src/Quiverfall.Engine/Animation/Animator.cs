@@ -10,7 +10,7 @@ namespace Quiverfall.Engine;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    sealed class Param { public AnimatorControllerParameterType type; public float value; }
+    sealed class Param { public string name = ""; public AnimatorControllerParameterType type; public float value; }
 
     sealed class Bone
     {
@@ -37,6 +37,14 @@ public sealed class Animator : Behaviour
     float _time;                     // seconds into the current state
     bool _awake, _wasEnabled;
     readonly Dictionary<string, Param> _params = new();
+    // the same parameters in the order they came: names are mostly the very strings the controller and the
+    // callers were written with, so a look by reference finds them before any hashing
+    readonly List<Param> _paramList = new();
+    // the current state's transitions and the current clip's bindings, looked up when they change
+    AnimatorState? _fromState;
+    List<AnimatorStateTransition>? _fromList;
+    AnimationClip? _bindingsClip;
+    Binding[] _bindingsOfClip = NoBindings;
     readonly List<Bone> _bones = new();
     readonly Dictionary<AnimationClip, Binding[]> _bindings = new();
     readonly Dictionary<AnimatorState, List<AnimatorStateTransition>> _from = new();
@@ -54,6 +62,7 @@ public sealed class Animator : Behaviour
             RestoreRest();
             _controller = value;
             _bones.Clear(); _bindings.Clear(); _from.Clear(); _state = null;
+            ForgetLookups();
             ResetParameters();
             if (_awake) Bind();
         }
@@ -80,7 +89,14 @@ public sealed class Animator : Behaviour
     {
         RestoreRest();
         _bones.Clear(); _bindings.Clear(); _from.Clear();
+        ForgetLookups();
         Bind();
+    }
+
+    void ForgetLookups()
+    {
+        _fromState = null; _fromList = null;
+        _bindingsClip = null; _bindingsOfClip = NoBindings;
     }
 
     void Bind()
@@ -123,8 +139,22 @@ public sealed class Animator : Behaviour
     void ResetParameters()
     {
         _params.Clear();
+        _paramList.Clear();
         if (_controller == null) return;
-        foreach (var kv in _controller.parameters) _params[kv.Key] = new Param { type = kv.Value.type, value = kv.Value.value };
+        foreach (var kv in _controller.parameters) Add(new Param { name = kv.Key, type = kv.Value.type, value = kv.Value.value });
+    }
+
+    void Add(Param p)
+    {
+        _params[p.name] = p;
+        _paramList.Add(p);
+    }
+
+    Param? Find(string parameter)
+    {
+        var list = _paramList;
+        for (int i = 0; i < list.Count; i++) if (ReferenceEquals(list[i].name, parameter)) return list[i];
+        return _params.TryGetValue(parameter, out var p) ? p : null;
     }
 
     void RestoreRest()
@@ -142,20 +172,21 @@ public sealed class Animator : Behaviour
 
     Param P(string parameter, AnimatorControllerParameterType type)
     {
-        if (!_params.TryGetValue(parameter, out var p)) { p = new Param { type = type }; _params[parameter] = p; }
+        var p = Find(parameter);
+        if (p == null) { p = new Param { name = parameter, type = type }; Add(p); }
         return p;
     }
 
     public void SetBool(string parameter, bool value) { var p = P(parameter, AnimatorControllerParameterType.Bool); p.value = value ? 1f : 0f; }
-    public bool GetBool(string parameter) => _params.TryGetValue(parameter, out var p) && p.value != 0f;
+    public bool GetBool(string parameter) => Find(parameter) is { } p && p.value != 0f;
     public void SetFloat(string parameter, float value) => P(parameter, AnimatorControllerParameterType.Float).value = value;
-    public float GetFloat(string parameter) => _params.TryGetValue(parameter, out var p) ? p.value : 0f;
+    public float GetFloat(string parameter) => Find(parameter)?.value ?? 0f;
     public void SetInteger(string parameter, int value) => P(parameter, AnimatorControllerParameterType.Int).value = value;
-    public int GetInteger(string parameter) => _params.TryGetValue(parameter, out var p) ? (int)p.value : 0;
+    public int GetInteger(string parameter) => Find(parameter) is { } p ? (int)p.value : 0;
 
     /// <summary>Stays set until a transition that reads it fires (or it is reset).</summary>
     public void SetTrigger(string parameter) { var p = P(parameter, AnimatorControllerParameterType.Trigger); p.type = AnimatorControllerParameterType.Trigger; p.value = 1f; }
-    public void ResetTrigger(string parameter) { if (_params.TryGetValue(parameter, out var p)) p.value = 0f; }
+    public void ResetTrigger(string parameter) { if (Find(parameter) is { } p) p.value = 0f; }
 
     // ---- state ----
 
@@ -195,14 +226,20 @@ public sealed class Animator : Behaviour
 
     void TryTransition()
     {
-        var anyState = _controller!.anyStateTransitions;
+        var anyState = _controller!.anyStateList;
         for (int i = 0; i < anyState.Count; i++)
         {
             var t = anyState[i];
             if (t.destination == _state && !t.canTransitionToSelf) continue;
             if (Passes(t)) { Fire(t); return; }
         }
-        if (!_from.TryGetValue(_state!, out var list)) return;
+        if (_fromState != _state)
+        {
+            _fromState = _state;
+            _fromList = _from.TryGetValue(_state!, out var found) ? found : null;
+        }
+        var list = _fromList;
+        if (list == null) return;
         for (int i = 0; i < list.Count; i++)
             if (Passes(list[i])) { Fire(list[i]); return; }
     }
@@ -217,10 +254,11 @@ public sealed class Animator : Behaviour
     {
         if (t.conditions.Count == 0 && !t.hasExitTime) return false;
         if (t.hasExitTime && Normalized() < t.exitTime) return false;
-        foreach (var c in t.conditions)
+        var conditions = t.conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
-            _params.TryGetValue(c.parameter, out var p);
-            float v = p?.value ?? 0f;
+            var c = conditions[i];
+            float v = Find(c.parameter)?.value ?? 0f;
             bool ok = c.mode switch
             {
                 AnimatorConditionMode.If => v != 0f,
@@ -239,7 +277,7 @@ public sealed class Animator : Behaviour
     void Fire(AnimatorStateTransition t)
     {
         foreach (var c in t.conditions)
-            if (_params.TryGetValue(c.parameter, out var p) && p.type == AnimatorControllerParameterType.Trigger) p.value = 0f;
+            if (Find(c.parameter) is { } p && p.type == AnimatorControllerParameterType.Trigger) p.value = 0f;
         // time past the exit point carries into the next state, so back-to-back clips keep their rhythm
         float carry = 0f;
         float len = _state?.motion?.length ?? 0f;
@@ -256,7 +294,12 @@ public sealed class Animator : Behaviour
             b.px = 0f; b.py = 0f; b.angle = 0f; b.sx = 1f; b.sy = 1f;
         }
         var clip = _state?.motion;
-        var bindings = clip != null && _bindings.TryGetValue(clip, out var found) ? found : NoBindings;
+        if (clip != _bindingsClip)
+        {
+            _bindingsClip = clip;
+            _bindingsOfClip = clip != null && _bindings.TryGetValue(clip, out var found) ? found : NoBindings;
+        }
+        var bindings = _bindingsOfClip;
         if (clip != null)
         {
             float len = clip.length;

@@ -14,6 +14,8 @@ public sealed class AnimatorController
 
     public IReadOnlyList<AnimatorState> states => _states;
     public IReadOnlyList<AnimatorStateTransition> anyStateTransitions => _anyState;
+    // the list itself, for the animators' every-frame walk (no interface calls)
+    internal List<AnimatorStateTransition> anyStateList => _anyState;
 
     public AnimatorState? defaultState
     {

@@ -24,6 +24,8 @@ namespace Quiverfall.Engine;
 internal sealed class EngineState
 {
     public readonly List<GameObject> Objects = new(512);
+    /// <summary>Entries of <see cref="Objects"/> destroyed and not yet closed up.</summary>
+    public int DeadObjects;
     public readonly BehaviourList Updaters = new(256), LateUpdaters = new(64), FixedUpdaters = new(64);
     public readonly List<Behaviour> StartPending = new(64);
     public readonly List<Behaviour> Buffer = new(256);

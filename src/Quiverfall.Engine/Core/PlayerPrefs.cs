@@ -80,6 +80,19 @@ public static class PlayerPrefs
         FileWriter.Write(path, bytes, failPrefix: "PlayerPrefs: could not write " + path + ": ");
     }
 
+    /// <summary>
+    /// Has the serializer build what it needs for the store (its first use costs tens of milliseconds), touching no
+    /// store: on a worker at start-up, so the first frames that set a preference find it built.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var values = new Dictionary<string, JsonElement>
+        {
+            ["i"] = JsonSerializer.SerializeToElement(0), ["f"] = JsonSerializer.SerializeToElement(0f), ["s"] = JsonSerializer.SerializeToElement(""),
+        };
+        JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(JsonSerializer.SerializeToUtf8Bytes(values, WriteOptions), ReadOptions);
+    }
+
     /// <summary>Forgets the in-memory copy so the next read comes from disk (tests, data-dir changes).</summary>
     public static void Reload() { _values = null; _loadedFrom = null; LoadProblem = null; }
 }

@@ -17,7 +17,7 @@ public static class Runtime
 
     internal static bool Building => State.BuildDepth > 0;
     public static bool InFrame => State.InFrame;
-    public static int ObjectCount => State.Objects.Count;
+    public static int ObjectCount => State.Objects.Count - State.DeadObjects;
     public static int PendingInvokes => Scheduler.Count;
     public static int RunningCoroutines => Coroutines.Count;
 
@@ -84,7 +84,7 @@ public static class Runtime
         int i = 0;
         foreach (var go in State.Objects)
         {
-            if (go.transform.parent != null) continue;
+            if (go.IsDestroyed || go.transform.parent != null) continue;
             if (go.transform == t) return i;
             i++;
         }
@@ -335,7 +335,17 @@ public static class Runtime
             c.EngineDestroy();
         }
         go.IsDestroyed = true;
-        State.Objects.Remove(go);
+        // Searching the registry of every object for each one destroyed was a good part of a busy frame: the
+        // entry stays, skipped by every reader, and the registry is closed up (in order) once many have gone.
+        var st = State;
+        if (++st.DeadObjects > 64 && st.DeadObjects * 2 > st.Objects.Count) CloseUpObjects(st);
+    }
+
+    static void CloseUpObjects(EngineState st)
+    {
+        if (st.DeadObjects == 0) return;
+        st.Objects.RemoveAll(static go => go.IsDestroyed);
+        st.DeadObjects = 0;
     }
 
     internal static void KeepAcrossLoads(GameObject go)
@@ -355,7 +365,7 @@ public static class Runtime
     {
         var doomed = new List<GameObject>();
         foreach (var go in State.Objects)
-            if (!go._keepAcrossLoads && go.transform.parent == null) doomed.Add(go);
+            if (!go.IsDestroyed && !go._keepAcrossLoads && go.transform.parent == null) doomed.Add(go);
         foreach (var go in doomed) DestroyNow(go);
         // timed destroys of doomed objects are moot now
         State.TimedDestroy.RemoveAll(t => t.obj.IsDestroyed);
@@ -371,7 +381,7 @@ public static class Runtime
         State.TimedDestroy.Clear();
         State.ComponentDestroyQueue.Clear();
         // an OnDestroy may create objects; a few rounds catch those too
-        for (int round = 0; round < 8 && State.Objects.Count > 0; round++)
+        for (int round = 0; round < 8 && (CloseUp() > 0); round++)
         {
             var roots = new List<GameObject>();
             foreach (var go in State.Objects) if (go.transform.parent == null || go.transform.parent.gameObject.IsDestroyed) roots.Add(go);
@@ -380,6 +390,8 @@ public static class Runtime
         }
         Scheduler.Clear();
         Coroutines.Clear();
+
+        static int CloseUp() { CloseUpObjects(State); return State.Objects.Count; }
     }
 
     // ---------- the frame ----------

@@ -16,6 +16,9 @@ internal sealed class Scheduler
     readonly List<Entry> _entries = new();
     readonly List<Entry> _buffer = new();
     readonly Stack<Entry> _free = new();
+    // no entry is due before this (it may be earlier than the true earliest, never later): most frames
+    // nothing is due, and then the entries need not be looked at
+    float _earliest = float.PositiveInfinity;
 
     public int Count => _entries.Count;
 
@@ -26,6 +29,7 @@ internal sealed class Scheduler
         var e = _free.Count > 0 ? _free.Pop() : new Entry();
         e.Owner = owner; e.Method = method; e.Target = target; e.Due = Time.time + MathF.Max(0f, delay); e.Period = period; e.Cancelled = false;
         _entries.Add(e);
+        if (e.Due < _earliest) _earliest = e.Due;
     }
 
     public void Cancel(Behaviour owner, string? method)
@@ -49,19 +53,32 @@ internal sealed class Scheduler
             if (_entries[i].Owner.gameObject == go) { _entries[i].Cancelled = true; _entries.RemoveAt(i); }
     }
 
-    public void Clear() { _entries.Clear(); _free.Clear(); }
+    public void Clear() { _entries.Clear(); _free.Clear(); _earliest = float.PositiveInfinity; }
 
     public void Tick()
     {
         if (_entries.Count == 0) return;
+        float now = Time.time;
+        if (now < _earliest) return;
         _buffer.Clear();
-        foreach (var e in _entries) if (e.Due <= Time.time) _buffer.Add(e);
+        float earliest = float.PositiveInfinity;
+        foreach (var e in _entries)
+        {
+            if (e.Due <= now) _buffer.Add(e);
+            else if (e.Due < earliest) earliest = e.Due;
+        }
+        // those due now get a new time below (or go), and calls made meanwhile lower it again as they are added
+        _earliest = earliest;
         // earliest first, so chained timers keep their order
         if (_buffer.Count > 1) _buffer.Sort(static (a, b) => a.Due.CompareTo(b.Due));
         foreach (var e in _buffer)
         {
             if (e.Cancelled || e.Owner.IsDestroyed) { Drop(e); continue; }
-            if (e.Period >= 0f) e.Due += MathF.Max(e.Period, 1e-4f);
+            if (e.Period >= 0f)
+            {
+                e.Due += MathF.Max(e.Period, 1e-4f);
+                if (e.Due < _earliest) _earliest = e.Due;
+            }
             else Drop(e);
             try { e.Target(); }
             catch (Exception ex) { Debug.LogException(ex); }

@@ -17,15 +17,20 @@ public sealed partial class Transform
     bool _hasRenderPose;
 
     /// <summary>Added to the local position when drawn, in the parent's space.</summary>
-    public Vector2 renderOffset { get => _renderOffset; set { _renderOffset = value; Touch(); } }
+    // most frames a pose is written as it already stands: then there is nothing to work out again
+    public Vector2 renderOffset { get => _renderOffset; set { if (Same(value, _renderOffset)) return; _renderOffset = value; Touch(); } }
     /// <summary>Degrees added to the local angle when drawn: the part turns about its own pivot.</summary>
-    public float renderAngle { get => _renderAngle; set { _renderAngle = value; Touch(); } }
+    public float renderAngle { get => _renderAngle; set { if (Same(value, _renderAngle)) return; _renderAngle = value; Touch(); } }
     /// <summary>Multiplies the local scale when drawn, about the pivot.</summary>
-    public Vector2 renderScale { get => _renderScale; set { _renderScale = value; Touch(); } }
+    public Vector2 renderScale { get => _renderScale; set { if (Same(value, _renderScale)) return; _renderScale = value; Touch(); } }
     /// <summary>Multiplies the opacity of everything drawn here and below.</summary>
-    public float renderAlpha { get => _renderAlpha; set { _renderAlpha = value; Touch(); } }
+    public float renderAlpha { get => _renderAlpha; set { if (Same(value, _renderAlpha)) return; _renderAlpha = value; Touch(); } }
     /// <summary>0..1: how much white light is added to the sprites drawn here and below (a hit flash).</summary>
-    public float renderFlash { get => _renderFlash; set { _renderFlash = value; Touch(); } }
+    public float renderFlash { get => _renderFlash; set { if (Same(value, _renderFlash)) return; _renderFlash = value; Touch(); } }
+
+    // bit for bit, so even a zero's sign is kept as written
+    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    static bool Same(Vector2 a, Vector2 b) => Same(a.X, b.X) && Same(a.Y, b.Y);
 
     void Touch() => _hasRenderPose = _renderOffset != Vector2.Zero || _renderAngle != 0f || _renderScale != Vector2.One
         || _renderAlpha != 1f || _renderFlash != 0f;

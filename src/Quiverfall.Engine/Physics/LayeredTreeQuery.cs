@@ -331,6 +331,38 @@ public sealed class LayeredTreeQuery
     }
 
     /// <summary>
+    /// Reports every shape whose box overlaps <paramref name="box"/> and whose layer is in
+    /// <paramref name="layers"/> (and perhaps some others), in no particular order: for a caller whose
+    /// answer does not depend on the order it meets them (the sweeps take the earliest hit of all).
+    /// </summary>
+    public void QueryAnyOrder(QueryReportFixtureDelegate report, ref AABB box, int layers)
+    {
+        if (_tree == null || layers == -1 || CountOf(layers) > _shortList) { Query(report, ref box, layers); return; }
+        if (!ListsCurrent(layers))
+        {
+            _pendingShapes = -1;
+            Scan();
+            if (CountOf(layers) > _shortList) { Query(report, ref box, layers); return; }
+        }
+        for (int m = layers & _present; m != 0; m &= m - 1)
+            if (!Report(_buckets[BitOperations.TrailingZeroCount(m)], report, ref box, layers, false)) return;
+        Report(_buckets[32], report, ref box, layers, true);
+    }
+
+    bool Report(Bucket b, QueryReportFixtureDelegate report, ref AABB box, int layers, bool mixed)
+    {
+        float qx0 = box.LowerBound.X, qy0 = box.LowerBound.Y, qx1 = box.UpperBound.X, qy1 = box.UpperBound.Y;
+        for (int i = 0; i < b.Count; i++)
+        {
+            if ((qx0 - b.MaxX[i] > 0f) | (qy0 - b.MaxY[i] > 0f) | (b.MinX[i] - qx1 > 0f) | (b.MinY[i] - qy1 > 0f)) continue;
+            var f = b.Fixture[i];
+            if (mixed && ((int)f.CollisionCategories & layers) == 0) continue;
+            if (!report(f)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
     /// The few shapes of the wanted layers tested straight through, then reported in the walk's order: a
     /// walk that skips nothing but what cannot overlap meets exactly the leaves whose own box overlaps (a
     /// node's box is the union of its children's). False, having reported nothing, when the tree is too deep

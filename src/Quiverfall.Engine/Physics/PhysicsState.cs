@@ -21,6 +21,8 @@ internal sealed class PhysicsState
     public bool PairsPending;
     /// <summary>Counts every shape made or removed, switched on or off, or put on new layers: the trigger lists are kept while it stays.</summary>
     public long Shapes;
+    /// <summary>Kinematic bodies put to sleep for the length of one Aether step (see the step).</summary>
+    public readonly List<Body> Resting = new(256);
     public readonly ContactBook Book = new();
     public readonly LayeredTreeQuery Tree = new();
 }

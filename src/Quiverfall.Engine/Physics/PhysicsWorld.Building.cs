@@ -150,7 +150,7 @@ internal static partial class PhysicsWorld
         bool solid = S.PairsPending;
         var fixtures = body.FixtureList;
         for (int i = 0; !solid && i < fixtures.Count; i++) solid = !fixtures[i].IsSensor;
-        if (solid) { body.SetTransform(ref position, angle); S.PairsPending = false; }
+        if (solid) { PlaceSolid(body, ref position, angle); S.PairsPending = false; }
         else PlaceSensors(body, ref position, angle);
     }
 

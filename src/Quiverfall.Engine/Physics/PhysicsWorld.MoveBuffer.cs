@@ -17,6 +17,18 @@ namespace Quiverfall.Engine;
 internal static partial class PhysicsWorld
 {
     static readonly bool MoveBufferReadable = ReadMoveBuffer();
+    /// <summary>The contact search SetTransform ends with (internal to Aether), or none if it cannot be found.</summary>
+    static readonly Action<ContactManager>? FindNewContacts = FindContactSearch();
+
+    static Action<ContactManager>? FindContactSearch()
+    {
+        try
+        {
+            var m = typeof(ContactManager).GetMethod("FindNewContacts", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            return m != null && m.ReturnType == typeof(void) ? m.CreateDelegate<Action<ContactManager>>() : null;
+        }
+        catch (Exception) { return null; }
+    }
 
     // read in place, with no code generated at run time (through a generic class, as the fields are a generic
     // type's); the fields are checked by reflection first, since a missing one would only fail at the first call
@@ -44,6 +56,26 @@ internal static partial class PhysicsWorld
             return ReferenceEquals(MoveBufferOf(phase), b.GetValue(phase)) && MoveCountOf(phase) == (int)c.GetValue(phase)!;
         }
         catch (Exception) { return false; }
+    }
+
+    /// <summary>
+    /// SetTransform, whose contact search can only find pairs around a proxy waiting in the move buffer: a
+    /// platform moving within its fattened box leaves none there (struck-out entries are skipped by the
+    /// search and cleared by the step's own), so the search, with its sort, is left out.
+    /// </summary>
+    static void PlaceSolid(Body body, ref nkast.Aether.Physics2D.Common.Vector2 position, float angle)
+    {
+        var contacts = body.World.ContactManager;
+        if (!MoveBufferReadable || FindNewContacts == null || contacts.BroadPhase is not DynamicTreeBroadPhase<FixtureProxy> phase)
+        {
+            body.SetTransform(ref position, angle);
+            return;
+        }
+        body.SetTransformIgnoreContacts(ref position, angle);
+        int count = MoveCountOf(phase);
+        var moves = MoveBufferOf(phase);
+        for (int i = 0; i < count; i++)
+            if (moves[i] != -1) { FindNewContacts(contacts); return; }
     }
 
     /// <summary>Moves a body of sensors only, leaving nothing in the move buffer for its fixtures.</summary>

@@ -60,10 +60,12 @@ internal static partial class PhysicsWorld
                 if (rb._hasMoveRot) body.AngularVelocity = (rb._moveRot * Mathf.Deg2Rad - body.Rotation) / dt;
                 body.Awake = true;
             }
+            if (CanRest(body)) { body.Awake = false; S.Resting.Add(body); }
         }
 
         if (timed) PhysicsProbe.Lap(PhysicsProbe.Part.SyncIn);
-        world.Step(dt);
+        try { world.Step(dt); }
+        finally { WakeResting(); }
         if (timed) PhysicsProbe.Lap(PhysicsProbe.Part.Aether);
 
         for (int i = 0; i < rbs.Count; i++)
@@ -96,6 +98,23 @@ internal static partial class PhysicsWorld
         if (timed) PhysicsProbe.Lap(PhysicsProbe.Part.Triggers);
         Deliver();
         if (timed) PhysicsProbe.Lap(PhysicsProbe.Part.Delivery);
+    }
+
+    /// <summary>
+    /// A kinematic body standing still with no contact and no joint is an island of its own whose solve
+    /// changes nothing (no motion, its fixtures already where it was placed), yet every living body part is
+    /// one, solved and timed by Aether each step. Such a body sleeps through the step and is woken right
+    /// after, so nothing outside the step can tell; sleeping zeroes only velocities that are zero already.
+    /// </summary>
+    static bool CanRest(Body body) =>
+        body.BodyType == BodyType.Kinematic && body.Awake && body.ContactList == null && body.JointList == null
+        && body.AngularVelocity == 0f && body.LinearVelocity.X == 0f && body.LinearVelocity.Y == 0f;
+
+    static void WakeResting()
+    {
+        var resting = S.Resting;
+        for (int i = 0; i < resting.Count; i++) resting[i].Awake = true;
+        resting.Clear();
     }
 
     static void WriteBack()

@@ -54,6 +54,7 @@ internal static partial class PhysicsWorld
 
     static void StopTunnelling()
     {
+        bool refreshed = false;
         for (int i = 0; i < S.Rbs.Count; i++)
         {
             var rb = S.Rbs[i];
@@ -77,7 +78,9 @@ internal static partial class PhysicsWorld
                     float ext = MathF.Max(1e-3f, c._minExtent);
                     _sSamples = Math.Min(64, (int)MathF.Ceiling(d / (0.5f * ext)));
                     _sFixture = f;
-                    World.QueryAABB(SweepQuery, ref box);
+                    // only the layers it pairs with, in any order: the earliest hit of all is kept
+                    if (!refreshed) { S.Tree.Refresh(World, S.Shapes); refreshed = true; }
+                    S.Tree.QueryAnyOrder(SweepQuery, ref box, Wants(f));
                 }
             }
             if (_sBestT < 1f)
@@ -85,6 +88,7 @@ internal static partial class PhysicsWorld
                 var xf = Lerp(_sPrevXf, body, _sBestT);
                 body.SetTransform(ref xf.p, st.PrevAngle + (body.Rotation - st.PrevAngle) * _sBestT);
                 S.PairsPending = false;
+                refreshed = false; // the tree changed under the lists
             }
         }
         _sFixture = null;

@@ -22,6 +22,8 @@ public abstract class Renderer : Behaviour
     /// <summary>Registered and drawn (its object active, the component enabled).</summary>
     public bool isVisible => _registered && !IsDestroyed;
     bool _registered;
+    // still holding a slot in the registry's list: one switched off leaves its slot behind, to be closed later
+    bool _inList;
 
     internal override void EngineEnable()
     {
@@ -29,18 +31,39 @@ public abstract class Renderer : Behaviour
         _registered = true;
         var r = R;
         _sequence = r.NextSequence++;
-        r.Live.Add(this);
+        // back before its old slot was closed: the slot is taken again, and the new sequence sorts it as if
+        // it had been removed and added at the end
+        if (!_inList) { _inList = true; r.Live.Add(this); }
+        else r.Left--;
         r.Dirty = true;
     }
 
     internal override void EngineDisable() => Unregister();
     internal override void EngineDestroy() => Unregister();
 
+    // Pooled effects and projectiles switch on and off all the time among hundreds of renderers: a removal
+    // that searched the list and closed it up each time was a good part of a busy frame. The slot is only
+    // marked; the list is closed up, keeping its order, when it is read or once the marked slots are many.
     void Unregister()
     {
         if (!_registered) return;
         _registered = false;
-        R.Live.Remove(this);
+        var r = R;
+        if (++r.Left > 64 && r.Left * 2 > r.Live.Count) Close(r);
+    }
+
+    static void Close(Registry r)
+    {
+        var all = r.Live;
+        int n = 0;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var x = all[i];
+            if (x._registered && !x.IsDestroyed) all[n++] = x;
+            else { x._registered = false; x._inList = false; }
+        }
+        all.RemoveRange(n, all.Count - n);
+        r.Left = 0;
     }
 
     static readonly Comparison<Renderer> Order = static (a, b) =>
@@ -55,9 +78,8 @@ public abstract class Renderer : Behaviour
         get
         {
             var r = R;
+            Close(r);
             var all = r.Live;
-            for (int i = all.Count - 1; i >= 0; i--)
-                if (all[i].IsDestroyed) { all[i]._registered = false; all.RemoveAt(i); }
             if (r.Dirty) { all.Sort(Order); r.Dirty = false; }
             return all;
         }
@@ -98,6 +120,8 @@ public abstract class Renderer : Behaviour
     internal sealed class Registry
     {
         public readonly List<Renderer> Live = new(256);
+        /// <summary>Slots of <see cref="Live"/> whose renderer went, not yet closed up.</summary>
+        public int Left;
         public long NextSequence;
         public bool Dirty;
     }

@@ -118,7 +118,7 @@ public static class UiInput
             {
                 var b = S.LiveButtons[i];
                 if (b.IsDestroyed) { S.LiveButtons.RemoveAt(i); continue; } // one that went without its OnDisable
-                if (b.interactable && b.isActiveAndEnabled && MayCatch(b.transform, screen)) return true;
+                if (b.interactable && b.isActiveAndEnabled && MayCatch(b.transform, screen, b.transform.parent?.gameObject.GetComponentInParent<Canvas>())) return true;
             }
             return false;
         }
@@ -131,15 +131,19 @@ public static class UiInput
     [ThreadStatic] static Vector2 _mayPoint;
 
     // Whether some graphic at or under t would catch a press at this screen point, were nothing over it.
-    static bool MayCatch(Transform t, Vector2 screen)
+    // The canvas comes down with the walk (an object's own, else its parent's), as each graphic's own look
+    // up the hierarchy would find it, but once per object rather than once per graphic all the way up.
+    static bool MayCatch(Transform t, Vector2 screen, Canvas? above)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return false;
         var comps = go._components;
+        var c = above;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Canvas own && !own._removed) { c = own; break; }
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic g || !g.raycastTarget || !g.isActiveAndEnabled) continue;
-            var c = g.canvas;
             if (c == null) continue;
             if (c != _mayCanvas)
             {
@@ -151,7 +155,7 @@ public static class UiInput
             if (_mayOn && g.Raycast(_mayPoint)) return true;
         }
         var ch = t._children;
-        for (int i = 0; i < ch.Count; i++) if (MayCatch(ch[i], screen)) return true;
+        for (int i = 0; i < ch.Count; i++) if (MayCatch(ch[i], screen, c)) return true;
         return false;
     }
 

@@ -37,7 +37,20 @@ public static class SpawnPlacement
     {
         var offsets = PatrolOffsets(self);
         float s = self.IsBoss ? 1.5f : 1f;
-        if (Free(self, drawn, offsets, s)) return drawn;
+        // the others stand still while a spot is looked for: their boxes are worked out once, not per spot of the grid
+        var others = _others;
+        others.Clear();
+        try { return Resolve(self, drawn, offsets, s, others); }
+        finally { others.Clear(); }
+    }
+
+    [ThreadStatic] static List<Rect>? t_others;
+    static List<Rect> _others => t_others ??= new List<Rect>(16);
+
+    static Vector2 Resolve(CharacterBase self, Vector2 drawn, Vector2[] offsets, float s, List<Rect> others)
+    {
+        Others(self, others);
+        if (Free(drawn, offsets, s, others)) return drawn;
         var (x0, x1, y0, y1) = Band(self);
         // widen a band of one x (the horizontal patrols start at x = 1) so it can still step aside
         if (x1 - x0 < 1f) { x0 -= 2f; x1 += 2f; }
@@ -51,7 +64,7 @@ public static class SpawnPlacement
             {
                 var p = new Vector2(x0 + ix * STEP, y0 + iy * STEP);
                 float d = Vector2.DistanceSquared(p, drawn);
-                if (d >= bestD || !Free(self, p, offsets, s)) continue;
+                if (d >= bestD || !Free(p, offsets, s, others)) continue;
                 best = p; bestD = d;
             }
         }
@@ -88,32 +101,30 @@ public static class SpawnPlacement
         return r;
     }
 
-    static bool Free(CharacterBase self, Vector2 p, Vector2[] offsets, float s)
+    static bool Free(Vector2 p, Vector2[] offsets, float s, List<Rect> others)
     {
         var sweep = Sweep(p, offsets, s);
         if (sweep.xMin < -VIEW_HALF_WIDTH || sweep.xMax > VIEW_HALF_WIDTH || sweep.yMax > VIEW_HALF_HEIGHT) return false;
-        // the health bar, wherever the patrol takes it
-        foreach (var at in Points(p, offsets, s))
-        {
-            var bar = new Rect(at.X - BAR_HALF * s, at.Y + BAR_Y * s - BAR_HALF_HEIGHT, 2f * BAR_HALF * s, 2f * BAR_HALF_HEIGHT);
-            foreach (var h in HUD) if (Overlaps(bar, h)) return false;
-        }
-        foreach (var other in Others(self))
-            if (Overlaps(sweep, other)) return false;
+        // the health bar, wherever the patrol takes it: at the spot, then at each point of the patrol
+        if (BarUnderHud(p, s)) return false;
+        foreach (var o in offsets) if (BarUnderHud(p + o * s, s)) return false;
+        for (int i = 0; i < others.Count; i++)
+            if (Overlaps(sweep, others[i])) return false;
         return true;
     }
 
-    static IEnumerable<Vector2> Points(Vector2 p, Vector2[] offsets, float s)
+    static bool BarUnderHud(Vector2 at, float s)
     {
-        yield return p;
-        foreach (var o in offsets) yield return p + o * s;
+        var bar = new Rect(at.X - BAR_HALF * s, at.Y + BAR_Y * s - BAR_HALF_HEIGHT, 2f * BAR_HALF * s, 2f * BAR_HALF_HEIGHT);
+        foreach (var h in HUD) if (Overlaps(bar, h)) return true;
+        return false;
     }
 
     /// <summary>What the other archers and mages on the field take up: where they stand and their patrol loops.</summary>
-    static IEnumerable<Rect> Others(CharacterBase self)
+    static void Others(CharacterBase self, List<Rect> into)
     {
         var level = TheLevel.Instance;
-        if (level == null) yield break;
+        if (level == null) return;
         foreach (var e in level.LIST_ENEMY)
         {
             if (e == null || e == self || e.IsDestroyed || !e.gameObject.activeInHierarchy) continue;
@@ -122,12 +133,12 @@ public static class SpawnPlacement
             if (e.isDie)
             {
                 // the fallen one's platform stands (and fades) where it was until it is removed
-                if (e.objGround is { IsDestroyed: false } ground && ground.activeInHierarchy) yield return Box(e.vStandAtDeath, s);
+                if (e.objGround is { IsDestroyed: false } ground && ground.activeInHierarchy) into.Add(Box(e.vStandAtDeath, s));
                 continue;
             }
             var r = Box(e.CURRENT_POS, s);
             if (e is EnemyArcher a) foreach (var q in a.LIST_PATH) r = Union(r, Box(q, s));
-            yield return r;
+            into.Add(r);
         }
     }
 

@@ -70,6 +70,9 @@ public static class TheEnumManager
 
     public enum KIND_OF_CHARACTER { character = 0, enemy_magic = 1, enemy_archer = 2, enemy_soldier = 3 }
 
+    /// <summary>The arm a kind moves when it attacks: the hand that holds what it throws, the string hand, or neither.</summary>
+    public enum ATTACK_ARM { none = 0, front = 1, back = 2 }
+
     public enum KIND_OF_ARROW { fireball = 0, arrow = 1 }
 
     public enum COLLIDER { is_body = 0, is_weapon = 1, is_enemy_ground = 2, is_player_shield = 3, is_ground = 4, is_drop_item = 5 }

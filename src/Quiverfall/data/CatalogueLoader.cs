@@ -31,6 +31,20 @@ public static class CatalogueLoader
         return c;
     }
 
+    /// <summary>The reader's picture of every record type and the document parser made ahead (a worker at start-up), reading no file.</summary>
+    public static void WarmUp()
+    {
+        using var doc = JsonDocument.Parse("{}", DocOptions);
+        var e = doc.RootElement;
+        CatalogueReader.Read<WeaponData>(e, out _, out _);
+        CatalogueReader.Read<ShieldData>(e, out _, out _);
+        CatalogueReader.Read<HatData>(e, out _, out _);
+        CatalogueReader.Read<ArmorData>(e, out _, out _);
+        CatalogueReader.Read<SupportData>(e, out _, out _);
+        CatalogueReader.Read<CharacterData>(e, out _, out _);
+        CatalogueReader.Read<InfoGame>(e, out _, out _);
+    }
+
     static string Label(string file) => Folder + file + ".json";
 
     static void Error(Catalogue c, string text)
@@ -125,6 +139,9 @@ public static class CatalogueLoader
     static IEnumerable<(string, string)> CheckArmor(ArmorData a) => NotNegative(("iConfig_HP", a.iConfig_HP), ("iConfig_DamageExtral", a.iConfig_DamageExtral));
     static IEnumerable<(string, string)> CheckSupport(SupportData s) => NotNegative(("iDefaultValue", s.iDefaultValue), ("fProccessTime", s.fProccessTime), ("iPrice", s.iPrice));
 
+    /// <summary>Beyond twice the archer's throw an arm swings through the body.</summary>
+    public const float MaxAttackSwing = 2f;
+
     static IEnumerable<(string, string)> CheckCharacterShape(CharacterData ch)
     {
         foreach (var p in NotNegative(("iBaseHp", ch.AUTHORED_BASE_HP))) yield return p;
@@ -137,6 +154,15 @@ public static class CatalogueLoader
         if (enemy && (ch.LIST_CONFIG_HAT == null || ch.LIST_CONFIG_HAT.Count == 0)) yield return ("LIST_CONFIG_HAT", "empty; an enemy draws its hat from it");
         if (enemy && (ch.LIST_CONFIG_SHIELD == null || ch.LIST_CONFIG_SHIELD.Count == 0)) yield return ("LIST_CONFIG_SHIELD", "empty; an enemy draws its shield from it");
         if (ch.LIST_CONFIG_HAT == null || ch.LIST_CONFIG_SHIELD == null || ch.LIST_CONFIG_ARMOR == null) yield return ("(lists)", "a list is null");
+        // the attack's arm and the hand's item come from here alone: a kind left without them would stand still
+        // as it attacks, or empty-handed
+        if (ch.ATTACKING_ARM == null) yield return ("eAttackArm", "missing; the arm this kind moves when it attacks: front, back or none");
+        if (!(ch.ATTACK_SWING > 0f && ch.ATTACK_SWING <= MaxAttackSwing))
+            yield return ("fAttackSwing", $"must be above 0 and at most {MaxAttackSwing} (is {ch.ATTACK_SWING})");
+        if (ch.HELD_ITEM == null)
+            yield return ("strHeldItem", $"missing; what the attacking hand holds ({string.Join(", ", WeaponArt.HeldItems)}), or \"\" for nothing");
+        else if (ch.HELD_ITEM.Length > 0 && Array.IndexOf(WeaponArt.HeldItems, ch.HELD_ITEM) < 0)
+            yield return ("strHeldItem", $"'{ch.HELD_ITEM}' is no held item (there are {string.Join(", ", WeaponArt.HeldItems)}; \"\" for nothing)");
     }
 
     // Values without a record would make a search or a menu track come up empty; drop them now.

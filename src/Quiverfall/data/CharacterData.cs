@@ -19,6 +19,14 @@ public sealed class CharacterData
     /// <summary>Each combatant of this kind draws its look among the templates; otherwise the kind has exactly one.</summary>
     [JsonInclude] bool bSeveralLooks;
     [JsonInclude] int iBaseHp;
+    /// <summary>The arm its attack moves (front: the hand holding the weapon swings through; back: the string
+    /// hand draws and looses; none: no arm moves). Every record names it.</summary>
+    [JsonInclude] ATTACK_ARM? eAttackArm;
+    /// <summary>How far that arm moves, against the archer's full throw.</summary>
+    [JsonInclude] float fAttackSwing = 1f;
+    /// <summary>What the attacking hand holds beside what is thrown: one of <see cref="WeaponArt.HeldItems"/>,
+    /// or "" for nothing. Every record names it.</summary>
+    [JsonInclude] string? strHeldItem;
     int MAX_FIND = 10;
     int _count;
     int _index;
@@ -35,6 +43,11 @@ public sealed class CharacterData
     public IReadOnlyList<string> TEMPLATE_IDS => LIST_TEMPLATE;
     public int AUTHORED_BASE_HP => iBaseHp;
     public bool SEVERAL_LOOKS { get => bSeveralLooks; init => bSeveralLooks = value; }
+    /// <summary>Unset only in a record that failed to load.</summary>
+    public ATTACK_ARM? ATTACKING_ARM { get => eAttackArm; init => eAttackArm = value; }
+    public float ATTACK_SWING { get => fAttackSwing; init => fAttackSwing = value; }
+    /// <summary>Unset only in a record that failed to load; "" when the hand holds nothing but its weapon.</summary>
+    public string? HELD_ITEM { get => strHeldItem; init => strHeldItem = value; }
 
     bool IsPlayer => eKindOfCharacter == KIND_OF_CHARACTER.character;
 

@@ -50,6 +50,9 @@ public static class RecordBookFile
         }
     }
 
+    /// <summary>The serializer's metadata for a book built ahead (a worker at start-up), touching no file.</summary>
+    public static void WarmUp() => JsonSerializer.Deserialize<RecordBook>(JsonSerializer.SerializeToUtf8Bytes(new RecordBook(), Options), Options);
+
     /// <summary>Asks the background writer to write the book atomically; it logs when the disk refuses.</summary>
     public static void Save(string dataDir, RecordBook book)
     {

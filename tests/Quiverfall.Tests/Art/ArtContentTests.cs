@@ -120,18 +120,18 @@ public class ArtContentTests : IDisposable
     }
 
     [Theory]
-    [InlineData("player", false, false)]
-    [InlineData("soldier", true, false)]
-    [InlineData("archer", true, false)]
-    [InlineData("mage", true, false)]
-    [InlineData("soldier_boss", true, true)]
-    [InlineData("archer_boss", true, true)]
-    [InlineData("mage_boss", true, true)]
-    public void RigsStandOnTheirFeetFacingTheirFoe(string skin, bool facesLeft, bool boss)
+    [InlineData("player", false, false, "")]
+    [InlineData("soldier", true, false, null)]
+    [InlineData("archer", true, false, "bow")]
+    [InlineData("mage", true, false, "staff")]
+    [InlineData("soldier_boss", true, true, "")]
+    [InlineData("archer_boss", true, true, "bow")]
+    [InlineData("mage_boss", true, true, "staff")]
+    public void RigsStandOnTheirFeetFacingTheirFoe(string skin, bool facesLeft, bool boss, string? held)
     {
         var root = new GameObject("c");
         root.transform.position = new Vector3(-6.57f, -3.66f, 0);
-        var rig = CharacterArt.BuildRig(root, skin);
+        var rig = CharacterArt.BuildRig(root, skin, held);
 
         foreach (var r in new[] { rig.bodyRenderer, rig.headRenderer, rig.armFrontRenderer, rig.armBackRenderer, rig.legFrontRenderer, rig.legBackRenderer })
         {
@@ -145,7 +145,10 @@ public class ArtContentTests : IDisposable
         Assert.Equal(rig.body, rig.armor.transform.parent);
         Assert.Null(rig.hat.sprite);
         Assert.Null(rig.shield.sprite);
-        Assert.Equal(skin.StartsWith("archer") || skin.StartsWith("mage"), rig.weapon.sprite != null);
+        // the hand holds the item asked for, a boss its boss version
+        var item = string.IsNullOrEmpty(held) ? null : Resources.Load<Sprite>($"Sprites/Items/{held}{(boss ? "_boss" : "")}");
+        Assert.Equal(!string.IsNullOrEmpty(held), item != null);
+        Assert.Same(item, rig.weapon.sprite);
 
         // drawing order: cloak behind the torso, armor over it, hat over the head, shield in front of the arm
         Assert.True(rig.cloak.sortingOrder < rig.bodyRenderer.sortingOrder);

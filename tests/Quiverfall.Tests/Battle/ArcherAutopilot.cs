@@ -15,9 +15,10 @@ public class ArcherAutopilot : Behaviour
     const float MaxForce = 35.8f;        // a drag of 7 or more
     const float DragLength = 7.5f;
 
-    /// <summary>The pointer it wants this frame; a host that samples the real mouse re-applies it after sampling.</summary>
-    public static Vector2 PointerPos;
-    public static bool PointerHeld;
+    // the pointer it has asked its engine for: its own, as tests side by side each run a pilot in an engine
+    // of their own, and one pilot letting go of another's press ends that press elsewhere
+    Vector2 _pointerPos;
+    bool _pointerHeld;
 
     public int iShots, iSupports;
     public readonly List<SUPPORT> USED = new();
@@ -33,17 +34,14 @@ public class ArcherAutopilot : Behaviour
         return go.AddComponent<ArcherAutopilot>();
     }
 
-    /// <summary>Puts the wanted pointer back after a host has fed the real mouse.</summary>
-    public static void Reapply() => Input.SetPointer(PointerPos, PointerHeld);
-
-    static void Pointer(Vector2 world, bool held)
+    void Pointer(Vector2 world, bool held)
     {
         var cam = Camera.main;
         if (cam == null) return;
         var s = cam.WorldToScreenPoint(new Vector3(world, 0f));
-        PointerPos = new Vector2(s.X, s.Y);
-        PointerHeld = held;
-        Input.SetPointer(PointerPos, held);
+        _pointerPos = new Vector2(s.X, s.Y);
+        _pointerHeld = held;
+        Input.SetPointer(_pointerPos, held);
     }
 
     protected override void Update()
@@ -81,8 +79,8 @@ public class ArcherAutopilot : Behaviour
 
     void Release()
     {
-        if (PointerHeld) Input.SetPointer(PointerPos, false);
-        PointerHeld = false;
+        if (_pointerHeld) Input.SetPointer(_pointerPos, false);
+        _pointerHeld = false;
         _step = 0;
     }
 
@@ -151,9 +149,9 @@ public class ArcherAutopilot : Behaviour
         var rt = u.buActive.rectTransform;
         var canvas = rt.canvas;
         if (canvas == null) return false;
-        PointerPos = canvas.CanvasToScreen(rt.GetWorldRectInCanvas().center);
-        PointerHeld = false;
-        Input.TapPointer(PointerPos);
+        _pointerPos = canvas.CanvasToScreen(rt.GetWorldRectInCanvas().center);
+        _pointerHeld = false;
+        Input.TapPointer(_pointerPos);
         _wait = 3;
         iSupports++;
         USED.Add(want.Value);

@@ -41,14 +41,53 @@ public class ArcherTests : IDisposable
     {
         var a = f.Enter<EnemyArcher>(TemplateOf(Style.no_move));
         var renderers = a.gameObject.GetComponentsInChildren<SpriteRenderer>();
-        var bow = renderers.Single(r => r.gameObject.name == "bow");
+        var bow = renderers.Single(r => r.gameObject.name == EnemyTemplates.HeldItemName);
         Assert.Same(Resources.Load<Sprite>("Sprites/Items/bow"), bow.sprite);
         Assert.Same(a.WEAPON!.GetSprite<Sprite>(), a.m_CharacterOutfit!._weapon!.sprite);
         Assert.True(bow.flipX);                            // facing the player, like the rest of the rig
 
         var m = f.Enter<EnemyMagic>("enemy_magic");
         Assert.Same(Resources.Load<Sprite>("Sprites/Items/staff"), m.m_CharacterOutfit!._weapon!.sprite);
-        Assert.DoesNotContain(m.gameObject.GetComponentsInChildren<SpriteRenderer>(), r => r.gameObject.name == "bow");
+        Assert.DoesNotContain(m.gameObject.GetComponentsInChildren<SpriteRenderer>(), r => r.gameObject.name == EnemyTemplates.HeldItemName);
+    }
+
+    [Theory]
+    [InlineData("back", 1f, "bow")]       // as authored: the string hand looses, the bow held beside the arrow
+    [InlineData("front", 1f, "staff")]
+    [InlineData("front", 0.5f, "bow")]
+    [InlineData("none", 1f, "")]
+    public void TheArmALooseMovesAndTheItemBesideTheArrowComeFromTheKindsRecord(string arm, float swing, string held)
+    {
+        // the authored record with these three values, as a new kind would have them
+        var authored = System.Text.Json.Nodes.JsonNode.Parse(Resources.Load<TextAsset>(CatalogueLoader.Folder + CatalogueLoader.CharactersFile)!.text,
+            documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsArray();
+        var node = authored.First(n => (string?)n!["eKindOfCharacter"] == "enemy_archer")!.DeepClone();
+        node["eAttackArm"] = arm;
+        node["fAttackSwing"] = swing;
+        node["strHeldItem"] = held;
+        using var doc = System.Text.Json.JsonDocument.Parse(node.ToJsonString());
+        var record = CatalogueReader.Read<CharacterData>(doc.RootElement, out _, out _)!;
+        var kinds = f.W.Weapons.LIST_CHARACTER_DATA;
+        kinds[kinds.FindIndex(k => k.eKindOfCharacter == KIND_OF_CHARACTER.enemy_archer)] = record;
+
+        var a = Archer(Style.no_move);
+        var motion = a.GetComponent<CombatantMotion>()!;
+        var rig = motion.rig!;
+        a.Attack();
+        float front = 0f, back = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            f.W.Step(1);
+            front = MathF.Max(front, MathF.Abs(rig.arm_front.renderAngle));
+            back = MathF.Max(back, MathF.Abs(rig.arm_back.renderAngle));
+        }
+        Assert.NotNull(a.LAST_ARROW);
+        Assert.Equal(arm == "front" ? 45f * swing : 0f, front, 45f * swing * 0.25f);
+        Assert.Equal(arm == "back" ? 18f * swing : 0f, back, 18f * swing * 0.25f);
+
+        var beside = a.GetComponentsInChildren<SpriteRenderer>().SingleOrDefault(r => r.gameObject.name == EnemyTemplates.HeldItemName);
+        Assert.Same(held.Length > 0 ? Resources.Load<Sprite>("Sprites/Items/" + held) : null, beside?.sprite);
+        Assert.Same(a.WEAPON!.GetSprite<Sprite>(), a.m_CharacterOutfit!._weapon!.sprite);
     }
 
     EnemyArcher Archer(Style style, bool stripPath = false)

@@ -291,12 +291,31 @@ public class CatalogueTests : IDisposable
             "[{\"eKindOfCharacter\": \"enemy_soldier\", \"LIST_TEMPLATE\": [\"a\", \"b\"], \"iBaseHp\": 20, \"_LIST_CONFIG_WEAPON\": [\"soldier_weapon_1\"], \"LIST_CONFIG_HAT\": [\"hat_1\"], \"LIST_CONFIG_SHIELD\": [\"shield_1\"]}," +
             " {\"eKindOfCharacter\": \"enemy_magic\", \"LIST_TEMPLATE\": [\"m\"], \"iBaseHp\": 12, \"_LIST_CONFIG_WEAPON\": [\"fireball_yellow\"], \"LIST_CONFIG_HAT\": [], \"LIST_CONFIG_SHIELD\": [\"shield_1\"]}," +
             " {\"eKindOfCharacter\": \"enemy_archer\", \"LIST_TEMPLATE\": [\"a1\", \"a2\"], \"bSeveralLooks\": true, \"iBaseHp\": 14, \"_LIST_CONFIG_WEAPON\": [\"weapon_2\"], \"LIST_CONFIG_HAT\": [\"hat_1\", \"hat_9\"], \"LIST_CONFIG_SHIELD\": [\"shield_1\"]}," +
-            " {\"eKindOfCharacter\": \"character\", \"LIST_TEMPLATE\": [\"c\"], \"iBaseHp\": 100, \"_LIST_CONFIG_WEAPON\": [\"weapon_defaul\"]}]",
+            " {\"eKindOfCharacter\": \"character\", \"LIST_TEMPLATE\": [\"c\"], \"eAttackArm\": \"front\", \"strHeldItem\": \"\", \"iBaseHp\": 100, \"_LIST_CONFIG_WEAPON\": [\"weapon_defaul\"]}]",
             "characters.json"));
         var c = CatalogueLoader.Load();
         Assert.Equal(new[] { KIND_OF_CHARACTER.character }, c.Characters.Select(k => k.eKindOfCharacter));
         Assert.Contains(c.Errors, e => e.Contains("record 0 (enemy_soldier), field LIST_TEMPLATE"));
         Assert.Contains(c.Errors, e => e.Contains("record 1 (enemy_magic), field LIST_CONFIG_HAT"));
         Assert.Contains(c.Errors, e => e.Contains("record 2 (enemy_archer), field LIST_CONFIG_HAT[1]"));  // hat_9 is no hat
+    }
+
+    [Theory]
+    [InlineData("\"strHeldItem\": \"\"", "field eAttackArm: missing")]
+    [InlineData("\"eAttackArm\": \"left\", \"strHeldItem\": \"\"", "field eAttackArm: " + CatalogueReader.WrongValue)]
+    [InlineData("\"eAttackArm\": \"front\"", "field strHeldItem: missing")]
+    [InlineData("\"eAttackArm\": \"front\", \"strHeldItem\": \"sword\"", "field strHeldItem: 'sword' is no held item")]
+    [InlineData("\"eAttackArm\": \"back\", \"fAttackSwing\": 0, \"strHeldItem\": \"bow\"", "field fAttackSwing: must be above 0")]
+    [InlineData("\"eAttackArm\": \"back\", \"fAttackSwing\": 2.5, \"strHeldItem\": \"bow\"", "field fAttackSwing: must be above 0")]
+    public void AKindWithoutItsAttackArmOrHeldItemIsALoadErrorThatNamesTheField(string fields, string error)
+    {
+        // a new kind that leaves them out would stand still as it attacks, or empty-handed
+        Resources.Register("data/characters", new TextAsset("characters",
+            "[{\"eKindOfCharacter\": \"enemy_archer\", \"LIST_TEMPLATE\": [\"a\"], " + fields + ", \"iBaseHp\": 14, \"_LIST_CONFIG_WEAPON\": [\"weapon_2\"], \"LIST_CONFIG_HAT\": [\"hat_1\"], \"LIST_CONFIG_SHIELD\": [\"shield_1\"]}," +
+            " {\"eKindOfCharacter\": \"character\", \"LIST_TEMPLATE\": [\"c\"], \"eAttackArm\": \"front\", \"strHeldItem\": \"\", \"iBaseHp\": 100, \"_LIST_CONFIG_WEAPON\": [\"weapon_defaul\"]}]",
+            "characters.json"));
+        var c = CatalogueLoader.Load();
+        Assert.Contains(c.Errors, e => e.StartsWith("data/characters.json: record 0 (enemy_archer), " + error, StringComparison.Ordinal));
+        Assert.Equal(new[] { KIND_OF_CHARACTER.character }, c.Characters.Select(k => k.eKindOfCharacter));
     }
 }

@@ -155,4 +155,37 @@ public class AnimatorTests : IDisposable
         a.enabled = true;
         Assert.True(a.IsInState("idle"));
     }
+
+    [Fact]
+    public void ParametersNamedByStringsMadeAtRunTimeAreTheSameParameters()
+    {
+        // the names a transition reads are found by the text, not by the string object that wrote them
+        var rig = Build();
+        var a = rig.Animator;
+        string running = string.Concat("Run", "ning"), speed = new string("Speed".ToCharArray());
+        a.SetBool(running, true);
+        Frames(1);
+        Assert.True(a.IsInState("run"));
+        Assert.True(a.GetBool("Running"));
+        a.SetBool("Running", false);
+        a.SetFloat(speed, 0.9f);
+        Frames(3);
+        Assert.True(a.IsInState("run"), "speed read from the same parameter");
+        Assert.Equal(0.9f, a.GetFloat("Speed"));
+        Assert.False(a.GetBool(running));
+
+        // one never declared, set under one string and read under another, and forgotten when it starts over
+        string die = new string("Die".ToCharArray());
+        a.SetTrigger(die);
+        Frames(1);
+        Assert.True(a.IsInState("die"));
+        Assert.False(a.GetBool("Die"), "the trigger was used up");
+        a.SetBool(new string("Flag".ToCharArray()), true);
+        Assert.True(a.GetBool("Flag"));
+        a.enabled = false;
+        a.enabled = true;
+        Assert.False(a.GetBool("Flag"));
+        Assert.Equal(0f, a.GetFloat("Speed"));
+        Assert.True(a.IsInState("idle"));
+    }
 }

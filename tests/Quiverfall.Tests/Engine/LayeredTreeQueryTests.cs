@@ -76,6 +76,11 @@ public class LayeredTreeQueryTests
                 tree.Query(f => { if (((int)f.CollisionCategories & wants) != 0) met.Add(f); return true; }, ref box, wants);
                 Assert.Equal(expected, met);
                 if (expected.Count > 0) Assert.True(tree.AnyOf(wants));
+                // the unordered query meets the same shapes, each once
+                var any = new List<Fixture>();
+                tree.QueryAnyOrder(f => { if (((int)f.CollisionCategories & wants) != 0) any.Add(f); return true; }, ref box, wants);
+                Assert.Equal(any.Count, any.Distinct().Count());
+                Assert.True(expected.ToHashSet().SetEquals(any), $"{expected.Count} shapes met by the walk, {any.Count} unordered");
             }
         }
     }

@@ -7,7 +7,9 @@ namespace Quiverfall.Tests.Engine;
 public sealed class LifecycleProbe : Behaviour
 {
     public readonly List<string> Calls = new();
-    public static readonly List<string> Global = new();
+    /// <summary>Every probe's calls of this engine, in order.</summary>
+    public static List<string> Global => _global.Value;
+    static readonly PerEngine<List<string>> _global = new(() => new());
     public int Updates, Starts, FixedUpdates, Invoked, ScaledWaitsDone, RealWaitsDone, SequenceSteps;
     public Action? OnUpdate;
 

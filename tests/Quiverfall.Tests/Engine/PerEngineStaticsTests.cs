@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Quiverfall.Engine;
@@ -8,15 +9,16 @@ namespace Quiverfall.Tests.Engine;
 /// <summary>
 /// No mutable state hides in a plain static: a singleton, a handler list or a cache of live objects kept in
 /// one would be shared by every engine, so tests side by side would see each other's (and a new engine the
-/// last one's). Such state is a <see cref="PerEngine{T}"/>, or [ThreadStatic] scratch.
+/// last one's). Such state is a <see cref="PerEngine{T}"/>, or [ThreadStatic] scratch. The tests' own helpers
+/// too: a scripted player that kept its held pointer in a static let go of another engine's press mid-click.
 /// </summary>
 public class PerEngineStaticsTests
 {
     // process-wide on purpose: counters that only grow, wiring set once, content the same in every engine
     // (built on first use, a race builds it twice), reflection caches behind a lock, the once-a-process
-    // warm-up of the save code, and the bench's probe
-    static readonly HashSet<string> ProcessWide =
-    [
+    // warm-ups of the save and JSON code, and the bench's probe
+    static readonly FrozenSet<string> ProcessWide = new[]
+    {
         "Quiverfall.Engine.EngineWorld.AnyOwn", "Quiverfall.Engine.EngineWorld._slotCount",
         "Quiverfall.Engine.Transform.HierarchyVersion", "Quiverfall.Engine.PhysicsWorld._nextId",
         "Quiverfall.Engine.ReplayPlayback._serial", "Quiverfall.Engine.SafeFile._statxMissing",
@@ -24,17 +26,17 @@ public class PerEngineStaticsTests
         "Quiverfall.SoundContent._effectsWarmUp", "Quiverfall.BossSting._clip",
         "Quiverfall.EndScreenArt._rays", "Quiverfall.EndScreenArt._badge", "Quiverfall.EndScreenArt._glow",
         "Quiverfall.SoundMix.ByMember", "Quiverfall.CatalogueReader.Shapes", "Quiverfall.CatalogueReader.EnumNames",
-        "Quiverfall.SaveCodeWarmup._started",
-    ];
+        "Quiverfall.SaveCodeWarmup._started", "Quiverfall.JsonCodeWarmup._started",
+    }.ToFrozenSet();
 
     static readonly Type[] MutableCollections =
         [typeof(List<>), typeof(Dictionary<,>), typeof(HashSet<>), typeof(Queue<>), typeof(Stack<>)];
 
     [Fact]
-    public void TheEngineAndTheGameKeepNoMutableStateInPlainStatics()
+    public void TheEngineTheGameAndTheTestHelpersKeepNoMutableStateInPlainStatics()
     {
         var found = new List<string>();
-        foreach (var asm in new[] { typeof(Runtime).Assembly, typeof(GameBoot).Assembly })
+        foreach (var asm in new[] { typeof(Runtime).Assembly, typeof(GameBoot).Assembly, typeof(PerEngineStaticsTests).Assembly })
             foreach (var type in asm.GetTypes())
             {
                 if (type.IsDefined(typeof(CompilerGeneratedAttribute))) continue;   // lambdas' cached delegates

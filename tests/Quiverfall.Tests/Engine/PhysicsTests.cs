@@ -10,7 +10,8 @@ public sealed class HitRecorder : Behaviour
     public readonly List<Collision2D> Collisions = new();
     public int MouseDowns;
     /// <summary>Callbacks that arrived although one side had already been zapped.</summary>
-    public static int Late;
+    public static int Late { get => _late.Value; set => _late.Value = value; }
+    static readonly PerEngine<int> _late = new();
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (Zapper.Gone.Contains(other.gameObject) || Zapper.Gone.Contains(gameObject)) Late++;
@@ -23,7 +24,8 @@ public sealed class HitRecorder : Behaviour
 /// <summary>Switches off (or destroys) whatever enters it.</summary>
 public sealed class Zapper : Behaviour
 {
-    public static readonly HashSet<GameObject> Gone = new();
+    public static HashSet<GameObject> Gone => _gone.Value;
+    static readonly PerEngine<HashSet<GameObject>> _gone = new(() => new());
     public bool DestroyIt;
     public int Hits;
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -430,6 +432,32 @@ public class PhysicsTests : IDisposable
         Assert.Single(onFoot.Collisions);
         Assert.Single(onBody.Collisions);
         Assert.True(crate.GetComponent<Rigidbody2D>()!.IsTouching(ground.GetComponent<BoxCollider2D>()!));
+    }
+
+    [Fact]
+    public void StillKinematicBodiesStayAsTheGameLeftThem()
+    {
+        // a still kinematic body sits the solver out, but nothing outside the step may notice
+        Physics2D.gravity = Vector2.Zero;
+        var still = Make("still", new Vector2(0, 0), RigidbodyType2D.Kinematic, circle: 0.2f, trigger: true);
+        var slept = Make("slept", new Vector2(0, 3), RigidbodyType2D.Kinematic, box: 0.4f);
+        var later = Make("later", new Vector2(0, 6), RigidbodyType2D.Kinematic, box: 0.4f);
+        var moved = Make("moved", new Vector2(0, 9), RigidbodyType2D.Kinematic, box: 0.4f);
+        Steps(1);
+        slept.GetComponent<Rigidbody2D>()!.Sleep();
+        Steps(3);
+        Assert.True(still.GetComponent<Rigidbody2D>()!.IsAwake());
+        Assert.True(slept.GetComponent<Rigidbody2D>()!.IsSleeping());
+
+        // given a velocity or a move after resting, it goes exactly as far as told
+        later.GetComponent<Rigidbody2D>()!.velocity = new Vector2(1, 0);
+        moved.GetComponent<Rigidbody2D>()!.MovePosition(new Vector2(0.5f, 9));
+        Steps(10);
+        Assert.Equal(10 * Dt, Pos(later).X, 4);
+        Assert.Equal(new Vector2(1, 0), later.GetComponent<Rigidbody2D>()!.velocity);
+        Assert.Equal(0.5f, Pos(moved).X, 4);
+        Assert.Equal(Vector2.Zero, moved.GetComponent<Rigidbody2D>()!.velocity);
+        Assert.Equal(Vector2.Zero, Pos(still));
     }
 
     [Fact]

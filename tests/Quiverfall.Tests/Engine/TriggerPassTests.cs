@@ -7,10 +7,14 @@ namespace Quiverfall.Tests.Engine;
 /// <summary>Writes every trigger enter it hears, with its own name, to one shared log.</summary>
 public sealed class EnterLog : Behaviour
 {
-    public static readonly List<string> Lines = new();
+    // the engine's own, as the test classes side by side each run one
+    public static List<string> Lines => _lines.Value;
     /// <summary>Counts only, without making the line (for the allocation test).</summary>
-    public static bool Quiet;
-    public static int Count;
+    public static bool Quiet { get => _quiet.Value; set => _quiet.Value = value; }
+    public static int Count { get => _count.Value; set => _count.Value = value; }
+    static readonly PerEngine<List<string>> _lines = new(() => new());
+    static readonly PerEngine<bool> _quiet = new();
+    static readonly PerEngine<int> _count = new();
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         Count++;

@@ -58,6 +58,9 @@ public class CommandLineTests
     [InlineData("--levels 1-100001 is 100001 levels; one run plays at most 100000", "--autoplay", "--levels", "1-100001")]
     [InlineData("--levels 1-2147483647 is 2147483647 levels", "--autoplay", "--levels", "1-2147483647")]
     [InlineData("--levels expects FIRST-LAST", "--autoplay", "--levels", "0-3")]
+    [InlineData("--bench, --bench-render and --bench-startup are separate runs", "--bench-render", "--bench-startup")]
+    [InlineData("--bench, --bench-render and --bench-startup are separate runs", "--bench", "--bench-render")]
+    [InlineData("--bench-startup needs a display", "--headless", "--bench-startup")]
     public void BadArgumentsGiveOneLineErrors(string expected, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

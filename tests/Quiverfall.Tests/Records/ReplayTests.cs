@@ -7,8 +7,6 @@ using POP_UP = Quiverfall.TheUiManager.POP_UP;
 namespace Quiverfall.Tests.Records;
 
 /// <summary>The final-shot replay: its rolling record, and that showing it changes nothing of the battle.</summary>
-// alone: beside the other classes the replay now and then does not start on its button's click (not yet understood)
-[Collection(SerialCollection.Name)]
 public class ReplayTests : PopupScreenTest
 {
     [Theory]

@@ -48,12 +48,13 @@ public static class ArtPreviewScene
         return r;
     }
 
-    static CharacterRig Rig(Transform parent, string skin, float x, float y, string? hat, string? shield, string? weapon, int armor = 0)
+    static CharacterRig Rig(Transform parent, string skin, float x, float y, string? hat, string? shield, string? weapon, int armor = 0,
+        string? held = null)
     {
         var go = new GameObject(skin);
         go.transform.SetParent(parent, false);
         go.transform.localPosition = new Vector3(x, y, 0);
-        var rig = CharacterArt.BuildRig(go, skin, 10);
+        var rig = CharacterArt.BuildRig(go, skin, held, 10);
         if (hat != null) rig.hat.sprite = Resources.Load<Sprite>($"Sprites/Items/{hat}");
         if (shield != null) rig.shield.sprite = Resources.Load<Sprite>($"Sprites/Items/{shield}");
         if (weapon != null) rig.weapon.sprite = Resources.Load<Sprite>($"Sprites/Items/{weapon}");
@@ -73,10 +74,10 @@ public static class ArtPreviewScene
         Rig(root, "soldier", -2.6f, -3.7f, "hat_3", "shield_2", "soldier_weapon_2");
         Rig(root, "soldier_boss", -0.2f, -3.7f, "hat_5", "shield_6", "soldier_weapon_7");
         Put(root, "Sprites/Bgs/enemy_platform", 5.6f, -1.9f, 5);
-        Rig(root, "archer", 5.2f, -1.9f + 0.80f, null, null, null);
-        Rig(root, "archer_boss", 6.9f, -1.9f + 0.80f, "hat_7", null, null);
-        Rig(root, "mage", 2.2f, -3.7f, null, null, null);
-        Rig(root, "mage_boss", 3.9f, -3.7f, "hat_8", null, null);
+        Rig(root, "archer", 5.2f, -1.9f + 0.80f, null, null, null, held: "bow");
+        Rig(root, "archer_boss", 6.9f, -1.9f + 0.80f, "hat_7", null, null, held: "bow");
+        Rig(root, "mage", 2.2f, -3.7f, null, null, null, held: "staff");
+        Rig(root, "mage_boss", 3.9f, -3.7f, "hat_8", null, null, held: "staff");
         var bar = Rig(root, "player", -4.6f, -3.7f, "hat_8", "shield_8", "weapon_14", 6);
         bar.hp_bar_fill.localScale = new Vector3(0.6f, 1, 1);
     }

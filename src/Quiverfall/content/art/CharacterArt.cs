@@ -29,7 +29,9 @@ public static class CharacterArt
 {
     public const float HpBarWidth = 0.74f;
 
-    public static CharacterRig BuildRig(GameObject root, string skin, int sortingBase = 0)
+    /// <summary>The rig of a skin, its hand holding <paramref name="heldItem"/> (one of <see cref="WeaponArt.HeldItems"/>,
+    /// the boss version for a boss skin; null or "" for nothing).</summary>
+    public static CharacterRig BuildRig(GameObject root, string skin, string? heldItem, int sortingBase = 0)
     {
         var s = CharacterSkin.Get(skin);
         float f = s.FacesLeft ? -1f : 1f;
@@ -66,12 +68,7 @@ public static class CharacterArt
         var armor = Part("armor", body.t, 0f, 0f, null, 5);
         var armBack = Part("arm_back", body.t, -0.07f, 0.50f, P("arm_back"), 2);
         var armFront = Part("arm_front", body.t, 0.07f, 0.50f, P("arm_front"), 9);
-        string? held = s.Name switch
-        {
-            "archer" => "Sprites/Items/bow", "archer_boss" => "Sprites/Items/bow_boss",
-            "mage" => "Sprites/Items/staff", "mage_boss" => "Sprites/Items/staff_boss",
-            _ => null,
-        };
+        string? held = string.IsNullOrEmpty(heldItem) ? null : WeaponArt.HeldItemSprite(heldItem, s.Boss);
         var weapon = Part("weapon", armFront.t, 0f, -0.38f, held, 8);
         var attack = Marker("attack_point", armFront.t, 0f, -0.38f, 90f * f);
         var shield = Part("shield", armFront.t, 0.05f, -0.20f, null, 10);

@@ -48,6 +48,12 @@ public static class WeaponArt
 
     const float L = 2.4f; // outline of thin items
 
+    /// <summary>
+    /// Items a kind holds in its attacking hand (a character record's strHeldItem) at "Sprites/Items/&lt;name&gt;",
+    /// each with a boss version at "&lt;name&gt;_boss".
+    /// </summary>
+    public static readonly string[] HeldItems = { "bow", "staff" };
+
     public static void Register()
     {
         foreach (var w in Enum.GetValues<TheEnumManager.WEAPON>())
@@ -55,11 +61,23 @@ public static class WeaponArt
             var id = w;
             ArtContent.Add($"Sprites/Items/{id}", () => Build(id));
         }
-        ArtContent.Add("Sprites/Items/bow", () => Bow(false));
-        ArtContent.Add("Sprites/Items/bow_boss", () => Bow(true));
-        ArtContent.Add("Sprites/Items/staff", () => Staff(false));
-        ArtContent.Add("Sprites/Items/staff_boss", () => Staff(true));
+        foreach (var item in HeldItems)
+        {
+            var name = item;
+            ArtContent.Add($"Sprites/Items/{name}", () => Held(name, false));
+            ArtContent.Add($"Sprites/Items/{name}_boss", () => Held(name, true));
+        }
     }
+
+    static Sprite Held(string item, bool boss) => item switch
+    {
+        "bow" => Bow(boss),
+        "staff" => Staff(boss),
+        _ => throw new ArgumentException($"no recipe for the held item '{item}'"),
+    };
+
+    /// <summary>The picture of a held item, in its boss version for a boss skin.</summary>
+    public static string HeldItemSprite(string item, bool boss) => $"Sprites/Items/{item}{(boss ? "_boss" : "")}";
 
     public static Sprite Build(TheEnumManager.WEAPON w)
     {

@@ -121,7 +121,7 @@ public static class MenuScene
         var go = new GameObject("CharacterInMenu");
         go.transform.position = World(ArcherAt);
         go.transform.localScale = new Vector3(ARCHER_SCALE, ARCHER_SCALE, 1f);
-        var rig = CharacterArt.BuildRig(go, "player");
+        var rig = CharacterArt.BuildRig(go, "player", TheWeaponManager.Instance?.GetCharacterData(KIND_OF_CHARACTER.character)?.HELD_ITEM);
         // the throwing hand held forward, as in battle
         rig.arm_front.localEulerAngles = new Vector3(0f, 0f, 90f);
         rig.arm_back.localEulerAngles = new Vector3(0f, 0f, 65f);

@@ -60,23 +60,27 @@ public static class EnemyTemplates
         a.m_tranAttackPoin = parts.attackPoint;
         a.objGround = parts.ground;
         a.MOVE_PATH_GROUP = parts.movePathGroup;
-        HoldBow(parts.rig);
         return a;
     }
 
+    /// <summary>The renderer of an item held beside what the hand throws.</summary>
+    public const string HeldItemName = "held_item";
+
     /// <summary>
-    /// The hand renderer shows whatever the archer throws, so the bow gets a renderer of its own in the same
-    /// hand, just behind the weapon: upright at rest, string toward the body, and it swings with the arm.
+    /// For a kind that does not keep its held item in the hand: the hand renderer shows whatever it throws, so
+    /// the item (the archer's bow) gets a renderer of its own in the same hand, just behind the weapon: upright
+    /// at rest (a bow's string toward the body), and it swings with the arm.
     /// </summary>
-    static void HoldBow(CharacterRig rig)
+    public static void HoldItemBeside(CharacterRig rig, Sprite? item)
     {
+        if (item == null) return;
         var hand = rig.weapon.transform;
-        var g = new GameObject("bow");
+        var g = new GameObject(HeldItemName);
         g.transform.SetParent(hand.parent, false);
         g.transform.localPosition = hand.localPosition;
         g.transform.localEulerAngles = new Vector3(0f, 0f, -hand.parent!.localEulerAngles.Z);
         var r = g.AddComponent<SpriteRenderer>();
-        r.sprite = Resources.Load<Sprite>("Sprites/Items/bow");
+        r.sprite = item;
         r.flipX = rig.facing < 0f;
         r.sortingOrder = rig.weapon.sortingOrder - 1;
     }

@@ -14,8 +14,12 @@ public sealed class CombatantMotion : Behaviour
     public CharacterBase? owner;
     public CharacterRig? rig;
     public KIND_OF_CHARACTER kind;
-    /// <summary>The enemy archer's bow (the hand's renderer shows the arrow it is about to loose).</summary>
+    /// <summary>An item held beside what the hand throws, the enemy archer's bow (the hand's renderer shows the
+    /// arrow it is about to loose): its string snaps as the arm looses.</summary>
     public Transform? bow;
+    /// <summary>The arm an attack moves and how far, from the kind's record.</summary>
+    public ATTACK_ARM attackArm;
+    public float attackSwing = 1f;
     /// <summary>The mage's fireball in the hand.</summary>
     public Transform? orb;
     /// <summary>Posts that carry a platform's legs down to the grass.</summary>
@@ -73,7 +77,7 @@ public sealed class CombatantMotion : Behaviour
 
     protected override void OnEnable()
     {
-        if (!_live.Contains(this)) _live.Add(this);
+        if (!_live.Contains(this)) { _live.Add(this); _liveVersion++; }
         TheEventManager.OnWeaponHitBody += HandleHitBody;
         TheEventManager.OnWeaponHitHeadshot += HandleHitHead;
         TheEventManager.OnWeaponHitHat += HandleHitHat;
@@ -83,7 +87,7 @@ public sealed class CombatantMotion : Behaviour
 
     protected override void OnDisable()
     {
-        _live.Remove(this);
+        if (_live.Remove(this)) _liveVersion++;
         TheEventManager.OnWeaponHitBody -= HandleHitBody;
         TheEventManager.OnWeaponHitHeadshot -= HandleHitHead;
         TheEventManager.OnWeaponHitHat -= HandleHitHat;
@@ -257,11 +261,9 @@ public sealed class CombatantMotion : Behaviour
             shift = -0.05f * Mathf.Clamp01(k);
             back = -18f * Mathf.Clamp01(k);
         }
-        bool mage = kind == KIND_OF_CHARACTER.enemy_magic;
-        bool archer = kind == KIND_OF_CHARACTER.enemy_archer;
-        // the player throws with the hand that holds the weapon; an archer looses with the string hand, a mage casts with the staff
-        if (kind == KIND_OF_CHARACTER.character || mage) r.arm_front.renderAngle = arm * f * (mage ? 0.5f : 1f);
-        if (archer) r.arm_back.renderAngle = back * f;
+        // the hand that holds the weapon swings through (the player's throw, the mage's cast), or the string hand looses (an archer's)
+        if (attackArm == ATTACK_ARM.front) r.arm_front.renderAngle = arm * f * attackSwing;
+        else if (attackArm == ATTACK_ARM.back) r.arm_back.renderAngle = back * f * attackSwing;
         if (_deadT < 0f)
         {
             r.body.renderAngle = lean * f;
@@ -269,13 +271,13 @@ public sealed class CombatantMotion : Behaviour
         }
 
         // what is thrown leaves the hand; a fresh one grows in when the next throw can come
-        if (mage && orb != null && _orbWeapon != owner!.WEAPON?.eWeapon && owner.WEAPON != null)
+        if (orb != null && _orbWeapon != owner!.WEAPON?.eWeapon && owner.WEAPON != null)
         {
             _orbWeapon = owner.WEAPON.eWeapon;
             var sr = orb.gameObject.GetComponent<SpriteRenderer>();
             if (sr != null) sr.sprite = Resources.Load<Sprite>("Sprites/Items/" + _orbWeapon);
         }
-        var held = mage ? orb : r.weapon.transform;
+        var held = orb != null ? orb : r.weapon.transform;
         if (held != null)
         {
             if (_emptyT >= 0f) { held.renderAlpha = 0f; held.renderScale = Vector2.One; }
@@ -330,7 +332,7 @@ public sealed class CombatantMotion : Behaviour
             // every soldier looks at every earlier one: the cheap tests first, and no pruning here (a
             // destroyed one is passed over anyway), so a full field costs little
             float x = cb.CURRENT_POS.X;
-            foreach (var o in _live)
+            foreach (var o in Soldiers())
             {
                 if (o == this || o._serial > _serial || o.kind != KIND_OF_CHARACTER.enemy_soldier) continue;
                 if (o.IsDestroyed || o.owner == null || o.owner.IsDestroyed || o.owner.isDie) continue;
@@ -576,12 +578,38 @@ public sealed class CombatantMotion : Behaviour
         return MathF.Max(0f, (bottom - BattlePhysics.GROUND_TOP) / s);
     }
 
+    static int _liveVersion { get => _liveVersionOf.Value; set => _liveVersionOf.Value = value; }
+    static readonly PerEngine<int> _liveVersionOf = new();
+    static readonly PerEngine<SoldierList> _soldiersOf = new(static () => new SoldierList());
+
+    sealed class SoldierList
+    {
+        public readonly List<CombatantMotion> List = new();
+        public int Frame = -1, Version = -1;
+    }
+
+    /// <summary>
+    /// The soldiers among the live motions, in the same order, picked out once a frame (and again whenever the
+    /// live ones change): each soldier's spacing looks only at soldiers, and walking every archer and mage for
+    /// every soldier made the field's spacing grow with the square of everyone on it.
+    /// </summary>
+    static List<CombatantMotion> Soldiers()
+    {
+        var s = _soldiersOf.Value;
+        int frame = Time.frameCount, version = _liveVersion;
+        if (s.Frame == frame && s.Version == version) return s.List;
+        s.Frame = frame; s.Version = version;
+        s.List.Clear();
+        foreach (var o in _live) if (o.kind == KIND_OF_CHARACTER.enemy_soldier) s.List.Add(o);
+        return s.List;
+    }
+
     /// <summary>Every motion of the battle still alive (for the director's look-ups and tests).</summary>
     public static IReadOnlyList<CombatantMotion> Live { get { Prune(); return _live; } }
 
     // an engine reset marks objects destroyed without disabling them
     static void Prune()
     {
-        for (int i = _live.Count - 1; i >= 0; i--) if (_live[i].IsDestroyed) _live.RemoveAt(i);
+        for (int i = _live.Count - 1; i >= 0; i--) if (_live[i].IsDestroyed) { _live.RemoveAt(i); _liveVersion++; }
     }
 }

@@ -12,7 +12,9 @@ public static class MotionRig
     {
         var m = cb.gameObject.AddComponent<CombatantMotion>();
         m.Setup(cb, rig, kind);
-        m.bow = rig.arm_front.Find("bow");
+        m.bow = rig.arm_front.Find(EnemyTemplates.HeldItemName);
+        m.attackArm = cb.DATA?.ATTACKING_ARM ?? ATTACK_ARM.none;
+        m.attackSwing = cb.DATA?.ATTACK_SWING ?? 1f;
         if (kind == KIND_OF_CHARACTER.enemy_magic)
         {
             var orb = new GameObject("orb");

@@ -31,8 +31,10 @@ public static class CharacterTemplates
     static GameObject BuildPlayer()
     {
         var go = new GameObject("Character");
-        var rig = CharacterArt.BuildRig(go, "player");
+        var rig = CharacterArt.BuildRig(go, "player", HeldItem(TheEnumManager.KIND_OF_CHARACTER.character));
         Pose(rig, TheEnumManager.KIND_OF_CHARACTER.character);
+        // the hand shows the weapon worn; an item of its record is held beside it
+        EnemyTemplates.HoldItemBeside(rig, rig.weapon.sprite);
         var c = go.AddComponent<Character>();
         Common(c, go, rig, TheEnumManager.KIND_OF_CHARACTER.character);
         c.m_tranAttackPoint = rig.attack_point;
@@ -58,7 +60,8 @@ public static class CharacterTemplates
         var kind = enemy.kind;
         var go = new GameObject(kind.ToString());
         go.transform.position = new Vector3(GameMath.HIDING_POS.X, GameMath.HIDING_POS.Y, 0f);
-        var rig = CharacterArt.BuildRig(go, enemy.skin);
+        var rig = CharacterArt.BuildRig(go, enemy.skin, HeldItem(kind));
+        var held = rig.weapon.sprite;
         Pose(rig, kind);
 
         GameObject? ground = enemy.standsOnPlatform ? EnemyTemplates.Platform(go) : null;
@@ -66,9 +69,13 @@ public static class CharacterTemplates
 
         var parts = new EnemyTemplateParts(go, rig, kind, rig.attack_point, ground, path, Math.Max(0, archerStyle), speed);
         var cb = enemy.addBehaviour(parts);
+        if (!enemy.keepsHeldItem) EnemyTemplates.HoldItemBeside(rig, held);
         Common(cb, go, rig, kind, enemy.keepsHeldItem);
         return go;
     }
+
+    /// <summary>What the kind's record puts in its attacking hand.</summary>
+    static string? HeldItem(TheEnumManager.KIND_OF_CHARACTER kind) => TheWeaponManager.Instance?.GetCharacterData(kind)?.HELD_ITEM;
 
     // ---------------- shared ----------------
 
