@@ -99,6 +99,9 @@ double mean = times.Count > 0 ? times.Average() : 0, p99 = times.Count > 0 ? tim
 long rss = 0;
 try { rss = long.Parse(File.ReadAllText("/proc/self/statm").Split(' ')[1], CultureInfo.InvariantCulture) * Environment.SystemPageSize; }
 catch (Exception) { rss = Environment.WorkingSet; }
+// for the bench's profile: the mappings behind that figure, to set the game's beside them file by file
+if (Environment.GetEnvironmentVariable("FLOOR_SMAPS") is { Length: > 0 } smapsOut)
+    try { File.WriteAllText(smapsOut, File.ReadAllText("/proc/self/smaps")); } catch (IOException) { }
 Console.WriteLine($"mean_ms={F(mean)} p99_ms={F(p99)} rss_mb={F(rss / 1048576.0)} max_ms={F(times.Count > 0 ? times[^1] : 0)} over16={over16} timed={times.Count}");
 foreach (var t in tex) UnloadTexture(t);
 foreach (var t in still) UnloadTexture(t);

@@ -1,22 +1,23 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.RegularExpressions;
 using static Quiverfall.TheEnumManager;
 
 namespace Quiverfall.Desktop;
 
 /// <summary>
-/// --bench-render: the window's figures beside their floors, all measured in the same run. The game is
-/// started once more as a fresh process to time its way to the menu, against a bare Raylib-cs window's
-/// first frame; then a busy battle is drawn for 600 frames with vsync off, against a bare Raylib-cs program
-/// (tools/RenderFloor) that draws the same counts of quads, images, glyphs and pixels per frame from
-/// textures of the same total size, whose resident memory is the floor for the battle's. A few more
-/// battles follow, to see that memory levels off at the first battle's peak.
+/// --bench-render: the window's figures beside their floors, all measured in the same run. A busy battle
+/// is drawn for 600 frames with vsync off, against a bare Raylib-cs program (tools/RenderFloor) that draws
+/// the same counts of quads, images, glyphs and pixels per frame from textures of the same total size,
+/// whose resident memory is the floor for the battle's. A few more battles follow, to see that memory
+/// levels off at the first battle's peak, then the menu. Last, the game is started once more as a fresh
+/// process to time its way to the menu, against a bare Raylib-cs window's first frame.
 /// </summary>
 public static class RenderBench
 {
     public const int TimedFrames = 600;
     public const int LaterBattles = 4;
+    /// <summary>QUIVERFALL_BENCH_MEMORY_ONLY=1: only the busy battle and its floor, for quick looks at memory.</summary>
+    static readonly bool MemoryOnly = Environment.GetEnvironmentVariable("QUIVERFALL_BENCH_MEMORY_ONLY") == "1";
 
     public static int Run(CommandLine options, TextWriter output)
     {
@@ -24,8 +25,6 @@ public static class RenderBench
         var floor = FloorProgram();
         if (floor == null) output.WriteLine("floors: tools/RenderFloor is not built (dotnet build tools/RenderFloor -c Release); figures without floors");
         output.WriteLine($"render bench at {w}×{h} on {Environment.ProcessorCount} cores, load average {LoadAverage()}");
-
-        StartUpLine(options, floor, output);
 
         var profiler = new RenderProfiler();
         var overlay = new HostOverlay();
@@ -36,7 +35,12 @@ public static class RenderBench
             var b = Battle(session, host, profiler);
             exceptions = b.Exceptions;
             var renderer = host.Renderer!;
-            var bare = floor != null ? Child(floor, FloorArgs(profiler, renderer, w, h, TimedFrames), FloorFont()) : null;
+            // the battle's memory is read before this process ever starts a child (see the end); the floor runs
+            // right after the timed frames, so both are timed on the machine as it was then
+            var profileLines = RenderProfiler.Verbose ? MemoryReport.Describe() : null;
+            var floorSmaps = RenderProfiler.Verbose ? Path.Combine(Path.GetTempPath(), $"quiverfall-floor-smaps-{Environment.ProcessId}") : "";
+            var gameSmaps = RenderProfiler.Verbose ? MemoryReport.Snapshot() : null;
+            var bare = floor != null ? Child(floor, FloorArgs(profiler, renderer, w, h, TimedFrames), FloorFont(), ("FLOOR_SMAPS", floorSmaps)) : null;
             double? bareMean = bare != null ? Value(bare, "mean_ms") : null, bareP99 = bare != null ? Value(bare, "p99_ms") : null;
             double? bareRss = bare != null ? Value(bare, "rss_mb") : null;
 
@@ -46,8 +50,10 @@ public static class RenderBench
             output.WriteLine($"  from the moment the battle was up, its fill-up included: {b.Hitches}{HitchFloor(bare, b.Hitches)}");
             output.WriteLine($"  resident memory {b.RssMb:0} MB{Against(b.RssMb, bareRss, "bare window with the same textures", "MB")}");
             output.WriteLine($"  sprite textures {b.SpriteMb:0.0} MB in {b.Textures} (target {(h >= 1080 ? 64 : 32)} MB at {(h >= 1080 ? "1920×1080" : "1280×720")}, {b.SpriteMb / (h >= 1080 ? 64 : 32):0.00}×); still copies {b.StillMb:0.0} MB");
-            if (RenderProfiler.Verbose) output.WriteLine("  " + MemoryReport.Describe());
+            if (gameSmaps != null) output.WriteLine("  " + profileLines + "\n  " + MemoryReport.Files(40, gameSmaps, floorSmaps));
+            if (floorSmaps.Length > 0) File.Delete(floorSmaps);
             output.Flush();
+            if (MemoryOnly) return exceptions > 0 ? 1 : 0;
 
             double peak = b.PeakRssMb, latest = 0, most = 0;
             for (int i = 0; i < LaterBattles; i++)
@@ -67,6 +73,10 @@ public static class RenderBench
             output.WriteLine($"menu: {menu.Hitches}{HitchFloor(menuFloor, menu.Hitches)}");
             if (RenderProfiler.Verbose) output.WriteLine(profiler.Report());
         }
+        // last: starting a child process loads the framework's process, pipe and socket code into this one and
+        // starts its I/O thread, which the game itself never does and the floor's figure has none of, so none
+        // runs before the busy battle's memory is read (the later battles do hold the floor's)
+        StartUpLine(options, floor, output);
         return exceptions > 0 ? 1 : 0;
     }
 
@@ -205,10 +215,10 @@ public static class RenderBench
             var logPath = Path.Combine(dir, "Player.log");
             if (!File.Exists(logPath)) return s;
             var log = File.ReadAllText(logPath);
-            s.MenuMs = Match(log, @"Menu drawn (\d+) ms after launch");
-            s.FirstMs = Match(log, @"first frame drawn (\d+) ms after launch");
-            s.SplashDarkMs = Match(log, @"scene Splash shown after (\d+) ms dark");
-            s.MenuDarkMs = Match(log, @"scene Menu shown after (\d+) ms dark");
+            s.MenuMs = NumberAfter(log, "Menu drawn ", " ms after launch");
+            s.FirstMs = NumberAfter(log, "first frame drawn ", " ms after launch");
+            s.SplashDarkMs = NumberAfter(log, "scene Splash shown after ", " ms dark");
+            s.MenuDarkMs = NumberAfter(log, "scene Menu shown after ", " ms dark");
         }
         finally
         {
@@ -259,12 +269,21 @@ public static class RenderBench
         catch (System.ComponentModel.Win32Exception) { return null; }
     }
 
-    static double? Value(string text, string key) => Match(text, Regex.Escape(key) + @"=([0-9.]+)");
+    static double? Value(string text, string key) => NumberAfter(text, key + "=", "");
 
-    static double? Match(string text, string pattern)
+    // plain text search, not regular expressions: they would load a library into the very process whose
+    // memory is measured, one the game itself never loads
+    /// <summary>The number right after the first <paramref name="before"/> that is followed by <paramref name="after"/>.</summary>
+    static double? NumberAfter(string text, string before, string after)
     {
-        var m = Regex.Match(text, pattern);
-        return m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : null;
+        for (int at = text.IndexOf(before, StringComparison.Ordinal); at >= 0; at = text.IndexOf(before, at + 1, StringComparison.Ordinal))
+        {
+            int start = at + before.Length, end = start;
+            while (end < text.Length && (char.IsAsciiDigit(text[end]) || text[end] == '.')) end++;
+            if (end > start && string.CompareOrdinal(text, end, after, 0, after.Length) == 0
+                && double.TryParse(text.AsSpan(start, end - start), NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) return v;
+        }
+        return null;
     }
 
     static string Arg(string key, double v) => key + "=" + v.ToString("0.###", CultureInfo.InvariantCulture);

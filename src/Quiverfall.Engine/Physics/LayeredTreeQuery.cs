@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
@@ -36,9 +35,23 @@ public sealed class LayeredTreeQuery
 
     const int NullNode = -1;
 
-    static readonly Func<object, object>? TreeOf;
-    static readonly Func<object, Array>? NodesOf;
-    static readonly Func<object, int>? RootOf;
+    // Aether's private fields, read in place with no code generated at run time; each is checked against
+    // reflection before any use. Fields of a generic type are reached through a generic class of the same
+    // shape. The node array's element type is internal, so no accessor can name it: that one is read through
+    // reflection, once a step.
+    static class Fields<T> where T : struct
+    {
+        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_tree")]
+        public static extern ref DynamicTree<T> Tree(DynamicTreeBroadPhase<T> phase);
+        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_root")]
+        public static extern ref int Root(DynamicTree<T> tree);
+    }
+
+    static readonly FieldInfo? NodesField;
+
+    static DynamicTree<FixtureProxy> TreeOf(object phase) => Fields<FixtureProxy>.Tree(Unsafe.As<DynamicTreeBroadPhase<FixtureProxy>>(phase));
+    static object NodesOf(object tree) => NodesField!.GetValue(tree)!;
+    static int RootOf(object tree) => Fields<FixtureProxy>.Root(Unsafe.As<DynamicTree<FixtureProxy>>(tree));
 
     /// <summary>Whether a freed node is marked by a height of -1, so live leaves can be read from the pool in any order.</summary>
     public static readonly bool FreedNodesMarked;
@@ -59,28 +72,23 @@ public sealed class LayeredTreeQuery
             var nodesField = treeType.GetField("_nodes", F);
             var rootField = treeType.GetField("_root", F);
             if (nodeType == null || treeField == null || nodesField == null || rootField == null) return;
-            if (nodesField.FieldType != nodeType.MakeArrayType() || rootField.FieldType != typeof(int)) return;
-            TreeOf = Getter<object, object>(treeField, phaseType);
-            NodesOf = Getter<object, Array>(nodesField, treeType);
-            RootOf = Getter<object, int>(rootField, treeType);
+            if (treeField.FieldType != treeType || nodesField.FieldType != nodeType.MakeArrayType() || rootField.FieldType != typeof(int)) return;
+            NodesField = nodesField;
+            if (!AccessorsAgree(treeField, rootField)) return;
             Available = SameLayout(nodeType);
             FreedNodesMarked = Available && FreedNodesAreMarked();
         }
         catch (Exception) { Available = false; }
     }
 
-    // three instructions of IL; compiled from an expression tree they cost the game's start-up some 50 ms
-    static Func<TIn, TOut> Getter<TIn, TOut>(FieldInfo field, Type owner)
+    /// <summary>The accessors read what reflection reads, on a live tree.</summary>
+    static bool AccessorsAgree(FieldInfo treeField, FieldInfo rootField)
     {
-        if (!typeof(TOut).IsAssignableFrom(field.FieldType)) throw new ArgumentException($"{field.Name} is no {typeof(TOut).Name}");
-        var m = new DynamicMethod("get_" + field.Name, typeof(TOut), new[] { typeof(TIn) }, restrictedSkipVisibility: true);
-        var il = m.GetILGenerator();
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, owner);
-        il.Emit(OpCodes.Ldfld, field);
-        if (field.FieldType.IsValueType && !typeof(TOut).IsValueType) il.Emit(OpCodes.Box, field.FieldType);
-        il.Emit(OpCodes.Ret);
-        return m.CreateDelegate<Func<TIn, TOut>>();
+        var world = new World();
+        world.CreateBody().CreateCircle(1f, 1f);
+        if (world.ContactManager.BroadPhase is not DynamicTreeBroadPhase<FixtureProxy> phase) return false;
+        var tree = TreeOf(phase);
+        return ReferenceEquals(tree, treeField.GetValue(phase)) && RootOf(tree) == (int)rootField.GetValue(tree)!;
     }
 
     /// <summary>Writes known values into a real node through reflection and reads them back through our copy.</summary>
@@ -122,7 +130,7 @@ public sealed class LayeredTreeQuery
         int freed = bodies[3].FixtureList[0].Proxies[0].ProxyId;
         world.Remove(bodies[3]);
         if (world.ContactManager.BroadPhase is not DynamicTreeBroadPhase<FixtureProxy> phase) return false;
-        var nodes = Unsafe.As<Node[]>(NodesOf!(TreeOf!(phase)));
+        var nodes = Unsafe.As<Node[]>(NodesOf(TreeOf(phase)));
         int leaves = 0;
         for (int id = 0; id < nodes.Length; id++)
             if (nodes[id].Height == 0 && nodes[id].Child1 == NullNode) leaves++;
@@ -199,11 +207,11 @@ public sealed class LayeredTreeQuery
         {
             _world = world;
             _shapes = -1;
-            _tree = world.ContactManager.BroadPhase is DynamicTreeBroadPhase<FixtureProxy> phase ? TreeOf!(phase) : null;
+            _tree = world.ContactManager.BroadPhase is DynamicTreeBroadPhase<FixtureProxy> phase ? TreeOf(phase) : null;
         }
         if (_tree == null) return;
-        _nodes = Unsafe.As<Node[]>(NodesOf!(_tree));
-        _root = RootOf!(_tree);
+        _nodes = Unsafe.As<Node[]>(NodesOf(_tree));
+        _root = RootOf(_tree);
         _pendingShapes = shapes;
         _scanned = shapes != -1 && shapes == _shapes ? 1 : 0;
     }

@@ -1,5 +1,5 @@
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -16,9 +16,7 @@ namespace Quiverfall.Engine;
 /// </summary>
 internal static partial class PhysicsWorld
 {
-    static readonly Func<DynamicTreeBroadPhase<FixtureProxy>, int[]>? MoveBufferOf;
-    static readonly Func<DynamicTreeBroadPhase<FixtureProxy>, int>? MoveCountOf;
-    static readonly bool MoveBufferReadable = ReadMoveBuffer(out MoveBufferOf, out MoveCountOf);
+    static readonly bool MoveBufferReadable = ReadMoveBuffer();
     /// <summary>The contact search SetTransform ends with (internal to Aether), or none if it cannot be found.</summary>
     static readonly Action<ContactManager>? FindNewContacts = FindContactSearch();
 
@@ -32,9 +30,21 @@ internal static partial class PhysicsWorld
         catch (Exception) { return null; }
     }
 
-    static bool ReadMoveBuffer(out Func<DynamicTreeBroadPhase<FixtureProxy>, int[]>? buffer, out Func<DynamicTreeBroadPhase<FixtureProxy>, int>? count)
+    // read in place, with no code generated at run time (through a generic class, as the fields are a generic
+    // type's); the fields are checked by reflection first, since a missing one would only fail at the first call
+    static class MoveFields<T> where T : struct
     {
-        buffer = null; count = null;
+        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_moveBuffer")]
+        public static extern ref int[] Buffer(DynamicTreeBroadPhase<T> phase);
+        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_moveCount")]
+        public static extern ref int Count(DynamicTreeBroadPhase<T> phase);
+    }
+
+    static int[] MoveBufferOf(DynamicTreeBroadPhase<FixtureProxy> phase) => MoveFields<FixtureProxy>.Buffer(phase);
+    static int MoveCountOf(DynamicTreeBroadPhase<FixtureProxy> phase) => MoveFields<FixtureProxy>.Count(phase);
+
+    static bool ReadMoveBuffer()
+    {
         try
         {
             var type = typeof(DynamicTreeBroadPhase<FixtureProxy>);
@@ -42,12 +52,10 @@ internal static partial class PhysicsWorld
             var b = type.GetField("_moveBuffer", F);
             var c = type.GetField("_moveCount", F);
             if (b == null || c == null || b.FieldType != typeof(int[]) || c.FieldType != typeof(int)) return false;
-            var p = Expression.Parameter(type);
-            buffer = Expression.Lambda<Func<DynamicTreeBroadPhase<FixtureProxy>, int[]>>(Expression.Field(p, b), p).Compile();
-            count = Expression.Lambda<Func<DynamicTreeBroadPhase<FixtureProxy>, int>>(Expression.Field(p, c), p).Compile();
-            return true;
+            var phase = new DynamicTreeBroadPhase<FixtureProxy>();
+            return ReferenceEquals(MoveBufferOf(phase), b.GetValue(phase)) && MoveCountOf(phase) == (int)c.GetValue(phase)!;
         }
-        catch (Exception) { buffer = null; count = null; return false; }
+        catch (Exception) { return false; }
     }
 
     /// <summary>
@@ -64,8 +72,8 @@ internal static partial class PhysicsWorld
             return;
         }
         body.SetTransformIgnoreContacts(ref position, angle);
-        int count = MoveCountOf!(phase);
-        var moves = MoveBufferOf!(phase);
+        int count = MoveCountOf(phase);
+        var moves = MoveBufferOf(phase);
         for (int i = 0; i < count; i++)
             if (moves[i] != -1) { FindNewContacts(contacts); return; }
     }
@@ -78,11 +86,11 @@ internal static partial class PhysicsWorld
             body.SetTransformIgnoreContacts(ref position, angle);
             return;
         }
-        int before = MoveCountOf!(phase);
+        int before = MoveCountOf(phase);
         body.SetTransformIgnoreContacts(ref position, angle);
         int after = MoveCountOf(phase);
         if (after == before) return;
-        var moves = MoveBufferOf!(phase);
+        var moves = MoveBufferOf(phase);
         // -1 is how the broad phase itself strikes an entry out (a removed proxy)
         for (int i = before; i < after; i++)
             if (moves[i] != -1 && phase.GetProxy(moves[i]).Fixture.IsSensor) moves[i] = -1;

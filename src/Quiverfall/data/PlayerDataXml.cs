@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Text;
 using System.Xml;
-using System.Xml.Serialization;
+using static Quiverfall.TheDataManager;
 
 namespace Quiverfall;
 
@@ -15,25 +15,81 @@ public static class PlayerDataXml
     const string XsdNs = "http://www.w3.org/2001/XMLSchema";
     const string XsiNs = "http://www.w3.org/2001/XMLSchema-instance";
 
-    // Building a serializer is slow; one is enough for the whole run.
-    static readonly XmlSerializer Serializer = new(typeof(TheDataManager.ThePlayerData));
-
-    public static string Write(TheDataManager.ThePlayerData record)
+    static readonly XmlWriterSettings WriterSettings = new()
     {
-        var ns = new XmlSerializerNamespaces();
-        ns.Add("xsd", XsdNs);
-        ns.Add("xsi", XsiNs);
-        var settings = new XmlWriterSettings
-        {
-            Encoding = new UTF8Encoding(false),
-            Indent = true,
-            IndentChars = "  ",
-            NewLineChars = "\n",
-            NewLineHandling = NewLineHandling.Replace,
-        };
+        Encoding = new UTF8Encoding(false),
+        Indent = true,
+        IndentChars = "  ",
+        NewLineChars = "\n",
+        NewLineHandling = NewLineHandling.Replace,
+    };
+
+    /// <summary>
+    /// Written by hand, element for element what the framework's XML serializer writes for this record
+    /// (fields in declaration order, then the two properties; a list absent when null, empty as an empty
+    /// element, a null entry as xsi:nil; an enumeration value with no name refused), which the tests hold it
+    /// to. The serializer generated and compiled its writer at run time, and that code and the machinery
+    /// behind it stayed in memory for the whole run.
+    /// </summary>
+    public static string Write(ThePlayerData record)
+    {
         using var ms = new MemoryStream();
-        using (var w = XmlWriter.Create(ms, settings)) Serializer.Serialize(w, record, ns);
+        using (var w = XmlWriter.Create(ms, WriterSettings))
+        {
+            w.WriteStartDocument();
+            w.WriteStartElement(nameof(ThePlayerData));
+            w.WriteAttributeString("xmlns", "xsd", null, XsdNs);
+            w.WriteAttributeString("xmlns", "xsi", null, XsiNs);
+            Enum(w, nameof(record.eGAME_MODE), record.eGAME_MODE);
+            Bool(w, nameof(record.bFirstGame), record.bFirstGame);
+            Int(w, nameof(record.iCampaint_CurrentLevel), record.iCampaint_CurrentLevel);
+            Int(w, nameof(record.iNightmare_CurrentLevel), record.iNightmare_CurrentLevel);
+            Int(w, nameof(record.iCampaint_HighScore), record.iCampaint_HighScore);
+            Int(w, nameof(record.iNightmare_HighScore), record.iNightmare_HighScore);
+            Int(w, nameof(record.iCoin), record.iCoin);
+            List(w, nameof(record.LIST_WEAPON_ACTIVED), record.LIST_WEAPON_ACTIVED, (w, e) => { Enum(w, nameof(e._weapon), e._weapon); Bool(w, nameof(e.IsActived), e.IsActived); });
+            List(w, nameof(record.LIST_SHIELD_ACTIVED), record.LIST_SHIELD_ACTIVED, (w, e) => { Enum(w, nameof(e._shield), e._shield); Bool(w, nameof(e.IsActived), e.IsActived); });
+            List(w, nameof(record.LIST_HAT_ACTIVED), record.LIST_HAT_ACTIVED, (w, e) => { Enum(w, nameof(e._hat), e._hat); Bool(w, nameof(e.IsActived), e.IsActived); });
+            List(w, nameof(record.LIST_ARMOR_ACTIVED), record.LIST_ARMOR_ACTIVED, (w, e) => { Enum(w, nameof(e._armor), e._armor); Bool(w, nameof(e.IsActived), e.IsActived); });
+            Enum(w, nameof(record.WEAPON_IN_USE), record.WEAPON_IN_USE);
+            Enum(w, nameof(record.SHIELD_IN_USE), record.SHIELD_IN_USE);
+            Enum(w, nameof(record.HAT_N_USE), record.HAT_N_USE);
+            Enum(w, nameof(record.CURRENT_ARMOR), record.CURRENT_ARMOR);
+            List(w, nameof(record.LIST_SUPPORT), record.LIST_SUPPORT, (w, e) => { Enum(w, nameof(e._support), e._support); Int(w, nameof(e.iValue), e.iValue); });
+            Int(w, nameof(record.iCurrentDay), record.iCurrentDay);
+            Int(w, nameof(record.iCheckInDay), record.iCheckInDay);
+            Int(w, nameof(record.iCheckInMonth), record.iCheckInMonth);
+            Int(w, nameof(record.iCheckInYear), record.iCheckInYear);
+            Int(w, nameof(record.HIGH_SCORE), record.HIGH_SCORE);
+            Int(w, nameof(record.CURRENT_LEVEL), record.CURRENT_LEVEL);
+            w.WriteEndElement();
+        }
         return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    static void Int(XmlWriter w, string name, int value) => w.WriteElementString(name, XmlConvert.ToString(value));
+
+    static void Bool(XmlWriter w, string name, bool value) => w.WriteElementString(name, XmlConvert.ToString(value));
+
+    static void Enum<T>(XmlWriter w, string name, T value) where T : struct, System.Enum
+    {
+        if (!System.Enum.IsDefined(value))
+            throw new InvalidOperationException($"Instance validation error: '{System.Enum.Format(typeof(T), value, "D")}' is not a valid value for {typeof(T).Name}.");
+        w.WriteElementString(name, value.ToString());
+    }
+
+    static void List<T>(XmlWriter w, string name, List<T>? list, Action<XmlWriter, T> members) where T : class
+    {
+        if (list == null) return;
+        w.WriteStartElement(name);
+        foreach (var entry in list)
+        {
+            w.WriteStartElement(typeof(T).Name);
+            if (entry == null) w.WriteAttributeString("xsi", "nil", XsiNs, "true");
+            else members(w, entry);
+            w.WriteEndElement();
+        }
+        w.WriteEndElement();
     }
 
     /// <summary>
@@ -59,16 +115,16 @@ public static class PlayerDataXml
     /// stays absent, and one bad value throws so the whole read fails. One pass over the text: the root is
     /// checked before anything else is read, and nesting past <see cref="MaxDepth"/> is refused at once.
     /// </summary>
-    public static TheDataManager.ThePlayerData Read(string xml)
+    public static ThePlayerData Read(string xml)
     {
         if (xml.Length > 0 && xml[0] == '\uFEFF') xml = xml.Substring(1);
         using var reader = XmlReader.Create(new StringReader(xml), ReaderSettings);
         reader.MoveToContent();
         if (reader.NodeType != XmlNodeType.Element)
             throw new InvalidDataException("the text holds no root element");
-        if (reader.LocalName != nameof(TheDataManager.ThePlayerData))
-            throw new InvalidDataException($"the root element is {reader.LocalName}, not {nameof(TheDataManager.ThePlayerData)}");
-        var record = new TheDataManager.ThePlayerData();
+        if (reader.LocalName != nameof(ThePlayerData))
+            throw new InvalidDataException($"the root element is {reader.LocalName}, not {nameof(ThePlayerData)}");
+        var record = new ThePlayerData();
         Apply(record, reader);
         // nothing but white space, comments and processing instructions may follow the root
         while (reader.Read())
@@ -176,7 +232,7 @@ public static class PlayerDataXml
             if (type == typeof(int)) return XmlConvert.ToInt32(text);
             if (type == typeof(bool)) return XmlConvert.ToBoolean(text);
             // Only a member name counts; a number or a near-miss spelling is a bad value.
-            if (type.IsEnum && Enum.IsDefined(type, text)) return Enum.Parse(type, text);
+            if (type.IsEnum && System.Enum.IsDefined(type, text)) return System.Enum.Parse(type, text);
         }
         catch (Exception e) when (e is FormatException or OverflowException) { }
         throw new InvalidDataException($"'{(text.Length > 40 ? text[..40] + "…" : text)}' is not a valid {type.Name} for {name}");

@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace Quiverfall;
 
 /// <summary>
@@ -24,9 +22,7 @@ public static class SaveCodeWarmup
         {
             var text = PlayerDataXml.Write(new TheDataManager.ThePlayerData());
             PlayerDataXml.Read(text);
-            using var aes = Aes.Create();
-            aes.Key = new byte[16];
-            aes.DecryptEcb(aes.EncryptEcb(new byte[32], PaddingMode.PKCS7), PaddingMode.PKCS7);
+            Aes128Ecb.Decrypt(new byte[16], Aes128Ecb.Encrypt(new byte[16], new byte[32]));
         }
         catch (Exception) { /* only a head start: the real save reports its own problems */ }
     }

@@ -13,29 +13,15 @@ public static class TheEncryptionManager
     // Strict decoder: a save that is not valid UTF-8 counts as unreadable rather than being patched up.
     static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    public static string EncryptData(string text)
-    {
-        using var aes = CreateCipher();
-        var cipher = aes.EncryptEcb(StrictUtf8.GetBytes(text), PaddingMode.PKCS7);
-        return Convert.ToBase64String(cipher);
-    }
+    public static string EncryptData(string text) => Convert.ToBase64String(Aes128Ecb.Encrypt(Key(), StrictUtf8.GetBytes(text)));
 
-    public static string DecryptData(string text)
-    {
-        using var aes = CreateCipher();
-        var plain = aes.DecryptEcb(Convert.FromBase64String(text), PaddingMode.PKCS7);
-        return StrictUtf8.GetString(plain);
-    }
+    public static string DecryptData(string text) => StrictUtf8.GetString(Aes128Ecb.Decrypt(Key(), Convert.FromBase64String(text)));
 
-    static Aes CreateCipher()
+    /// <summary>The first 16 bytes of the key string's UTF-8.</summary>
+    static byte[] Key()
     {
         var key = Encoding.UTF8.GetBytes(KEY_FOR_ENCRYPTION);
         if (key.Length < 16) throw new CryptographicException("the save key is shorter than 16 bytes");
-        var aes = Aes.Create();
-        aes.KeySize = 128;
-        aes.Key = key.AsSpan(0, 16).ToArray();
-        aes.Mode = CipherMode.ECB;
-        aes.Padding = PaddingMode.PKCS7;
-        return aes;
+        return key.AsSpan(0, 16).ToArray();
     }
 }

@@ -49,7 +49,11 @@ public static class SoundContent
     /// <summary>Starts making every effect on worker threads so the first plays find them ready.</summary>
     public static void WarmUpEffects()
     {
-        lock (Gate) _effectsWarmUp ??= Task.Run(() => Parallel.ForEach(Effects, l => _ = l.Value));
+        lock (Gate) _effectsWarmUp ??= Task.Run(() =>
+        {
+            Parallel.ForEach(Effects, l => _ = l.Value);
+            PackLargeObjectsLater();
+        });
     }
 
     /// <summary>
@@ -74,7 +78,16 @@ public static class SoundContent
         lock (Held)
             if (Held[i] is { } weak && weak.TryGetTarget(out var held)) return held;
         var clip = new AudioClip(TrackName(i), SoundBank.MusicStream(i), SoundBank.SampleRate);
+        PackLargeObjectsLater();
         lock (Held) Held[i] = new WeakReference<AudioClip>(clip);
         return clip;
     }
+
+    /// <summary>
+    /// Synthesis leaves megabytes of large scratch arrays behind, and the large object heap they sat in would
+    /// stay committed, in holes, after they are collected: the next full collection, whenever it comes, packs
+    /// that heap once. No collection is forced here.
+    /// </summary>
+    static void PackLargeObjectsLater() =>
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
 }

@@ -15,6 +15,16 @@ public class LayeredTreeQueryTests
 {
     static readonly int[] Wanted = { 1 << 1, 1 << 2 | 1 << 3, 1 << 4 | 1 << 5 | 1 << 1, 1, 1 | 1 << 2, 0b111110 };
 
+    // the sensors' move-buffer entries are struck out through the same kind of private access; should it stop
+    // working, every step quietly goes back to the slow pair search, so say it here
+    [Fact]
+    public void TheBroadPhasesMoveBufferIsReadable()
+    {
+        var flag = typeof(LayeredTreeQuery).Assembly.GetType("Quiverfall.Engine.PhysicsWorld")!
+            .GetField("MoveBufferReadable", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+        Assert.True((bool)flag.GetValue(null)!, "Aether's move buffer can no longer be read");
+    }
+
     // 0: every set walked in the tree; 64: the sparse layers tested from lists, the crowded one walked
     [Theory]
     [InlineData(0)]

@@ -55,8 +55,8 @@ public sealed class ReplayBuffer
     public readonly float Window;
     const int FirstItems = 8 * 1024, FirstPoints = 4 * 1024;
     readonly int _itemCapacity, _pointCapacity;
-    ReplayItem[] _items;
-    ReplayTrailPoint[] _points;
+    readonly ChunkedStore<ReplayItem> _items;
+    readonly ChunkedStore<ReplayTrailPoint> _points;
     readonly ReplayFrame[] _frames;
     readonly List<Renderer> _visible = new(512);
     int _itemHead, _itemUsed, _pointHead, _pointUsed;
@@ -68,8 +68,8 @@ public sealed class ReplayBuffer
         Window = window;
         _itemCapacity = Math.Max(1, itemCapacity);
         _pointCapacity = Math.Max(4, pointCapacity);
-        _items = new ReplayItem[Math.Min(_itemCapacity, FirstItems)];
-        _points = new ReplayTrailPoint[Math.Min(_pointCapacity, FirstPoints)];
+        _items = new ChunkedStore<ReplayItem>(Math.Min(_itemCapacity, FirstItems));
+        _points = new ChunkedStore<ReplayTrailPoint>(Math.Min(_pointCapacity, FirstPoints));
         _frames = new ReplayFrame[(int)MathF.Ceiling(window * SampleRate) + 8];
     }
 
@@ -224,22 +224,18 @@ public sealed class ReplayBuffer
     void GrowItems()
     {
         int old = _items.Length;
-        var next = new ReplayItem[Grown(old, _itemCapacity)];
-        for (int i = 0; i < _itemUsed; i++) next[i] = _items[(_itemHead + i) % old];
+        _items.Grow(Grown(old, _itemCapacity), _itemHead, _itemUsed);
         for (int k = 0; k < _frameCount; k++)
         {
             ref var f = ref _frames[(_frameHead + k) % _frames.Length];
             f.itemStart = (f.itemStart - _itemHead + old) % old;
         }
-        _items = next;
         _itemHead = 0;
     }
 
     void GrowPoints()
     {
         int old = _points.Length;
-        var next = new ReplayTrailPoint[Grown(old, _pointCapacity)];
-        for (int i = 0; i < _pointUsed; i++) next[i] = _points[(_pointHead + i) % old];
         for (int k = 0; k < _frameCount; k++)
         {
             ref var f = ref _frames[(_frameHead + k) % _frames.Length];
@@ -250,7 +246,7 @@ public sealed class ReplayBuffer
             ref var it = ref _items[(_itemHead + i) % _items.Length];
             if (it.kind == ReplayItemKind.Trail) it.start = (it.start - _pointHead + old) % old;
         }
-        _points = next;
+        _points.Grow(Grown(old, _pointCapacity), _pointHead, _pointUsed);
         _pointHead = 0;
     }
 
