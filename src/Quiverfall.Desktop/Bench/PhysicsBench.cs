@@ -7,11 +7,18 @@ namespace Quiverfall.Desktop;
 /// The headless frame against its floor: nightmare level 100 with the field's enemy limit set to n, the
 /// player holding fire so n stay on the field, then 600 frames timed. The same frames' physics is recorded
 /// and stepped again in a bare Aether world (tools/PhysicsFloor), so the floor is of the very same bodies.
+/// Both sides keep their fastest: the floor of five playbacks, the game of five battles.
 /// </summary>
 public static class PhysicsBench
 {
     public static readonly int[] Counts = { 7, 15, 30, 60 };
     const int TimedFrames = 600;
+    /// <summary>
+    /// Each field is played this many times and the fastest battle kept, as the floor keeps its fastest
+    /// playback: on a shared machine one battle's mean carries whatever else ran beside it, so a single
+    /// battle against the floor's best would compare a noisy figure with a quiet one.
+    /// </summary>
+    const int Battles = 5;
 
     public sealed class Point
     {
@@ -32,11 +39,14 @@ public static class PhysicsBench
         var points = new List<Point>();
         foreach (int n in Counts)
         {
-            var p = Measure(session, gear, n);
+            var runs = new List<Point>(Battles);
+            for (int i = 0; i < Battles; i++) runs.Add(Measure(session, gear, n));
+            var p = runs.MinBy(r => r.GameUs)!;
             points.Add(p);
             output.WriteLine($"physics, field limit {p.Enemies}, {p.MeanOnField:0.0} enemies on the field on average ({p.Bodies} bodies, {p.Shapes} shapes, {p.Joints} joints): " +
                              $"headless frame {p.GameUs:0} µs, bare Aether floor {p.FloorUs:0} µs, ratio {Ratio(p):0.00}; of the frame, the fixed steps {p.StepsUs:0} µs ({p.StepsUs / p.FloorUs:0.00}× the floor) over {p.Frames} frames" +
-                             (p.Outcome == "stopped" ? "" : $" (battle ended: {p.Outcome})"));
+                             (p.Outcome == "stopped" ? "" : $" (battle ended: {p.Outcome})") +
+                             $"; the fastest of {Battles} battles, all {string.Join(" / ", runs.Select(r => $"{r.GameUs:0}"))} µs against floors of {string.Join(" / ", runs.Select(r => $"{r.FloorUs:0}"))} µs");
             output.WriteLine($"physics, field limit {p.Enemies}, the steps by part: bodies and shapes synced in {p.PartUs[0]:0} µs, Aether's step {p.PartUs[1]:0} µs, poses out {p.PartUs[2]:0} µs, " +
                              $"contacts and trigger pass {p.PartUs[3]:0} µs, enter callbacks {p.PartUs[4]:0} µs; outside the steps {p.GameUs - p.StepsUs:0} µs");
             output.Flush();
