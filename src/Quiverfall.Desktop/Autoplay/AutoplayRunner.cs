@@ -36,6 +36,7 @@ public static class AutoplayRunner
         int played = 0;
         bool completed = true;
         AutoplaySession? session = null;
+        using var trace = PhysicsTrace.FromEnvironment();
         try
         {
             session = new AutoplaySession(host, overlay, options.DataDir, seed);

@@ -19,6 +19,7 @@ public static class Bench
     {
         var overlay = new HostOverlay();
         int exceptions = 0;
+        using var trace = PhysicsTrace.FromEnvironment();
         using (var session = new AutoplaySession(new HeadlessHost(), overlay, options.DataDir, 1))
         {
             // throwaway battles first, so the figures are of the game's steady state and not of the JIT

@@ -300,6 +300,72 @@ public sealed class LayeredTreeQuery
     }
 
     /// <summary>
+    /// The union of the fixtures' leaf boxes in the tree (each holds its shape's box at the pose it stands
+    /// in, fattened); false when there is none to read, so the caller cannot rule anything out.
+    /// </summary>
+    public bool LeafBoxes(List<Fixture> fixtures, out AABB union)
+    {
+        union = default;
+        if (_tree == null || fixtures.Count == 0) return false;
+        var nodes = _nodes;
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            var f = fixtures[i];
+            if (f.ProxyCount != 1) return false;
+            int id = f.Proxies[0].ProxyId;
+            if ((uint)id >= (uint)nodes.Length) return false;
+            ref var n = ref nodes[id];
+            if (n.Height != 0 || n.Child1 != NullNode || !ReferenceEquals(n.UserData.Fixture, f)) return false;
+            if (i == 0) union = n.AABB; else union.Combine(ref n.AABB);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// False only when no shape of <paramref name="layers"/> has a box that overlaps <paramref name="box"/>,
+    /// so a <see cref="Query"/> with any box inside it would report nothing; true when it may, or cannot tell.
+    /// </summary>
+    public bool MayMeet(ref AABB box, int layers)
+    {
+        if (_tree == null || layers == -1) return true;
+        if (CountOf(layers) > _shortList || !ListsCurrent(layers)) return true;
+        for (int m = layers & _present; m != 0; m &= m - 1)
+            if (AnyOverlap(_buckets[BitOperations.TrailingZeroCount(m)], ref box, layers, false)) return true;
+        return AnyOverlap(_buckets[32], ref box, layers, true);
+    }
+
+    /// <summary>The same box test as <see cref="Collect"/>, eight at a time, stopping at the first that overlaps.</summary>
+    static bool AnyOverlap(Bucket b, ref AABB box, int layers, bool mixed)
+    {
+        float qx0 = box.LowerBound.X, qy0 = box.LowerBound.Y, qx1 = box.UpperBound.X, qy1 = box.UpperBound.Y;
+        int count = b.Count, i = 0;
+        if (!mixed && Vector256.IsHardwareAccelerated && count >= 8)
+        {
+            var x0 = Vector256.Create(qx0); var y0 = Vector256.Create(qy0);
+            var x1 = Vector256.Create(qx1); var y1 = Vector256.Create(qy1);
+            ref float minX = ref MemoryMarshal.GetArrayDataReference(b.MinX);
+            ref float minY = ref MemoryMarshal.GetArrayDataReference(b.MinY);
+            ref float maxX = ref MemoryMarshal.GetArrayDataReference(b.MaxX);
+            ref float maxY = ref MemoryMarshal.GetArrayDataReference(b.MaxY);
+            for (; i + 8 <= count; i += 8)
+            {
+                var apart = Vector256.GreaterThan(x0 - Vector256.LoadUnsafe(ref maxX, (nuint)i), Vector256<float>.Zero)
+                          | Vector256.GreaterThan(y0 - Vector256.LoadUnsafe(ref maxY, (nuint)i), Vector256<float>.Zero)
+                          | Vector256.GreaterThan(Vector256.LoadUnsafe(ref minX, (nuint)i) - x1, Vector256<float>.Zero)
+                          | Vector256.GreaterThan(Vector256.LoadUnsafe(ref minY, (nuint)i) - y1, Vector256<float>.Zero);
+                if ((~apart.ExtractMostSignificantBits() & 0xFFu) != 0) return true;
+            }
+        }
+        for (; i < count; i++)
+        {
+            if ((qx0 - b.MaxX[i] > 0f) | (qy0 - b.MaxY[i] > 0f) | (b.MinX[i] - qx1 > 0f) | (b.MinY[i] - qy1 > 0f)) continue;
+            if (mixed && ((int)b.Fixture[i].CollisionCategories & layers) == 0) continue;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
     /// Reports every shape whose box overlaps <paramref name="box"/> and whose layer is in
     /// <paramref name="layers"/> (and perhaps some others), in World.QueryAABB's order.
     /// </summary>

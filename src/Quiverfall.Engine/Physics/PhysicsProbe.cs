@@ -27,6 +27,9 @@ public static class PhysicsProbe
 
     static long _mark;
 
+    /// <summary>The step-by-step trace being written, if any (see <see cref="PhysicsTrace"/>).</summary>
+    internal static PhysicsTrace? Trace;
+
     internal static void Begin() => _mark = System.Diagnostics.Stopwatch.GetTimestamp();
 
     internal static void Lap(Part part)

@@ -24,5 +24,21 @@ internal sealed class PhysicsState
     /// <summary>Kinematic bodies put to sleep for the length of one Aether step (see the step).</summary>
     public readonly List<Body> Resting = new(256);
     public readonly ContactBook Book = new();
+    /// <summary>Watched transforms changed since the last sync; <see cref="SyncAll"/> has the next one look at everything instead.</summary>
+    public readonly List<Transform> Touched = new(256);
+    public bool SyncAll = true;
+    /// <summary>The body or collider list changed since its members were numbered.</summary>
+    public bool ListsMoved = true;
+    /// <summary>A sync's marks, one bit per place in the body and collider lists.</summary>
+    public ulong[] RbMarks = new ulong[4], ColMarks = new ulong[8];
+    /// <summary>
+    /// The bodies and colliders switched on, in their lists' order: the pools keep several times as many
+    /// switched off, which the step's walks need not visit. Made again from the lists when stale.
+    /// </summary>
+    public readonly List<Rigidbody2D> LiveRbs = new(128);
+    public readonly List<Collider2D> LiveCols = new(256);
+    public bool LiveStale = true;
+    /// <summary>Bodies with a MovePosition or MoveRotation waiting (the step after it lets it go).</summary>
+    public readonly List<Rigidbody2D> Moves = new(16);
     public readonly LayeredTreeQuery Tree = new();
 }

@@ -27,8 +27,10 @@ internal static partial class PhysicsWorld
     internal static void EnableBody(Rigidbody2D rb)
     {
         _ = World;
-        if (!rb._listed) { rb._listed = true; S.Rbs.Add(rb); S.OrderDirty = true; }
+        if (!rb._listed) { rb._listed = true; S.Rbs.Add(rb); S.OrderDirty = true; S.ListsMoved = true; }
         rb._on = true;
+        S.LiveStale = true;
+        Watch(rb.transform);
         if (rb._body == null) CreateBody(rb);
         ApplyEnabled(rb);
         S.Dirty = true;
@@ -37,13 +39,15 @@ internal static partial class PhysicsWorld
     internal static void DisableBody(Rigidbody2D rb)
     {
         rb._on = false;
+        S.LiveStale = true;
         ApplyEnabled(rb);
     }
 
     internal static void DestroyBody(Rigidbody2D rb)
     {
         rb._on = false;
-        if (rb._listed) { rb._listed = false; S.Rbs.Remove(rb); }
+        S.LiveStale = true;
+        if (rb._listed) { rb._listed = false; S.Rbs.Remove(rb); S.ListsMoved = true; }
         if (rb._body != null) RemoveBody(rb._body);
         rb._body = null;
         foreach (var c in rb._attached) { c._fixtures.Clear(); c._needsBuild = true; c._rb = null; c._parked = false; }
@@ -122,6 +126,7 @@ internal static partial class PhysicsWorld
             st.Fresh = true;
             rb._syncedVersion = -1; // take the transform's pose
             rb._body.Awake = true;
+            Watch(rb.transform);
         }
     }
 
@@ -167,8 +172,10 @@ internal static partial class PhysicsWorld
     internal static void EnableCollider(Collider2D c)
     {
         _ = World;
-        if (!c._listed) { c._listed = true; c._listSeq = ++S.ListSeq; S.Cols.Add(c); }
+        if (!c._listed) { c._listed = true; c._listSeq = ++S.ListSeq; S.Cols.Add(c); S.ListsMoved = true; }
         c._on = true;
+        S.LiveStale = true;
+        Watch(c.transform);
         c._pairsDirty = true;
         c._layerHandler ??= _ => RefreshFilter(c);
         c.gameObject.LayerChanged -= c._layerHandler;
@@ -189,6 +196,10 @@ internal static partial class PhysicsWorld
     internal static void DisableCollider(Collider2D c)
     {
         c._on = false;
+        S.LiveStale = true;
+        // what the trigger pass made of a switched-off collider when it still walked them all
+        c._passValid = false;
+        c._moved = false;
         if (c._layerHandler != null) c.gameObject.LayerChanged -= c._layerHandler;
         // a pooled object goes off body first: its fixtures wait on the switched-off body instead of being
         // made again at the next switch on (that cost almost 2 KB each time)
@@ -206,7 +217,7 @@ internal static partial class PhysicsWorld
     {
         DisableCollider(c);
         RemoveFixtures(c);
-        if (c._listed) { c._listed = false; S.Cols.Remove(c); }
+        if (c._listed) { c._listed = false; S.Cols.Remove(c); S.ListsMoved = true; }
     }
 
     internal static void MarkShapeDirty(Collider2D c)
@@ -270,9 +281,10 @@ internal static partial class PhysicsWorld
         c._seenVersion = c.transform.version;
         _builder.Begin(c._rel, c.transform.lossyScale);
         c.BuildShapes(_builder);
-        float minExt = float.MaxValue;
+        float minExt = float.MaxValue, floor = float.MaxValue;
         foreach (var shape in _builder.Shapes)
         {
+            floor = MathF.Min(floor, NarrowestBox(shape));
             var f = body.CreateFixture(shape);
             S.Shapes++;
             f.Tag = c;
@@ -284,6 +296,7 @@ internal static partial class PhysicsWorld
             minExt = MathF.Min(minExt, MathF.Min(box.Width, box.Height));
         }
         c._minExtent = minExt;
+        c._sweepFloor = floor == float.MaxValue ? 0f : floor;
         _builder.Shapes.Clear();
         c._needsBuild = false;
         if (rb != null)
@@ -294,6 +307,35 @@ internal static partial class PhysicsWorld
         }
         RefreshFilter(c);
         body.Awake = true;
+    }
+
+    /// <summary>
+    /// A little less than the narrowest side a shape's box can have at any angle: a polygon is never
+    /// narrower than its least width across an edge's normal, a circle than its diameter (0 for others).
+    /// </summary>
+    static float NarrowestBox(Shape shape)
+    {
+        float width;
+        if (shape is CircleShape circle) width = 2f * circle.Radius;
+        else if (shape is PolygonShape poly && poly.Vertices.Count >= 3)
+        {
+            var v = poly.Vertices; var n = poly.Normals;
+            width = float.MaxValue;
+            for (int i = 0; i < n.Count; i++)
+            {
+                float lo = float.MaxValue, hi = float.MinValue;
+                for (int k = 0; k < v.Count; k++)
+                {
+                    float d = v[k].X * n[i].X + v[k].Y * n[i].Y;
+                    lo = MathF.Min(lo, d); hi = MathF.Max(hi, d);
+                }
+                width = MathF.Min(width, hi - lo);
+            }
+            width += 2f * poly.Radius;
+        }
+        else return 0f;
+        // a margin for the rounding of the boxes worked out at each pose
+        return MathF.Max(0f, width * 0.99f - 1e-4f);
     }
 
     static void UpdateMinExtent(Rigidbody2D rb)

@@ -23,6 +23,7 @@ internal static partial class PhysicsWorld
             PhysicsProbe.StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         }
         else StepWorld(dt);
+        if (PhysicsTrace.On) PhysicsTrace.AfterStep(S.World, S.Book);
         PhysicsProbe.AfterStep?.Invoke();
     }
 
@@ -35,6 +36,7 @@ internal static partial class PhysicsWorld
         Prepare();
         var world = World;
         var g = Physics2D.gravity;
+        rbs = Live();
 
         for (int i = 0; i < rbs.Count; i++)
         {
@@ -68,10 +70,13 @@ internal static partial class PhysicsWorld
         finally { WakeResting(); }
         if (timed) PhysicsProbe.Lap(PhysicsProbe.Part.Aether);
 
-        for (int i = 0; i < rbs.Count; i++)
+        var moves = S.Moves;
+        for (int i = moves.Count - 1; i >= 0; i--)
         {
-            var rb = rbs[i];
-            if (!rb._hasMovePos && !rb._hasMoveRot) continue;
+            var rb = moves[i];
+            if (!rb._hasMovePos && !rb._hasMoveRot || rb.IsDestroyed) { moves.RemoveAt(i); continue; }
+            if (!rb._listed) continue; // not in the world yet: its first step takes it
+            moves.RemoveAt(i);
             if (rb.Simulating)
             {
                 var body = rb._body!;
@@ -117,6 +122,23 @@ internal static partial class PhysicsWorld
         resting.Clear();
     }
 
+    /// <summary>The switched-on bodies in list order (the colliders made along with them).</summary>
+    static List<Rigidbody2D> Live()
+    {
+        if (S.LiveStale)
+        {
+            S.LiveStale = false;
+            var rbs = S.LiveRbs; var cols = S.LiveCols;
+            rbs.Clear(); cols.Clear();
+            foreach (var rb in S.Rbs) if (rb._on) rbs.Add(rb);
+            foreach (var c in S.Cols) if (c._on) cols.Add(c);
+        }
+        return S.LiveRbs;
+    }
+
+    /// <summary>Called when a body's first move since its last step is asked for.</summary>
+    internal static void MovePending(Rigidbody2D rb) => S.Moves.Add(rb);
+
     static void WriteBack()
     {
         var rbs = S.Rbs;
@@ -126,6 +148,8 @@ internal static partial class PhysicsWorld
         {
             S.OrderDirty = false;
             S.OrderVersion = Transform.HierarchyVersion;
+            S.ListsMoved = true;
+            S.LiveStale = true;
             for (int i = 0; i < rbs.Count; i++)
             {
                 int d = 0;
@@ -139,6 +163,7 @@ internal static partial class PhysicsWorld
                 rbs[j + 1] = x;
             }
         }
+        rbs = Live();
         for (int i = 0; i < rbs.Count; i++)
         {
             var rb = rbs[i];
@@ -166,7 +191,7 @@ internal static partial class PhysicsWorld
 
     static void RememberPoses()
     {
-        var rbs = S.Rbs;
+        var rbs = Live(); // a body switched off has its own disabled
         for (int i = 0; i < rbs.Count; i++)
         {
             var body = rbs[i]._body;
@@ -208,6 +233,7 @@ internal static partial class PhysicsWorld
         for (int i = 0; i < S.Book.Records.Count; i++)
         {
             var r = S.Book.Records[i];
+            if (PhysicsTrace.On) PhysicsTrace.Entered(r.A, r.B, r.Trigger);
             DeliverTo(r.A, r.B, r, false);
             DeliverTo(r.B, r.A, r, true);
         }

@@ -55,9 +55,10 @@ internal static partial class PhysicsWorld
     static void StopTunnelling()
     {
         bool refreshed = false;
-        for (int i = 0; i < S.Rbs.Count; i++)
+        var rbs = Live();
+        for (int i = 0; i < rbs.Count; i++)
         {
-            var rb = S.Rbs[i];
+            var rb = rbs[i];
             if (!rb.Simulating || !rb.IsDynamic) continue;
             var body = rb._body!;
             var st = (BodyState)body.Tag;

@@ -24,7 +24,8 @@ internal static partial class PhysicsWorld
     static void RunTriggerPass()
     {
         var book = S.Book;
-        var cols = S.Cols;
+        Live();
+        var cols = S.LiveCols; // a collider switched off was put out of the pass when it went off
         S.Tree.Refresh(World, S.Shapes);
         var moved = book.Moved;
         moved.Clear();
@@ -188,6 +189,13 @@ internal static partial class PhysicsWorld
         if (!tree.AnyOf(wants)) return; // nothing on a layer it pairs with: no query at all
         var body = c._fixtures[0].Body;
         float d = Travel(st, body);
+        // When no shape can look along its path, each asks with a box inside its own leaf's box in the tree:
+        // if those boxes meet nothing of the wanted layers, no shape's query would, and none is made. Most
+        // moving body parts are nowhere near the few shapes they pair with.
+        if (st.Fresh || d > Settings.MaxTranslation || d <= 0.5f * c._sweepFloor)
+        {
+            if (!tree.LeafBoxes(c._fixtures, out var around) || !tree.MayMeet(ref around, wants)) return;
+        }
         body.GetTransform(out var xf);
         for (int k = 0; k < c._fixtures.Count; k++)
         {

@@ -145,64 +145,7 @@ internal static partial class PhysicsWorld
             if (r._on) CreateBody(r);
         }
         S.Dirty = true; S.GroupsDirty = true; S.OrderDirty = true;
-    }
-
-    // ---------------- readiness and sync ----------------
-
-    /// <summary>Builds whatever is pending and takes transform changes, so queries see the scene as it stands.</summary>
-    internal static void Prepare()
-    {
-        _ = World;
-        if (S.Dirty)
-        {
-            S.Dirty = false;
-            for (int i = 0; i < S.Rbs.Count; i++) { var r = S.Rbs[i]; if (r._on && r._body == null) CreateBody(r); }
-            for (int i = 0; i < S.Cols.Count; i++)
-            {
-                var c = S.Cols[i];
-                if (!c._on)
-                {
-                    if (c._parked && c._rb?._body is { Enabled: true }) RemoveFixtures(c);
-                    continue;
-                }
-                var found = FindRigidbody(c);
-                if (found?._body == null) found = null;
-                if (c._needsBuild || found != c._rb) Rebuild(c);
-            }
-            for (int i = 0; i < S.Hinges.Count; i++) { var h = S.Hinges[i]; if (h._on && h._joint == null) TryBuildJoint(h); }
-        }
-        if (S.GroupsDirty) RecomputeGroups();
-        SyncTransforms();
-    }
-
-    static void SyncTransforms()
-    {
-        var rbs = S.Rbs;
-        var cols = S.Cols;
-        for (int i = 0; i < rbs.Count; i++)
-        {
-            var rb = rbs[i];
-            if (!rb._on || rb._body == null) continue;
-            if (rb.transform.version != rb._syncedVersion) SyncBody(rb);
-        }
-        for (int i = 0; i < cols.Count; i++)
-        {
-            var c = cols[i];
-            if (!c._on || c._needsBuild) continue;
-            var t = c.transform;
-            if (t.version == c._seenVersion) continue;
-            c._seenVersion = t.version;
-            var found = FindRigidbody(c);
-            if (found?._body == null) found = null;
-            if (found != c._rb) { Rebuild(c); continue; }
-            if (!Close(RelativeMatrix(c, c._rb), c._rel)) { Rebuild(c); continue; }
-            if (c._ownBody != null)
-            {
-                var p = t.position;
-                var at = new AVec(p.X, p.Y);
-                Place(c._ownBody, ref at, t.eulerAngles.Z * Mathf.Deg2Rad);
-            }
-        }
+        S.SyncAll = true; S.ListsMoved = true; S.LiveStale = true;
     }
 
     static bool Close(Matrix3x2 a, Matrix3x2 b)

@@ -21,6 +21,7 @@ public sealed class Rigidbody2D : Behaviour
     internal Body? _body;
     internal bool _on, _listed;
     internal int _syncedVersion = -1;
+    internal int _listIndex;            // its place in the physics list, while that stays as it was numbered
     internal int _depth;
     internal bool _written;
     internal short _group;
@@ -132,9 +133,17 @@ public sealed class Rigidbody2D : Behaviour
     }
 
     /// <summary>Moves the body to this position during the next step (sweeping, so contacts along the way count).</summary>
-    public void MovePosition(Vector2 position) { _movePos = position; _hasMovePos = true; }
+    public void MovePosition(Vector2 position)
+    {
+        if (!_hasMovePos && !_hasMoveRot) PhysicsWorld.MovePending(this);
+        _movePos = position; _hasMovePos = true;
+    }
 
-    public void MoveRotation(float angle) { _moveRot = angle; _hasMoveRot = true; }
+    public void MoveRotation(float angle)
+    {
+        if (!_hasMovePos && !_hasMoveRot) PhysicsWorld.MovePending(this);
+        _moveRot = angle; _hasMoveRot = true;
+    }
 
     public void Sleep() { if (_body != null) _body.Awake = false; }
     public void WakeUp() { if (_body != null) _body.Awake = true; }
