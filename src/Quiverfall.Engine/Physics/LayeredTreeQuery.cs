@@ -153,6 +153,11 @@ public sealed class LayeredTreeQuery
     long _shapes = -1;      // the caller's shape count the buckets were read at (-1: none to trust)
     long _pendingShapes = -1;
     int _pass;              // a bucket's boxes are current when its Pass is this
+    int _scans;             // counts the lists' readings from the world
+    // the last layers asked for: how many shapes they hold (while the lists stay) and whether their boxes
+    // were found current (while the pass lasts); a pass asks the same few layers for every moving part
+    int _countLayers, _countScans = -1, _count;
+    int _currentLayers, _currentPass = -1, _currentScans = -1;
 
     sealed class Bucket
     {
@@ -220,6 +225,7 @@ public sealed class LayeredTreeQuery
     void Scan()
     {
         _scanned = 1;
+        _scans++;
         _shapes = _pendingShapes;
         for (int i = 0; i < Slots; i++)
         {
@@ -283,8 +289,10 @@ public sealed class LayeredTreeQuery
     int CountOf(int layers)
     {
         if (_scanned == 0) Scan();
+        if (layers == _countLayers && _countScans == _scans) return _count;
         int n = _buckets[32].Count;
         for (int m = layers & _present; m != 0; m &= m - 1) n += _buckets[BitOperations.TrailingZeroCount(m)].Count;
+        _countLayers = layers; _countScans = _scans; _count = n;
         return n;
     }
 
@@ -476,9 +484,12 @@ public sealed class LayeredTreeQuery
 
     bool ListsCurrent(int layers)
     {
+        if (layers == _currentLayers && _currentPass == _pass && _currentScans == _scans) return true;
         for (int m = layers & _present; m != 0; m &= m - 1)
             if (!BoxesCurrent(_buckets[BitOperations.TrailingZeroCount(m)])) return false;
-        return BoxesCurrent(_buckets[32]);
+        if (!BoxesCurrent(_buckets[32])) return false;
+        _currentLayers = layers; _currentPass = _pass; _currentScans = _scans;
+        return true;
     }
 
     bool Collect(Bucket b, ref AABB box, int layers, bool mixed, ref int hits)
