@@ -127,6 +127,7 @@ internal static partial class PhysicsWorld
             rb._syncedVersion = -1; // take the transform's pose
             rb._body.Awake = true;
             Watch(rb.transform);
+            foreach (var c in rb._attached) if (c._parked && !c._on) S.ParkedWake.Add(c);
         }
     }
 

@@ -18,19 +18,30 @@ internal static partial class PhysicsWorld
         if (S.Dirty)
         {
             S.Dirty = false;
-            for (int i = 0; i < S.Rbs.Count; i++) { var r = S.Rbs[i]; if (r._on && r._body == null) CreateBody(r); }
-            for (int i = 0; i < S.Cols.Count; i++)
-            {
-                var c = S.Cols[i];
-                if (!c._on)
+            var live = Live();
+            for (int i = 0; i < live.Count; i++) { var r = live[i]; if (r._body == null) CreateBody(r); }
+            // the colliders switched on, and the switched-off ones whose fixtures wait on a body switched on
+            // again, in list order (of the others, none has anything to do here)
+            if (S.ListsMoved) NumberLists();
+            var marks = S.ColMarks;
+            var cols = S.LiveCols;
+            for (int i = 0; i < cols.Count; i++) Mark(marks, cols[i]._listIndex);
+            foreach (var c in S.ParkedWake) if (c._listed) Mark(marks, c._listIndex);
+            S.ParkedWake.Clear();
+            for (int w = 0; w < marks.Length; w++)
+                for (ulong bits = marks[w]; bits != 0; bits &= bits - 1)
                 {
-                    if (c._parked && c._rb?._body is { Enabled: true }) RemoveFixtures(c);
-                    continue;
+                    var c = S.Cols[w * 64 + BitOperations.TrailingZeroCount(bits)];
+                    if (!c._on)
+                    {
+                        if (c._parked && c._rb?._body is { Enabled: true }) RemoveFixtures(c);
+                        continue;
+                    }
+                    var found = FindRigidbody(c);
+                    if (found?._body == null) found = null;
+                    if (c._needsBuild || found != c._rb) Rebuild(c);
                 }
-                var found = FindRigidbody(c);
-                if (found?._body == null) found = null;
-                if (c._needsBuild || found != c._rb) Rebuild(c);
-            }
+            Array.Clear(marks);
             for (int i = 0; i < S.Hinges.Count; i++) { var h = S.Hinges[i]; if (h._on && h._joint == null) TryBuildJoint(h); }
         }
         if (S.GroupsDirty) RecomputeGroups();

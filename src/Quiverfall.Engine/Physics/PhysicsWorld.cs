@@ -133,6 +133,7 @@ internal static partial class PhysicsWorld
         S.World = null;
         S.AnchorBody = null;
         S.Book.Clear();
+        S.ParkedWake.Clear();
         S.Tree.Clear();
         S.Rbs.RemoveAll(static r => { if (r.IsDestroyed) { r._listed = false; return true; } return false; });
         S.Cols.RemoveAll(static c => { if (c.IsDestroyed) { c._listed = false; return true; } return false; });
