@@ -194,7 +194,7 @@ internal static partial class PhysicsWorld
         // moving body parts are nowhere near the few shapes they pair with.
         if (st.Fresh || d > Settings.MaxTranslation || d <= 0.5f * c._sweepFloor)
         {
-            if (!tree.LeafBoxes(c._fixtures, out var around) || !tree.MayMeet(ref around, wants)) return;
+            if (tree.LeafBoxes(c._fixtures, out var around) && !tree.MayMeet(ref around, wants)) return;
         }
         body.GetTransform(out var xf);
         for (int k = 0; k < c._fixtures.Count; k++)

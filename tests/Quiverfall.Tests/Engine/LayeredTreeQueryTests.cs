@@ -81,6 +81,24 @@ public class LayeredTreeQueryTests
                 tree.QueryAnyOrder(f => { if (((int)f.CollisionCategories & wants) != 0) any.Add(f); return true; }, ref box, wants);
                 Assert.Equal(any.Count, any.Distinct().Count());
                 Assert.True(expected.ToHashSet().SetEquals(any), $"{expected.Count} shapes met by the walk, {any.Count} unordered");
+                if (expected.Count > 0) Assert.True(tree.MayMeet(ref box, wants));
+            }
+            // a moving part asks nothing when its leaf box meets nothing wanted: its own box must then meet nothing
+            for (int i = 0; i < bodies.Count; i += 3)
+            {
+                var fixtures = new List<Fixture> { bodies[i].FixtureList[0] };
+                if (!bodies[i].Enabled) { Assert.False(tree.LeafBoxes(fixtures, out _)); continue; }
+                Assert.True(tree.LeafBoxes(fixtures, out var leaf));
+                bodies[i].GetTransform(out var xf);
+                fixtures[0].Shape.ComputeAABB(out var own, ref xf, 0);
+                Assert.True(leaf.Contains(ref own));
+                foreach (int wants in Wanted)
+                {
+                    if (tree.MayMeet(ref leaf, wants)) continue;
+                    int met = 0;
+                    tree.Query(f => { if (((int)f.CollisionCategories & wants) != 0) met++; return true; }, ref own, wants);
+                    Assert.Equal(0, met);
+                }
             }
         }
     }
