@@ -37,6 +37,7 @@ public static class GameRunner
                         // the sound effects are made on the thread pool meanwhile: the sound manager waits for them
                         SoundContent.WarmUpEffects();
                         launchMs = Begin(options, sinceLaunch);
+                        if (RehearsesMenu(options)) _rehearsal = new MenuRehearsal(Application.persistentDataPath, options.WindowWidth, options.WindowHeight);
                         Screen.width = options.WindowWidth;
                         Screen.height = options.WindowHeight;
                         // the sound device and the renderer come up beside the game's registrations; the scene waits for them
@@ -95,6 +96,9 @@ public static class GameRunner
             try { Runtime.Shutdown(); }
             catch (Exception e) { Debug.LogException(e); exitCode = exitCode == 0 ? 1 : exitCode; }
             host.Dispose();
+            // a quit during the splash lets the menu's rehearsal finish, so its scratch copy of the data goes too
+            _rehearsal?.Wait(TimeSpan.FromSeconds(5));
+            _rehearsal = null;
             // quitting waits for the last save to be on disk
             FileWriter.Flush();
             Debug.Log($"{Application.productName} quit after {Time.frameCount} frames, {sinceLaunch.Elapsed.TotalSeconds:0.00} s");
@@ -131,6 +135,11 @@ public static class GameRunner
         return true;
     }
 
+    static MenuRehearsal? _rehearsal;
+
+    /// <summary>A game in a window that starts at the splash: the menu comes after it.</summary>
+    static bool RehearsesMenu(CommandLine options) => DefersJitWarmup(options) && options.Scene == null;
+
     /// <summary>
     /// The game in a window starts the JIT warm-up once the menu (or a first scene other than the splash) is on
     /// screen: beside the window opening, the first scene's build and the menu's art being painted it only slowed
@@ -148,6 +157,9 @@ public static class GameRunner
         while (host.BeginFrame(out float delta))
         {
             Runtime.Frame(delta);
+            // the splash's wait has begun: the menu is rehearsed meanwhile, off the game's engine
+            if (frame == 0 && _rehearsal is { } rehearsal && SceneManager.GetActiveScene().name == SplashScene.SceneName && host is WindowHost { Renderer: { } renderer })
+                renderer.PaintAhead(() => rehearsal.Art);
             overlay.Tick();
             frame++;
             host.Present(frame);

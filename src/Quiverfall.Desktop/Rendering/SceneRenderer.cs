@@ -58,6 +58,9 @@ public sealed partial class SceneRenderer : IDisposable
     public double LastDarkMs { get; private set; }
     public int LastDarkFrames { get; private set; }
 
+    /// <summary>The next scene's art, by path and drawn size, painted while this scene is up once it is known (null until then).</summary>
+    public void PaintAhead(Func<(string path, float w, float h)[]?> found) => _warmup.PaintAhead(found);
+
     public static void FeedScroll(float wheel) => UiInput.ScrollDelta = new Vector2(0f, wheel);
 
     /// <summary>

@@ -1,0 +1,26 @@
+namespace Quiverfall.Desktop;
+
+public sealed partial class SceneRenderer
+{
+    /// <summary>
+    /// A renderer that only measures: no window, no fonts, nothing painted. For an engine other than the game's
+    /// (the menu's rehearsal), to learn what its scene would draw.
+    /// </summary>
+    public static SceneRenderer ForMeasuring() => new(new FontLibrary(), new HostOverlay());
+
+    /// <summary>
+    /// Each sprite the active scene would draw now, with the texture size the drawing would ask for, in the order
+    /// drawn (a sprite drawn twice, twice). Draws nothing and has nothing painted.
+    /// </summary>
+    public List<(Sprite sprite, float w, float h)> MeasureOnly()
+    {
+        _sh = Screen.height;
+        _missing.Clear();
+        _batch.Discard = true;
+        DrawScene();
+        _batch.Discard = false;
+        var drawn = new List<(Sprite, float, float)>(_missing);
+        _missing.Clear();
+        return drawn;
+    }
+}
