@@ -37,7 +37,6 @@ public static class GameRunner
                         // the sound effects are made on the thread pool meanwhile: the sound manager waits for them
                         SoundContent.WarmUpEffects();
                         launchMs = Begin(options, sinceLaunch);
-                        if (RehearsesMenu(options)) _rehearsal = new MenuRehearsal(Application.persistentDataPath, options.WindowWidth, options.WindowHeight);
                         Screen.width = options.WindowWidth;
                         Screen.height = options.WindowHeight;
                         // the sound device and the renderer come up beside the game's registrations; the scene waits for them
@@ -49,6 +48,9 @@ public static class GameRunner
                         sceneKnown = BootAndLoad(overlay, options, beforeLoad: () => beside.GetAwaiter().GetResult());
                         // its art paints while the window opens and the first frame runs
                         if (sceneKnown) window.Renderer?.Prepare();
+                        if (sceneKnown && ServicesAfterSplash(options)) BuildServices(window.Renderer);
+                        // the menu is gone through once ahead of the game, beside the splash
+                        if (sceneKnown && RehearsesMenu(options)) _rehearsal = new StartupRehearsal(options.DataDir, options.WindowWidth, options.WindowHeight);
                     }
                     catch (Exception e) { failed = e; }
                     finally
@@ -129,13 +131,27 @@ public static class GameRunner
         GameBoot.Boot();
         beforeLoad?.Invoke();
         if (options.Scene != null && !SceneManager.Exists(options.Scene)) return false;
+        // the splash's art starts painting before the run's services are built, instead of after
+        if (ServicesAfterSplash(options)) SceneManager.Register(SplashScene.SceneName, 0, SplashScene.BuildOwn);
         if (options.Mode != null || options.Level != null) GameplayScene.StartBattle(options.Mode == "nightmare" ? TheEnumManager.GAME_MODE.nightmare : TheEnumManager.GAME_MODE.campain, options.Level ?? 0);
         else if (options.Scene != null) SceneManager.LoadScene(options.Scene);
         else SceneManager.LoadScene(0);
         return true;
     }
 
-    static MenuRehearsal? _rehearsal;
+    static StartupRehearsal? _rehearsal;
+
+    /// <summary>A game in a window that starts at the splash builds the run's services once the splash's own objects are up.</summary>
+    static bool ServicesAfterSplash(CommandLine options) => !options.Headless && options.Scene == null && options.Mode == null && options.Level == null;
+
+    /// <summary>The run's services the splash's build left out, as a build of their own; the renderer counts their art in.</summary>
+    static void BuildServices(SceneRenderer? renderer)
+    {
+        Runtime.BeginBuild();
+        try { SceneServices.Ensure(); }
+        finally { Runtime.EndBuild(); }
+        renderer?.PrepareAgain();
+    }
 
     /// <summary>A game in a window that starts at the splash: the menu comes after it.</summary>
     static bool RehearsesMenu(CommandLine options) => DefersJitWarmup(options) && options.Scene == null;

@@ -1,27 +1,29 @@
 namespace Quiverfall.Desktop;
 
 /// <summary>
-/// While the splash stands, the menu is built once in an engine of its own on a thread of its own, from a
-/// copy of the data directory, and thrown away. The game's engine is never touched from here. What it
-/// leaves: the framework's code the menu's build and first frames need is compiled (the first build of the
-/// menu spent 30–100 ms compiling on the game thread), and the art the menu shows is known by path, so the
-/// game can have it painted before the splash's wait runs out (icons, the gear on show and the panels kept
-/// the menu dark for up to five frames).
+/// From launch, the way to the menu is gone through once ahead of the game, in an engine of its own on a thread
+/// of its own, from a copy of the data directory, and thrown away: the registrations, the splash with the run's
+/// services and its first frame, then the menu and its first frames. The game's engine is never touched from
+/// here. What it leaves: the code those need is compiled and their types loaded by the time the game's own
+/// threads get there (the first scene's thread compiled for some 140 ms and the menu's build for 30–100 ms on
+/// the game thread), and the art the menu draws is known by path and size, so the game can have it painted
+/// before the splash's wait runs out (icons, the gear on show and the panels kept the menu dark for up to five
+/// frames).
 /// </summary>
-public sealed class MenuRehearsal
+public sealed class StartupRehearsal
 {
-    readonly string _dataDir;
+    readonly string? _dataDir;
     readonly int _width, _height;
     readonly Thread _thread;
     volatile (string path, float w, float h)[]? _art;
 
-    /// <summary>Started from the game's engine: its data directory and window size are read here.</summary>
-    public MenuRehearsal(string dataDir, int width, int height)
+    /// <param name="dataDir">the game's data directory as given on the command line, null for the default</param>
+    public StartupRehearsal(string? dataDir, int width, int height)
     {
         _dataDir = dataDir;
         _width = width;
         _height = height;
-        _thread = new Thread(Run, 16 * 1024 * 1024) { Name = "menu rehearsal", IsBackground = true };
+        _thread = new Thread(Run, 16 * 1024 * 1024) { Name = "start-up rehearsal", IsBackground = true };
         _thread.Start();
     }
 
@@ -42,7 +44,7 @@ public sealed class MenuRehearsal
             // everything from here on, and every task this thread starts, sees this engine, not the game's
             EngineWorld.UseFresh();
             Debug.EchoToConsole = false;
-            scratch = CopyOfData(_dataDir);
+            scratch = CopyOfData(Path.GetFullPath(_dataDir ?? Application.DefaultDataPath()));
             DataDirectory.Use(scratch);
             Screen.width = _width;
             Screen.height = _height;
