@@ -141,8 +141,9 @@ public sealed partial class SceneRenderer : IDisposable
 
     void DrawScene()
     {
-        // 2D only: winding never matters, so nothing is culled whichever way a mirror turns it
-        Rlgl.DisableBackfaceCulling();
+        // 2D only: winding never matters, so nothing is culled whichever way a mirror turns it. Not while only
+        // measuring: that may run before the window (and its GL) exists, or on a thread without it
+        if (!_batch.Discard) Rlgl.DisableBackfaceCulling();
         // while a replay plays, the record stands in for its camera's world and its overlay is the only UI on screen
         bool replay = ReplayPlayback.Active;
         foreach (var cam in Camera.allCameras)
