@@ -25,10 +25,12 @@ public static class GameRunner
                 // fonts' glyphs, the first scene, and that scene's art set painting. This thread keeps off the engine
                 // until the window is open (the engine's first use costs tens of milliseconds, and is the other
                 // thread's); the scene sees the window's size up front, the window waits for the log before it writes to it.
-                window.BeforeWindow();
                 bool sceneKnown = false;
                 Exception? failed = null;
                 using var besideDone = new ManualResetEventSlim();
+                // the library's set-up (loading it among others) is this thread's, and comes before any other thread's use
+                // of it; the other thread starts first all the same, its own first part needs no library
+                using var libraryReady = new ManualResetEventSlim();
                 var build = new Thread(() =>
                 {
                     Task? beside = null;
@@ -40,6 +42,7 @@ public static class GameRunner
                         Screen.width = options.WindowWidth;
                         Screen.height = options.WindowHeight;
                         // the sound device and the renderer come up beside the game's registrations; the scene waits for them
+                        libraryReady.Wait();
                         beside = Task.Run(() =>
                         {
                             try { window.PrepareBeside(); }
@@ -63,6 +66,8 @@ public static class GameRunner
                 build.Start();
                 try
                 {
+                    try { window.BeforeWindow(); }
+                    finally { libraryReady.Set(); }
                     window.OpenWindow();
                     besideDone.Wait();
                     host.Open();
