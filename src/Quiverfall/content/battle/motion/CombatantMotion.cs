@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using static Quiverfall.TheEnumManager;
 
 namespace Quiverfall;
@@ -200,9 +201,13 @@ public sealed class CombatantMotion : Behaviour
 
     void WatchThrows(CharacterBase cb)
     {
-        switch (cb)
+        // the owner's kind by its class, told once per owner rather than tested every frame
+        if (!ReferenceEquals(cb, _kindOf)) { _kindOf = cb; _ownerKind = cb switch { Character => 1, EnemyArcher => 2, EnemyMagic => 3, EnemySoldier => 4, _ => 0 }; }
+        switch (_ownerKind)
         {
-            case Character p:
+            case 1:
+            {
+                var p = Unsafe.As<Character>(cb);
                 // the release is accepted: the arm draws back; the projectile leaves 0.11 s later
                 if (_lastAllow && !p.bAllowShot && p.bIntroMovingCompleted) { _windT = 0f; }
                 if (p.iThrown != _lastThrown) { _lastThrown = p.iThrown; Release(); }
@@ -210,20 +215,33 @@ public sealed class CombatantMotion : Behaviour
                 if (!_lastAllow && p.bAllowShot && _emptyT >= 0f) Refill();
                 _lastAllow = p.bAllowShot;
                 break;
-            case EnemyArcher a:
+            }
+            case 2:
+            {
+                var a = Unsafe.As<EnemyArcher>(cb);
                 if (a.LAST_ARROW != null && !ReferenceEquals(a.LAST_ARROW, _lastShot)) { _lastShot = a.LAST_ARROW; Release(); }
                 if (_emptyT >= 0.4f) Refill();
                 break;
-            case EnemyMagic m:
+            }
+            case 3:
+            {
+                var m = Unsafe.As<EnemyMagic>(cb);
                 if (m.LAST_FIREBALL != null && !ReferenceEquals(m.LAST_FIREBALL, _lastShot)) { _lastShot = m.LAST_FIREBALL; Release(); }
                 if (_emptyT >= 0.35f) Refill();
                 break;
-            case EnemySoldier s:
+            }
+            case 4:
+            {
+                var s = Unsafe.As<EnemySoldier>(cb);
                 if (s.bIsAttacking && !_lastAttacking) StartLunge(s);
                 _lastAttacking = s.bIsAttacking;
                 break;
+            }
         }
     }
+
+    CharacterBase? _kindOf;
+    int _ownerKind;
 
     void Release()
     {
