@@ -25,10 +25,12 @@ public static class GameRunner
                 // fonts' glyphs, the first scene, and that scene's art set painting. This thread keeps off the engine
                 // until the window is open (the engine's first use costs tens of milliseconds, and is the other
                 // thread's); the scene sees the window's size up front, the window waits for the log before it writes to it.
-                window.BeforeWindow();
                 bool sceneKnown = false;
                 Exception? failed = null;
                 using var besideDone = new ManualResetEventSlim();
+                // the library's set-up (loading it among others) is this thread's, and comes before any other thread's use
+                // of it; the other thread starts first all the same, its own first part needs no library
+                using var libraryReady = new ManualResetEventSlim();
                 var build = new Thread(() =>
                 {
                     Task? beside = null;
@@ -40,6 +42,7 @@ public static class GameRunner
                         Screen.width = options.WindowWidth;
                         Screen.height = options.WindowHeight;
                         // the sound device and the renderer come up beside the game's registrations; the scene waits for them
+                        libraryReady.Wait();
                         beside = Task.Run(() =>
                         {
                             try { window.PrepareBeside(); }
@@ -48,6 +51,9 @@ public static class GameRunner
                         sceneKnown = BootAndLoad(overlay, options, beforeLoad: () => beside.GetAwaiter().GetResult());
                         // its art paints while the window opens and the first frame runs
                         if (sceneKnown) window.Renderer?.Prepare();
+                        if (sceneKnown && ServicesAfterSplash(options)) BuildServices(window.Renderer);
+                        // the menu is gone through once ahead of the game, beside the splash
+                        if (sceneKnown && RehearsesMenu(options)) _rehearsal = new StartupRehearsal(options.DataDir, options.WindowWidth, options.WindowHeight);
                     }
                     catch (Exception e) { failed = e; }
                     finally
@@ -60,6 +66,8 @@ public static class GameRunner
                 build.Start();
                 try
                 {
+                    try { window.BeforeWindow(); }
+                    finally { libraryReady.Set(); }
                     window.OpenWindow();
                     besideDone.Wait();
                     host.Open();
@@ -95,6 +103,9 @@ public static class GameRunner
             try { Runtime.Shutdown(); }
             catch (Exception e) { Debug.LogException(e); exitCode = exitCode == 0 ? 1 : exitCode; }
             host.Dispose();
+            // a quit during the splash lets the menu's rehearsal finish, so its scratch copy of the data goes too
+            _rehearsal?.Wait(TimeSpan.FromSeconds(5));
+            _rehearsal = null;
             // quitting waits for the last save to be on disk
             FileWriter.Flush();
             Debug.Log($"{Application.productName} quit after {Time.frameCount} frames, {sinceLaunch.Elapsed.TotalSeconds:0.00} s");
@@ -125,11 +136,30 @@ public static class GameRunner
         GameBoot.Boot();
         beforeLoad?.Invoke();
         if (options.Scene != null && !SceneManager.Exists(options.Scene)) return false;
+        // the splash's art starts painting before the run's services are built, instead of after
+        if (ServicesAfterSplash(options)) SceneManager.Register(SplashScene.SceneName, 0, SplashScene.BuildOwn);
         if (options.Mode != null || options.Level != null) GameplayScene.StartBattle(options.Mode == "nightmare" ? TheEnumManager.GAME_MODE.nightmare : TheEnumManager.GAME_MODE.campain, options.Level ?? 0);
         else if (options.Scene != null) SceneManager.LoadScene(options.Scene);
         else SceneManager.LoadScene(0);
         return true;
     }
+
+    static StartupRehearsal? _rehearsal;
+
+    /// <summary>A game in a window that starts at the splash builds the run's services once the splash's own objects are up.</summary>
+    static bool ServicesAfterSplash(CommandLine options) => !options.Headless && options.Scene == null && options.Mode == null && options.Level == null;
+
+    /// <summary>The run's services the splash's build left out, as a build of their own; the renderer counts their art in.</summary>
+    static void BuildServices(SceneRenderer? renderer)
+    {
+        Runtime.BeginBuild();
+        try { SceneServices.Ensure(); }
+        finally { Runtime.EndBuild(); }
+        renderer?.PrepareAgain();
+    }
+
+    /// <summary>A game in a window that starts at the splash: the menu comes after it.</summary>
+    static bool RehearsesMenu(CommandLine options) => DefersJitWarmup(options) && options.Scene == null;
 
     /// <summary>
     /// The game in a window starts the JIT warm-up once the menu (or a first scene other than the splash) is on
@@ -148,6 +178,9 @@ public static class GameRunner
         while (host.BeginFrame(out float delta))
         {
             Runtime.Frame(delta);
+            // the splash's wait has begun: the menu is rehearsed meanwhile, off the game's engine
+            if (frame == 0 && _rehearsal is { } rehearsal && SceneManager.GetActiveScene().name == SplashScene.SceneName && host is WindowHost { Renderer: { } renderer })
+                renderer.PaintAhead(() => rehearsal.Art);
             overlay.Tick();
             frame++;
             host.Present(frame);

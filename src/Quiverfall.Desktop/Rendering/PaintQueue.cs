@@ -103,6 +103,16 @@ public sealed class PaintQueue : IDisposable
         return job;
     }
 
+    /// <summary>A job still waiting among the background work goes to the back of the urgent queue.</summary>
+    public void Hurry(Job job)
+    {
+        lock (_gate)
+        {
+            if (Volatile.Read(ref job.State) != 0 || !_later.Remove(job)) return;
+            _urgent.AddLast(job);
+        }
+    }
+
     /// <summary>Blocks until the job is painted, painting it here when no worker has taken it yet.</summary>
     public void Finish(Job job)
     {

@@ -58,6 +58,9 @@ public sealed partial class SceneRenderer : IDisposable
     public double LastDarkMs { get; private set; }
     public int LastDarkFrames { get; private set; }
 
+    /// <summary>The next scene's art, by path and drawn size, painted while this scene is up once it is known (null until then).</summary>
+    public void PaintAhead(Func<(string path, float w, float h)[]?> found) => _warmup.PaintAhead(found);
+
     public static void FeedScroll(float wheel) => UiInput.ScrollDelta = new Vector2(0f, wheel);
 
     /// <summary>
@@ -138,8 +141,9 @@ public sealed partial class SceneRenderer : IDisposable
 
     void DrawScene()
     {
-        // 2D only: winding never matters, so nothing is culled whichever way a mirror turns it
-        Rlgl.DisableBackfaceCulling();
+        // 2D only: winding never matters, so nothing is culled whichever way a mirror turns it. Not while only
+        // measuring: that may run before the window (and its GL) exists, or on a thread without it
+        if (!_batch.Discard) Rlgl.DisableBackfaceCulling();
         // while a replay plays, the record stands in for its camera's world and its overlay is the only UI on screen
         bool replay = ReplayPlayback.Active;
         foreach (var cam in Camera.allCameras)

@@ -81,7 +81,10 @@ public sealed class SpriteRasterizer : IDisposable
     public void Request(Sprite sprite, float wantW, float wantH, bool urgent)
     {
         if (sprite.art == null) return;
-        var st = Current(sprite) ?? Start(sprite, wantW, wantH, urgent);
+        var st = Current(sprite);
+        // art asked for in the background that is now wanted soon goes ahead of the rest
+        if (st != null && urgent && st.Job != null) _painter.Hurry(st.Job);
+        st ??= Start(sprite, wantW, wantH, urgent);
         st.Epoch = Epoch;
     }
 

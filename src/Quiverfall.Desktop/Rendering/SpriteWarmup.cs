@@ -30,6 +30,9 @@ public sealed class SpriteWarmup : IDisposable
     readonly Queue<Sprite> _sprites = new();
     readonly Queue<string> _next = new();
     string? _loaded, _current;
+    // art the next scene was found to draw, by path and size, for as long as this scene is up; null until it is known
+    (string scene, Func<(string path, float w, float h)[]?> found)? _ahead;
+    readonly Queue<(string path, float w, float h)> _measured = new();
 
     public SpriteWarmup() => SceneManager.sceneLoaded += OnSceneLoaded;
 
@@ -48,7 +51,16 @@ public sealed class SpriteWarmup : IDisposable
     /// <summary>Uploads what the painters have finished, for about <paramref name="budgetMs"/>.</summary>
     public int Step(SpriteRasterizer rasterizer, double budgetMs = BudgetMs)
     {
-        if (_next.Count > 0) SubmitNext(rasterizer, NextBudgetMs);
+        if (_ahead is var (scene, found) && found() is { } art)
+        {
+            _ahead = null;
+            // the families guessed for the next scene keep their place and their sizes; what else it draws comes first
+            var guessed = scene == _current && NextSceneArt.TryGetValue(scene, out var g) ? g : Array.Empty<string>();
+            if (scene == _current)
+                foreach (var a in art)
+                    if (!Array.Exists(guessed, family => a.path.StartsWith(family, StringComparison.Ordinal))) _measured.Enqueue(a);
+        }
+        if (_next.Count > 0 || _measured.Count > 0) SubmitNext(rasterizer, NextBudgetMs);
         return rasterizer.Pump(budgetMs);
     }
 
@@ -68,10 +80,23 @@ public sealed class SpriteWarmup : IDisposable
     void SubmitNext(SpriteRasterizer rasterizer, double budgetMs)
     {
         long start = Stopwatch.GetTimestamp();
+        // at the size the next scene draws it at, as its first dark frame would have asked for it
+        while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs && _measured.TryDequeue(out var m))
+            if (Resources.Load<Sprite>(m.path) is { art: not null } sprite && !rasterizer.HasTexture(sprite))
+                rasterizer.Request(sprite, m.w, m.h, urgent: true);
         while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs && _next.TryDequeue(out var path))
             // ahead of this scene's hidden art (popups not open yet): the next scene shows its own at once
             if (Resources.Load<Sprite>(path) is { art: not null } sprite && !rasterizer.HasTexture(sprite))
                 rasterizer.Request(sprite, 0f, 0f, urgent: true);
+    }
+
+    /// <summary>
+    /// Art the scene after this one draws, by path and size, painted while this one is up once
+    /// <paramref name="found"/> has it (it returns null until then); a scene change first drops it.
+    /// </summary>
+    public void PaintAhead(Func<(string path, float w, float h)[]?> found)
+    {
+        if (_current != null) _ahead = (_current, found);
     }
 
     /// <summary>A new scene: what it holds becomes the current scene's art, the rest is let go.</summary>
@@ -79,6 +104,8 @@ public sealed class SpriteWarmup : IDisposable
     {
         _sprites.Clear();
         _next.Clear();
+        _measured.Clear();
+        _ahead = null;
         _current = scene;
         rasterizer.Epoch++;
         foreach (var r in Runtime.FindAll<SpriteRenderer>(includeInactive: true)) Add(r.sprite, rasterizer);
@@ -96,8 +123,9 @@ public sealed class SpriteWarmup : IDisposable
         if (sprite?.art == null) return;
         // no set of seen sprites: hashing them would hand out object hash codes, which seed the particle effects;
         // a sprite queued twice costs one look at its handle
-        if (rasterizer.HasTexture(sprite)) rasterizer.Keep(sprite);
-        else _sprites.Enqueue(sprite);
+        // one still being painted is kept too: letting it go would throw the painting away and start it again
+        rasterizer.Keep(sprite);
+        if (!rasterizer.HasTexture(sprite)) _sprites.Enqueue(sprite);
     }
 
     public void Dispose() => SceneManager.sceneLoaded -= OnSceneLoaded;

@@ -8,7 +8,8 @@ namespace Quiverfall.Engine;
 /// engine has its own value and a new one cannot be shared by accident.
 /// </summary>
 /// <remarks>
-/// The game runs in one engine, the process's. A test can give itself an engine of its own with
+/// The game runs in one engine, the process's (a window's start-up rehearses the menu once in another, see the
+/// desktop's StartupRehearsal). A test can give itself an engine of its own with
 /// <see cref="UseFresh"/>: from then on its code, and every task and thread it starts, sees that engine,
 /// so tests that do so can run side by side.
 /// </remarks>
@@ -16,8 +17,10 @@ public sealed class EngineWorld
 {
     internal static readonly EngineWorld Process = new();
     static readonly AsyncLocal<EngineWorld?> Own = new();
-    // stays false in the game, so finding the engine costs one read of a flag (set before any code of the
-    // flow that set it reads it, and starting a thread or a task publishes it)
+    // false until an engine of its own is made (a test's, or the window's start-up rehearsal of the menu), so
+    // until then finding the engine costs one read of a flag; after, a thread that never set an engine pays an
+    // empty execution-context read besides (set before any code of the flow that set it reads it, and starting
+    // a thread or a task publishes it)
     internal static bool AnyOwn;
     static int _slotCount;
 

@@ -63,6 +63,12 @@ public static class Resources
         return null;
     }
 
+    /// <summary>What has been loaded so far, by path.</summary>
+    public static IEnumerable<(string path, object asset)> Loaded()
+    {
+        foreach (var (path, obj) in _cache) if (obj != null) yield return (path, obj);
+    }
+
     /// <summary>Paths registered under a prefix, for authoring tools.</summary>
     public static IEnumerable<string> RegisteredUnder(string prefix) => _providers.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal));
 }

@@ -106,6 +106,24 @@ public class PaintQueueTests
         Assert.True(late.IsDone && late.Bytes.IsEmpty);
     }
 
+    [Fact]
+    public void ABackgroundJobHurriedGoesBeforeTheBackgroundWorkAskedForEarlier()
+    {
+        using var queue = new PaintQueue(1);
+        var art = Square();
+        // the one worker is kept busy while the rest is queued and one of them hurried
+        var busy = queue.Submit(art, 2048, 2048, urgent: true);
+        var early = queue.Submit(art, 1024, 1024, urgent: false);
+        var hurried = queue.Submit(art, 8, 8, urgent: false);
+        queue.Hurry(hurried);
+        Assert.True(SpinWait.SpinUntil(() => hurried.IsDone, TimeSpan.FromMinutes(1)));
+        Assert.False(early.IsDone, "the job asked for first was painted before the hurried one");
+        queue.Hurry(hurried);   // done already: nothing to move
+        queue.Finish(early);
+        Assert.True(busy.IsDone && early.IsDone);
+        foreach (var j in new[] { busy, early, hurried }) j.Release();
+    }
+
     [Theory]
     // name, size, pixels per unit, window -> expected texture size
     [InlineData(300f, 100f, 1f, 1280, 720, 200, 67)]        // UI art in reference pixels, scaled to the window
@@ -124,5 +142,33 @@ public class PaintQueueTests
             Assert.Equal((tw, th), SpriteRasterizer.TextureSize(ew, eh));
         }
         finally { Screen.width = ow; Screen.height = oh; }
+    }
+}
+
+/// <summary>What a scene change keeps of the art painted so far.</summary>
+public class SpriteWarmupTests
+{
+    public SpriteWarmupTests() => Runtime.Reset();
+
+    static Sprite Art(string name)
+    {
+        var a = new VectorArt(100, 100, name);
+        a.Rect(0, 0, 100, 100, Color.white);
+        return Sprite.Create(name, new System.Numerics.Vector2(1f, 1f), new System.Numerics.Vector2(0.5f, 0.5f), a);
+    }
+
+    [Fact]
+    public void ASceneChangeKeepsWhatTheNewSceneHoldsEvenWhileItIsStillBeingPaintedAndLetsTheRestGo()
+    {
+        using var rasterizer = new SpriteRasterizer();
+        using var warmup = new SpriteWarmup();
+        Sprite held = Art("held"), dropped = Art("dropped");
+        // asked for, never uploaded (there is no window here): both are still being painted as far as the scene knows
+        rasterizer.Request(held, 0f, 0f, urgent: false);
+        rasterizer.Request(dropped, 0f, 0f, urgent: false);
+        new GameObject("holder").AddComponent<SpriteRenderer>().sprite = held;
+
+        Assert.Equal(1, warmup.Collect("next", rasterizer));
+        Assert.Equal(1, rasterizer.Count);
     }
 }

@@ -16,6 +16,15 @@ public sealed class SplashScene : Behaviour
     static void Build()
     {
         SceneServices.Ensure();
+        BuildOwn();
+    }
+
+    /// <summary>
+    /// The splash's own objects, without the run's services: for a host that has the splash's art painted while it
+    /// builds those itself, right after (<see cref="SceneServices.Ensure"/>, in a build of its own).
+    /// </summary>
+    public static void BuildOwn()
+    {
         var cam = TitleView.CreateCameras(Pal.SkySplash);
         var canvas = Ui.CreateCanvas("Splash Canvas", cam);
         var rays = Ui.CreateImage(canvas, "Rays", SmallArt.Rays(), new Vector2(0, 40), new Vector2(1300, 1300), Pal.SplashRays);

@@ -1,0 +1,122 @@
+namespace Quiverfall.Desktop;
+
+/// <summary>
+/// From launch, the way to the menu is gone through once ahead of the game, in an engine of its own on a thread
+/// of its own, from a copy of the data directory, and thrown away: the registrations, the splash with the run's
+/// services and its first frame, then the menu and its first frames. The game's engine is never touched from
+/// here. What it leaves: the code those need is compiled and their types loaded by the time the game's own
+/// threads get there (the first scene's thread compiled for some 140 ms and the menu's build for 30–100 ms on
+/// the game thread), and the art the menu draws is known by path and size, so the game can have it painted
+/// before the splash's wait runs out (icons, the gear on show and the panels kept the menu dark for up to five
+/// frames).
+/// </summary>
+public sealed class StartupRehearsal
+{
+    readonly string? _dataDir;
+    readonly int _width, _height;
+    readonly Thread _thread;
+    volatile (string path, float w, float h)[]? _art;
+
+    /// <param name="dataDir">the game's data directory as given on the command line, null for the default</param>
+    public StartupRehearsal(string? dataDir, int width, int height)
+    {
+        _dataDir = dataDir;
+        _width = width;
+        _height = height;
+        _thread = new Thread(Run, 16 * 1024 * 1024) { Name = "start-up rehearsal", IsBackground = true };
+        _thread.Start();
+    }
+
+    /// <summary>
+    /// The art the rehearsed menu drew in its first frames, by path, with the size each was first drawn at
+    /// (the biggest first), once it is done; empty when it failed.
+    /// </summary>
+    public (string path, float w, float h)[]? Art => _art;
+
+    /// <summary>Waits, at most <paramref name="timeout"/>, for the rehearsal to end and its scratch folder to go.</summary>
+    public bool Wait(TimeSpan timeout) => _thread.Join(timeout);
+
+    void Run()
+    {
+        string? scratch = null;
+        try
+        {
+            // everything from here on, and every task this thread starts, sees this engine, not the game's
+            EngineWorld.UseFresh();
+            Debug.EchoToConsole = false;
+            scratch = CopyOfData(Path.GetFullPath(_dataDir ?? Application.DefaultDataPath()));
+            DataDirectory.Use(scratch);
+            Screen.width = _width;
+            Screen.height = _height;
+            DesktopServices.Install(new HostOverlay(), headless: true);
+            GameBoot.Boot();
+            SceneManager.LoadScene(MenuScene.SceneName);
+            // measured as the game measures a scene it holds dark: once built, then frame by frame (what wakes and
+            // starts, the first-run popups that open), each sprite at the size it is first drawn at
+            var renderer = SceneRenderer.ForMeasuring();
+            var drawn = new List<(Sprite sprite, float w, float h)>();
+            try
+            {
+                drawn.AddRange(renderer.MeasureOnly());
+                for (int i = 0; i < Frames; i++)
+                {
+                    Runtime.Frame(1f / 60f);
+                    drawn.AddRange(renderer.MeasureOnly());
+                }
+            }
+            finally { renderer.Dispose(); }
+            _art = ByPath(drawn);
+            Runtime.Shutdown();
+            FileWriter.Flush();
+        }
+        catch (Exception e)
+        {
+            // a rehearsal that fails leaves the compiling and the painting to the menu itself, as before
+            System.Diagnostics.Debug.WriteLine("menu rehearsal stopped: " + e);
+            _art ??= Array.Empty<(string, float, float)>();
+        }
+        finally
+        {
+            try { Debug.CloseLogFile(); } catch (IOException) { }
+            if (scratch != null)
+                try { Directory.Delete(scratch, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>The game's saved files, copied: the menu shows the same gear and popups, and nothing of the player's is written.</summary>
+    static string CopyOfData(string dir)
+    {
+        var scratch = Path.Combine(Path.GetTempPath(), "quiverfall-rehearsal-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(scratch);
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(dir))
+            {
+                var info = new FileInfo(file);
+                if (info.Name == "Player.log" || info.Length > 16 << 20 || info.LinkTarget != null) continue;
+                File.Copy(file, Path.Combine(scratch, info.Name));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return scratch;
+    }
+
+    /// <summary>Frames the menu is run for: its dark frames seldom number more.</summary>
+    const int Frames = 3;
+
+    static (string path, float w, float h)[] ByPath(List<(Sprite sprite, float w, float h)> drawn)
+    {
+        var paths = new Dictionary<object, string>(ReferenceEqualityComparer.Instance);
+        foreach (var (path, asset) in Resources.Loaded()) if (asset is Sprite) paths.TryAdd(asset, path);
+        var seen = new HashSet<string>();
+        var art = new List<(string path, float w, float h)>();
+        foreach (var (sprite, w, h) in drawn)
+            if (paths.TryGetValue(sprite, out var path) && seen.Add(path)) art.Add((path, w, h));
+        var found = art.ToArray();
+        // the biggest first: they keep the painters longest (sorted by hand: a generic sort over these would be compiled first)
+        for (int i = 1; i < found.Length; i++)
+            for (int j = i; j > 0 && found[j].w * found[j].h > found[j - 1].w * found[j - 1].h; j--)
+                (found[j], found[j - 1]) = (found[j - 1], found[j]);
+        return found;
+    }
+}
