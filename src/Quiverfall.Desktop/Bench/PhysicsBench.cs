@@ -29,6 +29,9 @@ public static class PhysicsBench
         public double StepsUs;
         /// <summary>The steps by part (see <see cref="PhysicsProbe.Part"/>).</summary>
         public double[] PartUs = new double[5];
+        /// <summary>The frame outside the steps by phase (see <see cref="FrameProbe.Phase"/>), and by type when asked for.</summary>
+        public double[] PhaseUs = Array.Empty<double>();
+        public string? Types;
         public string Outcome = "";
     }
 
@@ -49,6 +52,8 @@ public static class PhysicsBench
                              $"; the fastest of {Battles} battles, all {string.Join(" / ", runs.Select(r => $"{r.GameUs:0}"))} µs against floors of {string.Join(" / ", runs.Select(r => $"{r.FloorUs:0}"))} µs");
             output.WriteLine($"physics, field limit {p.Enemies}, the steps by part: bodies and shapes synced in {p.PartUs[0]:0} µs, Aether's step {p.PartUs[1]:0} µs, poses out {p.PartUs[2]:0} µs, " +
                              $"contacts and trigger pass {p.PartUs[3]:0} µs, enter callbacks {p.PartUs[4]:0} µs; outside the steps {p.GameUs - p.StepsUs:0} µs");
+            output.WriteLine($"physics, field limit {p.Enemies}, outside the steps by phase (µs): {FrameBreakdown.Describe(p.PhaseUs)}");
+            if (p.Types != null) output.WriteLine($"physics, field limit {p.Enemies}, hooks by type: {p.Types}");
             output.Flush();
         }
         if (points.Count >= 2)
@@ -121,6 +126,7 @@ public static class PhysicsBench
                 PhysicsProbe.StepTicks = 0;
                 Array.Clear(PhysicsProbe.PartTicks);
                 PhysicsProbe.TimeSteps = true;
+                FrameBreakdown.Start();
                 return false;
             }
             frameUs.Add(session.LastSimulationUs);
@@ -129,6 +135,7 @@ public static class PhysicsBench
         });
         PhysicsProbe.AfterStep = null;
         PhysicsProbe.TimeSteps = false;
+        point.PhaseUs = FrameBreakdown.Stop(frameUs.Count, out point.Types);
         session.Player.HoldFire = false;
         point.Outcome = r.Outcome;
         point.Frames = frameUs.Count;

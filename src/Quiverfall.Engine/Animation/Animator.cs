@@ -40,6 +40,8 @@ public sealed class Animator : Behaviour
     // the same parameters in the order they came: names are mostly the very strings the controller and the
     // callers were written with, so a look by reference finds them before any hashing
     readonly List<Param> _paramList = new();
+    // their names side by side, so the look by reference reads one short array and not every parameter
+    readonly List<string> _paramNames = new();
     // the current state's transitions and the current clip's bindings, looked up when they change
     AnimatorState? _fromState;
     List<AnimatorStateTransition>? _fromList;
@@ -140,6 +142,7 @@ public sealed class Animator : Behaviour
     {
         _params.Clear();
         _paramList.Clear();
+        _paramNames.Clear();
         if (_controller == null) return;
         foreach (var kv in _controller.parameters) Add(new Param { name = kv.Key, type = kv.Value.type, value = kv.Value.value });
     }
@@ -148,12 +151,13 @@ public sealed class Animator : Behaviour
     {
         _params[p.name] = p;
         _paramList.Add(p);
+        _paramNames.Add(p.name);
     }
 
     Param? Find(string parameter)
     {
-        var list = _paramList;
-        for (int i = 0; i < list.Count; i++) if (ReferenceEquals(list[i].name, parameter)) return list[i];
+        var names = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_paramNames);
+        for (int i = 0; i < names.Length; i++) if (ReferenceEquals(names[i], parameter)) return _paramList[i];
         return _params.TryGetValue(parameter, out var p) ? p : null;
     }
 
@@ -191,6 +195,8 @@ public sealed class Animator : Behaviour
     // ---- state ----
 
     public string GetCurrentStateName() => _state?.name ?? "";
+    /// <summary>The state it is in, none before its controller is bound.</summary>
+    public AnimatorState? currentState => _state;
     public bool IsInState(string stateName) => _state != null && _state.name == stateName;
 
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex = 0)

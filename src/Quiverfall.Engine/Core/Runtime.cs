@@ -408,7 +408,10 @@ public static class Runtime
             Time.unscaledTime += real;
             float scaled = real * Time.timeScale;
 
+            bool timed = FrameProbe.TimePhases;
+            long t = timed ? FrameProbe.Now : 0;
             Input.Sample();
+            if (timed) t = Lap(FrameProbe.Phase.Input, t);
 
             // fixed steps in scaled time; with time scale 0 there are none
             State.FixedAccumulator += scaled;
@@ -419,22 +422,33 @@ public static class Runtime
                 State.FixedAccumulator -= fdt;
                 steps++;
                 Time.deltaTime = fdt;
-                Call(State.FixedUpdaters, static b => b.CallFixedUpdate());
+                if (timed) t = FrameProbe.Now;
+                Call(State.FixedUpdaters, static b => b.CallFixedUpdate(), FrameProbe.Phase.FixedUpdate);
+                if (timed) t = Lap(FrameProbe.Phase.FixedUpdate, t);
                 PhysicsStep?.Invoke(fdt);
             }
             if (steps == 8) State.FixedAccumulator = 0f;
 
+            if (timed) t = FrameProbe.Now;
             Time.deltaTime = scaled;
             Time.time += scaled;
 
             PointerDispatch();
+            if (timed) t = Lap(FrameProbe.Phase.Pointer, t);
             RunStarts();
-            Call(State.Updaters, static b => b.CallUpdate());
+            if (timed) t = Lap(FrameProbe.Phase.Starts, t);
+            Call(State.Updaters, static b => b.CallUpdate(), FrameProbe.Phase.Update);
+            if (timed) t = Lap(FrameProbe.Phase.Update, t);
             Scheduler.Tick();
+            if (timed) t = Lap(FrameProbe.Phase.Scheduler, t);
             Coroutines.Tick();
-            Call(State.LateUpdaters, static b => b.CallLateUpdate());
+            if (timed) t = Lap(FrameProbe.Phase.Coroutines, t);
+            Call(State.LateUpdaters, static b => b.CallLateUpdate(), FrameProbe.Phase.LateUpdate);
+            if (timed) t = Lap(FrameProbe.Phase.LateUpdate, t);
             FlushDestroy();
+            if (timed) t = Lap(FrameProbe.Phase.Destroy, t);
             SceneManager.RunPendingLoad();
+            if (timed) Lap(FrameProbe.Phase.SceneLoad, t);
         }
         finally { State.InFrame = false; }
     }
@@ -467,9 +481,17 @@ public static class Runtime
         State.Buffer.Clear();
     }
 
-    static void Call(BehaviourList list, Action<Behaviour> call)
+    static long Lap(FrameProbe.Phase p, long from)
+    {
+        long now = FrameProbe.Now;
+        FrameProbe.Add(p, from, now);
+        return now;
+    }
+
+    static void Call(BehaviourList list, Action<Behaviour> call, FrameProbe.Phase hook)
     {
         if (list.Count == 0) return;
+        if (FrameProbe.TimeTypes && FrameProbe.TimePhases) { CallTimed(list, call, hook); return; }
         int n = list.BeginWalk();
         try
         {
@@ -479,6 +501,24 @@ public static class Runtime
                 if (b == null || !b._started || !b._enabledCalled || b.IsDestroyed) continue;
                 try { call(b); }
                 catch (Exception e) { State.ExceptionsSeen++; Debug.LogException(e); }
+            }
+        }
+        finally { list.EndWalk(); }
+    }
+
+    static void CallTimed(BehaviourList list, Action<Behaviour> call, FrameProbe.Phase hook)
+    {
+        int n = list.BeginWalk();
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var b = list[i];
+                if (b == null || !b._started || !b._enabledCalled || b.IsDestroyed) continue;
+                long t0 = FrameProbe.Now;
+                try { call(b); }
+                catch (Exception e) { State.ExceptionsSeen++; Debug.LogException(e); }
+                FrameProbe.AddType(hook, b.GetType(), FrameProbe.Now - t0);
             }
         }
         finally { list.EndWalk(); }

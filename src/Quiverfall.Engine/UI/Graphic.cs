@@ -47,6 +47,17 @@ public class Graphic : Behaviour
         return any;
     }
 
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Overrides = new();
+
+    /// <summary>Whether the graphic's kind has a raycast of its own (then only that one answers).</summary>
+    internal static bool RaycastOverridden(Graphic g)
+    {
+        var type = g.GetType();
+        if (type == typeof(Image) || type == typeof(Text) || type == typeof(Graphic)) return false;
+        return Overrides.GetOrAdd(type, static t =>
+            t.GetMethod(nameof(Raycast), new[] { typeof(Vector2) })!.DeclaringType != typeof(Graphic));
+    }
+
     static Rect Intersect(Rect a, Rect b)
     {
         float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
@@ -58,6 +69,23 @@ public class Graphic : Behaviour
     public virtual bool Raycast(Vector2 canvasPoint)
     {
         if (!rectTransform.ContainsCanvasPoint(canvasPoint)) return false;
+        return InsideClip(canvasPoint);
+    }
+
+    /// <summary>
+    /// <see cref="Raycast"/> for a graphic whose nearest canvas the caller knows, with that canvas's
+    /// world-to-canvas matrix: the hover test asks it of every graphic under every button each frame, and
+    /// looking the canvas up the hierarchy again for each was most of its cost.
+    /// </summary>
+    internal bool RaycastOn(Canvas canvas, Matrix3x2 worldToCanvas, Vector2 canvasPoint)
+    {
+        var rt = rectTransform;
+        if (!rt.ContainsCanvasPoint(canvasPoint, rt.transform.localToWorldMatrix * worldToCanvas)) return false;
+        return InsideClip(canvasPoint);
+    }
+
+    bool InsideClip(Vector2 canvasPoint)
+    {
         if (TryGetClipRect(out var clip) &&
             !(canvasPoint.X >= clip.xMin && canvasPoint.X <= clip.xMax && canvasPoint.Y >= clip.yMin && canvasPoint.Y <= clip.yMax))
             return false;

@@ -48,9 +48,11 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Whether a point in canvas reference coordinates lies on this element (exact for rotated elements).</summary>
-    public bool ContainsCanvasPoint(Vector2 canvasPoint)
+    public bool ContainsCanvasPoint(Vector2 canvasPoint) => ContainsCanvasPoint(canvasPoint, LocalToCanvasMatrix());
+
+    internal bool ContainsCanvasPoint(Vector2 canvasPoint, Matrix3x2 localToCanvas)
     {
-        if (!Matrix3x2.Invert(LocalToCanvasMatrix(), out var inv)) return false; // scaled to nothing
+        if (!Matrix3x2.Invert(localToCanvas, out var inv)) return false; // scaled to nothing
         var local = Vector2.Transform(canvasPoint, inv);
         var r = rect;
         return local.X >= r.xMin && local.X <= r.xMax && local.Y >= r.yMin && local.Y <= r.yMax;

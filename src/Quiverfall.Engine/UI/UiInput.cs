@@ -129,6 +129,7 @@ public static class UiInput
     [ThreadStatic] static Canvas? _mayCanvas;
     [ThreadStatic] static bool _mayOn;
     [ThreadStatic] static Vector2 _mayPoint;
+    [ThreadStatic] static Matrix3x2 _mayWorldToCanvas;
 
     // Whether some graphic at or under t would catch a press at this screen point, were nothing over it.
     // The canvas comes down with the walk (an object's own, else its parent's), as each graphic's own look
@@ -150,9 +151,9 @@ public static class UiInput
                 // the buttons' graphics mostly share a canvas: its placing of the point is worked out once
                 _mayCanvas = c;
                 _mayOn = c.isActiveAndEnabled && c.pixelRect.Contains(screen);
-                if (_mayOn) _mayPoint = c.ScreenToCanvas(screen);
+                if (_mayOn) { _mayPoint = c.ScreenToCanvas(screen); _mayWorldToCanvas = c.WorldToCanvas; }
             }
-            if (_mayOn && g.Raycast(_mayPoint)) return true;
+            if (_mayOn && (Graphic.RaycastOverridden(g) ? g.Raycast(_mayPoint) : g.RaycastOn(c, _mayWorldToCanvas, _mayPoint))) return true;
         }
         var ch = t._children;
         for (int i = 0; i < ch.Count; i++) if (MayCatch(ch[i], screen, c)) return true;

@@ -221,6 +221,31 @@ public class MotionTests : IDisposable
     }
 
     [Fact]
+    public void APlatformsPostsReachTheGrassAndFollowItWhenItMoves()
+    {
+        var archer = f.Enter<EnemyArcher>(EnemyTemplates.ARCHERS.First(a => a.style == (int)EnemyArcher.ARCHER_MOVE_STYLE.no_move).id);
+        f.W.Step(2);
+        var ground = archer.transform.Find("ground")!;
+        var posts = ground.children.Where(c => c.gameObject.name == "post").ToArray();
+        Assert.Equal(2, posts.Length);
+        // the post's bottom (its pivot is at its top, 2.2 below the deck, and it hangs its length down) on the grass
+        float Reach() => ground.position.Y - 2.2f * MathF.Abs(ground.lossyScale.Y) - (posts[0].localScale.Y - 0.06f) * MathF.Abs(ground.lossyScale.Y);
+        Assert.Equal(BattlePhysics.GROUND_TOP, Reach(), 3);
+
+        foreach (float dy in new[] { 1.5f, -0.5f })
+        {
+            ground.localPosition += new Vector3(0f, dy, 0f);
+            f.W.Step(1);
+            Assert.Equal(BattlePhysics.GROUND_TOP, Reach(), 3);
+            Assert.Equal(posts[0].localScale, posts[1].localScale);
+        }
+        // a deck lowered to the grass needs no posts at all
+        ground.position = new Vector3(ground.position.X, BattlePhysics.GROUND_TOP + 2.2f * MathF.Abs(ground.lossyScale.Y), ground.position.Z);
+        f.W.Step(1);
+        Assert.All(posts, p => Assert.False(p.gameObject.activeSelf));
+    }
+
+    [Fact]
     public void TheBossStingIsShortNotSilentAndNeverClips()
     {
         var s = BossSting.Samples();

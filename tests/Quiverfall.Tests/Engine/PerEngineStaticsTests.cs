@@ -41,6 +41,7 @@ public class PerEngineStaticsTests
             {
                 if (type.IsDefined(typeof(CompilerGeneratedAttribute))) continue;   // lambdas' cached delegates
                 if (type == typeof(PhysicsProbe)) continue;                          // the bench's, all of it
+                if (type == typeof(FrameProbe)) continue;                            // the bench's too
                 foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (f.IsLiteral || f.IsDefined(typeof(ThreadStaticAttribute))) continue;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using static Quiverfall.TheEnumManager;
 
 namespace Quiverfall;
@@ -200,9 +201,13 @@ public sealed class CombatantMotion : Behaviour
 
     void WatchThrows(CharacterBase cb)
     {
-        switch (cb)
+        // the owner's kind by its class, told once per owner rather than tested every frame
+        if (!ReferenceEquals(cb, _kindOf)) { _kindOf = cb; _ownerKind = cb switch { Character => 1, EnemyArcher => 2, EnemyMagic => 3, EnemySoldier => 4, _ => 0 }; }
+        switch (_ownerKind)
         {
-            case Character p:
+            case 1:
+            {
+                var p = Unsafe.As<Character>(cb);
                 // the release is accepted: the arm draws back; the projectile leaves 0.11 s later
                 if (_lastAllow && !p.bAllowShot && p.bIntroMovingCompleted) { _windT = 0f; }
                 if (p.iThrown != _lastThrown) { _lastThrown = p.iThrown; Release(); }
@@ -210,20 +215,33 @@ public sealed class CombatantMotion : Behaviour
                 if (!_lastAllow && p.bAllowShot && _emptyT >= 0f) Refill();
                 _lastAllow = p.bAllowShot;
                 break;
-            case EnemyArcher a:
+            }
+            case 2:
+            {
+                var a = Unsafe.As<EnemyArcher>(cb);
                 if (a.LAST_ARROW != null && !ReferenceEquals(a.LAST_ARROW, _lastShot)) { _lastShot = a.LAST_ARROW; Release(); }
                 if (_emptyT >= 0.4f) Refill();
                 break;
-            case EnemyMagic m:
+            }
+            case 3:
+            {
+                var m = Unsafe.As<EnemyMagic>(cb);
                 if (m.LAST_FIREBALL != null && !ReferenceEquals(m.LAST_FIREBALL, _lastShot)) { _lastShot = m.LAST_FIREBALL; Release(); }
                 if (_emptyT >= 0.35f) Refill();
                 break;
-            case EnemySoldier s:
+            }
+            case 4:
+            {
+                var s = Unsafe.As<EnemySoldier>(cb);
                 if (s.bIsAttacking && !_lastAttacking) StartLunge(s);
                 _lastAttacking = s.bIsAttacking;
                 break;
+            }
         }
     }
+
+    CharacterBase? _kindOf;
+    int _ownerKind;
 
     void Release()
     {
@@ -242,6 +260,18 @@ public sealed class CombatantMotion : Behaviour
     /// <summary>The throwing arm (the hand that holds what is thrown) and how it moves, relative to its pose.</summary>
     void PoseThrow(CharacterRig r)
     {
+        // between throws the pose is the resting one, already written: only this component writes these
+        // parts' drawn poses, so they still hold it (the held weapon's look is all that may change)
+        bool idle = _windT < 0f && _swingT < 0f && _emptyT < 0f && _popT < 0f && _deadT < 0f;
+        var heldNow = orb != null ? orb : r.weapon.transform;
+        if (idle && ReferenceEquals(_idleRig, r) && ReferenceEquals(_idleHeld, heldNow) && ReferenceEquals(_idleBow, bow) && _idleArm == attackArm
+            && Same(_idleFacing, f) && Same(_idleSwing, attackSwing))
+        {
+            UpdateOrb();
+            return;
+        }
+        if (idle) { _idleRig = r; _idleHeld = heldNow; _idleBow = bow; _idleArm = attackArm; _idleFacing = f; _idleSwing = attackSwing; }
+        else _idleRig = null;
         float arm = 0f, back = 0f, lean = 0f, shift = 0f;
         if (_windT >= 0f)
         {
@@ -270,14 +300,9 @@ public sealed class CombatantMotion : Behaviour
             r.body.renderOffset = new Vector2(shift * f, 0f);
         }
 
+        UpdateOrb();
         // what is thrown leaves the hand; a fresh one grows in when the next throw can come
-        if (orb != null && _orbWeapon != owner!.WEAPON?.eWeapon && owner.WEAPON != null)
-        {
-            _orbWeapon = owner.WEAPON.eWeapon;
-            var sr = orb.gameObject.GetComponent<SpriteRenderer>();
-            if (sr != null) sr.sprite = Resources.Load<Sprite>("Sprites/Items/" + _orbWeapon);
-        }
-        var held = orb != null ? orb : r.weapon.transform;
+        var held = heldNow;
         if (held != null)
         {
             if (_emptyT >= 0f) { held.renderAlpha = 0f; held.renderScale = Vector2.One; }
@@ -300,6 +325,25 @@ public sealed class CombatantMotion : Behaviour
     }
 
     static float Ease(float u) => 1f - (1f - u) * (1f - u);
+
+    /// <summary>The mage's fireball in the hand looks like the weapon it casts.</summary>
+    void UpdateOrb()
+    {
+        if (orb != null && _orbWeapon != owner!.WEAPON?.eWeapon && owner.WEAPON != null)
+        {
+            _orbWeapon = owner.WEAPON.eWeapon;
+            var sr = orb.gameObject.GetComponent<SpriteRenderer>();
+            if (sr != null) sr.sprite = Resources.Load<Sprite>("Sprites/Items/" + _orbWeapon);
+        }
+    }
+
+    // the resting pose last written, and what it was written for
+    CharacterRig? _idleRig;
+    Transform? _idleHeld, _idleBow;
+    ATTACK_ARM _idleArm;
+    float _idleFacing, _idleSwing;
+
+    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     void StartLunge(EnemySoldier s)
     {
@@ -356,7 +400,8 @@ public sealed class CombatantMotion : Behaviour
         if (_deadT < 0f && animator != null && animator.IsInState("walk"))
         {
             var info = animator.GetCurrentAnimatorStateInfo();
-            var clip = animator.runtimeAnimatorController?.FindState("walk")?.motion;
+            // state names are unique: the state it is in is the controller's walk state
+            var clip = animator.runtimeAnimatorController != null ? animator.currentState?.motion : null;
             if (clip != null && info.length > 0f)
             {
                 float now = info.normalizedTime * info.length, len = info.length;
@@ -559,23 +604,42 @@ public sealed class CombatantMotion : Behaviour
     void PosePosts(CharacterRig r)
     {
         if (posts.Length == 0) return;
+        // nothing but this writes the posts, and their length follows the platform's pose alone: a platform
+        // that has not moved since they were last set leaves them as they are
+        var g = posts[0].parent;
+        if (g != null && ReferenceEquals(g, _postsPosedOn) && g.version == _postsPosedVersion) return;
         float len = PostLength(r);
         foreach (var p in posts)
         {
             p.gameObject.SetActive(len > 0.01f);
             p.localScale = new Vector3(1f, MathF.Max(0.01f, len + 0.06f), 1f);
         }
+        _postsPosedOn = g;
+        _postsPosedVersion = g?.version ?? 0;
     }
+
+    Transform? _postsPosedOn, _postLenOf;
+    int _postsPosedVersion, _postLenVersion;
+    float _postLen;
 
     /// <summary>From the bottom of the platform's posts to the grass, in the platform's own units.</summary>
     float PostLength(CharacterRig r)
     {
         if (posts.Length == 0) return 0f;
         var g = posts[0].parent!;
+        // the platform's world pose alone decides it: worked out again only once it has moved
+        if (ReferenceEquals(g, _postLenOf) && g.version == _postLenVersion) return _postLen;
         float s = MathF.Abs(g.lossyScale.Y);
-        if (s <= 0f) return 0f;
-        float bottom = g.position.Y - 2.2f * s;
-        return MathF.Max(0f, (bottom - BattlePhysics.GROUND_TOP) / s);
+        float len = 0f;
+        if (s > 0f)
+        {
+            float bottom = g.position.Y - 2.2f * s;
+            len = MathF.Max(0f, (bottom - BattlePhysics.GROUND_TOP) / s);
+        }
+        _postLenOf = g;
+        _postLenVersion = g.version;
+        _postLen = len;
+        return len;
     }
 
     static int _liveVersion { get => _liveVersionOf.Value; set => _liveVersionOf.Value = value; }
