@@ -55,10 +55,12 @@ public sealed class SpriteWarmup : IDisposable
         {
             _ahead = null;
             // the families guessed for the next scene keep their place and their sizes; what else it draws comes first
-            var guessed = scene == _current && NextSceneArt.TryGetValue(scene, out var g) ? g : Array.Empty<string>();
             if (scene == _current)
+            {
+                var guessed = NextSceneArt.TryGetValue(scene, out var g) ? g : Array.Empty<string>();
                 foreach (var a in art)
                     if (!Array.Exists(guessed, family => a.path.StartsWith(family, StringComparison.Ordinal))) _measured.Enqueue(a);
+            }
         }
         if (_next.Count > 0 || _measured.Count > 0) SubmitNext(rasterizer, NextBudgetMs);
         return rasterizer.Pump(budgetMs);

@@ -15,7 +15,7 @@ public static class FrameProbe
     /// <summary>While true (and <see cref="TimePhases"/>), each Update, LateUpdate and FixedUpdate call is timed by its type.</summary>
     public static bool TimeTypes { get; set; }
 
-    public static readonly long[] PhaseTicks = new long[10];
+    public static readonly long[] PhaseTicks = new long[Enum.GetValues<Phase>().Length];
     /// <summary>Ticks and calls by hook and component type.</summary>
     public static readonly Dictionary<(Phase hook, Type type), (long ticks, long calls)> TypeTicks = new();
 

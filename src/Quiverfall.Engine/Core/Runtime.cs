@@ -491,7 +491,7 @@ public static class Runtime
     static void Call(BehaviourList list, Action<Behaviour> call, FrameProbe.Phase hook)
     {
         if (list.Count == 0) return;
-        if (FrameProbe.TimeTypes && FrameProbe.TimePhases) { CallTimed(list, call, hook); return; }
+        bool byType = FrameProbe.TimeTypes && FrameProbe.TimePhases;
         int n = list.BeginWalk();
         try
         {
@@ -499,26 +499,10 @@ public static class Runtime
             {
                 var b = list[i];
                 if (b == null || !b._started || !b._enabledCalled || b.IsDestroyed) continue;
+                long t0 = byType ? FrameProbe.Now : 0;
                 try { call(b); }
                 catch (Exception e) { State.ExceptionsSeen++; Debug.LogException(e); }
-            }
-        }
-        finally { list.EndWalk(); }
-    }
-
-    static void CallTimed(BehaviourList list, Action<Behaviour> call, FrameProbe.Phase hook)
-    {
-        int n = list.BeginWalk();
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                var b = list[i];
-                if (b == null || !b._started || !b._enabledCalled || b.IsDestroyed) continue;
-                long t0 = FrameProbe.Now;
-                try { call(b); }
-                catch (Exception e) { State.ExceptionsSeen++; Debug.LogException(e); }
-                FrameProbe.AddType(hook, b.GetType(), FrameProbe.Now - t0);
+                if (byType) FrameProbe.AddType(hook, b.GetType(), FrameProbe.Now - t0);
             }
         }
         finally { list.EndWalk(); }

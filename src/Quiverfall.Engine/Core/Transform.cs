@@ -22,7 +22,7 @@ public sealed partial class Transform : Component
     internal static int HierarchyVersion;
     /// <summary>A body or collider is on this object: changes are queued for physics (see PhysicsWorld.Touched).</summary>
     internal bool _physWatched;
-    internal List<Transform>? _physQueue;   // the queue this waits in since its first change, or none
+    internal bool _physQueued;             // in physics' queue since its first change after the last sync
 
     public Transform? parent
     {
@@ -209,7 +209,7 @@ public sealed partial class Transform : Component
     internal void MarkDirty()
     {
         version++;
-        if (_physWatched && _physQueue == null) PhysicsWorld.Touched(this);
+        if (_physWatched && !_physQueued) PhysicsWorld.Touched(this);
         if (_dirty && _angleDirty && _zDirty && _children.Count == 0) return;
         _dirty = _angleDirty = _zDirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();

@@ -351,18 +351,8 @@ public sealed class LayeredTreeQuery
         {
             var x0 = Vector256.Create(qx0); var y0 = Vector256.Create(qy0);
             var x1 = Vector256.Create(qx1); var y1 = Vector256.Create(qy1);
-            ref float minX = ref MemoryMarshal.GetArrayDataReference(b.MinX);
-            ref float minY = ref MemoryMarshal.GetArrayDataReference(b.MinY);
-            ref float maxX = ref MemoryMarshal.GetArrayDataReference(b.MaxX);
-            ref float maxY = ref MemoryMarshal.GetArrayDataReference(b.MaxY);
             for (; i + 8 <= count; i += 8)
-            {
-                var apart = Vector256.GreaterThan(x0 - Vector256.LoadUnsafe(ref maxX, (nuint)i), Vector256<float>.Zero)
-                          | Vector256.GreaterThan(y0 - Vector256.LoadUnsafe(ref maxY, (nuint)i), Vector256<float>.Zero)
-                          | Vector256.GreaterThan(Vector256.LoadUnsafe(ref minX, (nuint)i) - x1, Vector256<float>.Zero)
-                          | Vector256.GreaterThan(Vector256.LoadUnsafe(ref minY, (nuint)i) - y1, Vector256<float>.Zero);
-                if ((~apart.ExtractMostSignificantBits() & 0xFFu) != 0) return true;
-            }
+                if (Meet8(b, i, x0, y0, x1, y1) != 0) return true;
         }
         for (; i < count; i++)
         {
@@ -492,6 +482,20 @@ public sealed class LayeredTreeQuery
         return true;
     }
 
+    /// <summary>
+    /// Which of the eight boxes from <paramref name="i"/> meet the query box, one bit each, with the same
+    /// subtractions as AABB.TestOverlap so the same boxes meet.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static uint Meet8(Bucket b, int i, Vector256<float> x0, Vector256<float> y0, Vector256<float> x1, Vector256<float> y1)
+    {
+        var apart = Vector256.GreaterThan(x0 - Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(b.MaxX), (nuint)i), Vector256<float>.Zero)
+                  | Vector256.GreaterThan(y0 - Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(b.MaxY), (nuint)i), Vector256<float>.Zero)
+                  | Vector256.GreaterThan(Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(b.MinX), (nuint)i) - x1, Vector256<float>.Zero)
+                  | Vector256.GreaterThan(Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(b.MinY), (nuint)i) - y1, Vector256<float>.Zero);
+        return ~apart.ExtractMostSignificantBits() & 0xFFu;
+    }
+
     bool Collect(Bucket b, ref AABB box, int layers, bool mixed, ref int hits)
     {
         float qx0 = box.LowerBound.X, qy0 = box.LowerBound.Y, qx1 = box.UpperBound.X, qy1 = box.UpperBound.Y;
@@ -501,19 +505,9 @@ public sealed class LayeredTreeQuery
             // eight boxes at a time, with the same subtractions as AABB.TestOverlap so the same boxes meet
             var x0 = Vector256.Create(qx0); var y0 = Vector256.Create(qy0);
             var x1 = Vector256.Create(qx1); var y1 = Vector256.Create(qy1);
-            ref float minX = ref MemoryMarshal.GetArrayDataReference(b.MinX);
-            ref float minY = ref MemoryMarshal.GetArrayDataReference(b.MinY);
-            ref float maxX = ref MemoryMarshal.GetArrayDataReference(b.MaxX);
-            ref float maxY = ref MemoryMarshal.GetArrayDataReference(b.MaxY);
             for (; i + 8 <= count; i += 8)
-            {
-                var apart = Vector256.GreaterThan(x0 - Vector256.LoadUnsafe(ref maxX, (nuint)i), Vector256<float>.Zero)
-                          | Vector256.GreaterThan(y0 - Vector256.LoadUnsafe(ref maxY, (nuint)i), Vector256<float>.Zero)
-                          | Vector256.GreaterThan(Vector256.LoadUnsafe(ref minX, (nuint)i) - x1, Vector256<float>.Zero)
-                          | Vector256.GreaterThan(Vector256.LoadUnsafe(ref minY, (nuint)i) - y1, Vector256<float>.Zero);
-                for (uint met = ~apart.ExtractMostSignificantBits() & 0xFFu; met != 0; met &= met - 1)
+                for (uint met = Meet8(b, i, x0, y0, x1, y1); met != 0; met &= met - 1)
                     if (!Hit(b, i + BitOperations.TrailingZeroCount(met), layers, mixed, ref hits)) return false;
-            }
         }
         for (; i < count; i++)
         {

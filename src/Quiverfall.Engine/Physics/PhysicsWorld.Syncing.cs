@@ -51,16 +51,15 @@ internal static partial class PhysicsWorld
     /// <summary>Called by a watched transform at its first change since the last sync.</summary>
     internal static void Touched(Transform t)
     {
-        var queue = S.Touched;
-        t._physQueue = queue;
-        queue.Add(t);
+        t._physQueued = true;
+        S.Touched.Add(t);
     }
 
     /// <summary>Watches a body's or collider's transform, and has the next sync look at it whether it changes or not.</summary>
     static void Watch(Transform t)
     {
         t._physWatched = true;
-        if (t._physQueue == null) Touched(t);
+        if (!t._physQueued) Touched(t);
     }
 
     static void SyncTransforms()
@@ -69,7 +68,7 @@ internal static partial class PhysicsWorld
         if (S.SyncAll)
         {
             S.SyncAll = false;
-            for (int i = 0; i < touched.Count; i++) touched[i]._physQueue = null;
+            for (int i = 0; i < touched.Count; i++) touched[i]._physQueued = false;
             touched.Clear();
             var rbs = S.Rbs;
             for (int i = 0; i < rbs.Count; i++) SyncIfMoved(rbs[i]);
@@ -84,7 +83,7 @@ internal static partial class PhysicsWorld
         for (int i = 0; i < touched.Count; i++)
         {
             var t = touched[i];
-            t._physQueue = null;
+            t._physQueued = false;
             var comps = t.gameObject._components;
             for (int k = 0; k < comps.Count; k++)
             {

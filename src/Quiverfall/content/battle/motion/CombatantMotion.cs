@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using static Quiverfall.TheEnumManager;
 
 namespace Quiverfall;
@@ -201,13 +200,9 @@ public sealed class CombatantMotion : Behaviour
 
     void WatchThrows(CharacterBase cb)
     {
-        // the owner's kind by its class, told once per owner rather than tested every frame
-        if (!ReferenceEquals(cb, _kindOf)) { _kindOf = cb; _ownerKind = cb switch { Character => 1, EnemyArcher => 2, EnemyMagic => 3, EnemySoldier => 4, _ => 0 }; }
-        switch (_ownerKind)
+        switch (cb)
         {
-            case 1:
-            {
-                var p = Unsafe.As<Character>(cb);
+            case Character p:
                 // the release is accepted: the arm draws back; the projectile leaves 0.11 s later
                 if (_lastAllow && !p.bAllowShot && p.bIntroMovingCompleted) { _windT = 0f; }
                 if (p.iThrown != _lastThrown) { _lastThrown = p.iThrown; Release(); }
@@ -215,33 +210,20 @@ public sealed class CombatantMotion : Behaviour
                 if (!_lastAllow && p.bAllowShot && _emptyT >= 0f) Refill();
                 _lastAllow = p.bAllowShot;
                 break;
-            }
-            case 2:
-            {
-                var a = Unsafe.As<EnemyArcher>(cb);
+            case EnemyArcher a:
                 if (a.LAST_ARROW != null && !ReferenceEquals(a.LAST_ARROW, _lastShot)) { _lastShot = a.LAST_ARROW; Release(); }
                 if (_emptyT >= 0.4f) Refill();
                 break;
-            }
-            case 3:
-            {
-                var m = Unsafe.As<EnemyMagic>(cb);
+            case EnemyMagic m:
                 if (m.LAST_FIREBALL != null && !ReferenceEquals(m.LAST_FIREBALL, _lastShot)) { _lastShot = m.LAST_FIREBALL; Release(); }
                 if (_emptyT >= 0.35f) Refill();
                 break;
-            }
-            case 4:
-            {
-                var s = Unsafe.As<EnemySoldier>(cb);
+            case EnemySoldier s:
                 if (s.bIsAttacking && !_lastAttacking) StartLunge(s);
                 _lastAttacking = s.bIsAttacking;
                 break;
-            }
         }
     }
-
-    CharacterBase? _kindOf;
-    int _ownerKind;
 
     void Release()
     {
@@ -263,14 +245,14 @@ public sealed class CombatantMotion : Behaviour
         // between throws the pose is the resting one, already written: only this component writes these
         // parts' drawn poses, so they still hold it (the held weapon's look is all that may change)
         bool idle = _windT < 0f && _swingT < 0f && _emptyT < 0f && _popT < 0f && _deadT < 0f;
-        var heldNow = orb != null ? orb : r.weapon.transform;
-        if (idle && ReferenceEquals(_idleRig, r) && ReferenceEquals(_idleHeld, heldNow) && ReferenceEquals(_idleBow, bow) && _idleArm == attackArm
+        var held = orb != null ? orb : r.weapon.transform;
+        if (idle && ReferenceEquals(_idleRig, r) && ReferenceEquals(_idleHeld, held) && ReferenceEquals(_idleBow, bow) && _idleArm == attackArm
             && Same(_idleFacing, f) && Same(_idleSwing, attackSwing))
         {
             UpdateOrb();
             return;
         }
-        if (idle) { _idleRig = r; _idleHeld = heldNow; _idleBow = bow; _idleArm = attackArm; _idleFacing = f; _idleSwing = attackSwing; }
+        if (idle) { _idleRig = r; _idleHeld = held; _idleBow = bow; _idleArm = attackArm; _idleFacing = f; _idleSwing = attackSwing; }
         else _idleRig = null;
         float arm = 0f, back = 0f, lean = 0f, shift = 0f;
         if (_windT >= 0f)
@@ -302,7 +284,6 @@ public sealed class CombatantMotion : Behaviour
 
         UpdateOrb();
         // what is thrown leaves the hand; a fresh one grows in when the next throw can come
-        var held = heldNow;
         if (held != null)
         {
             if (_emptyT >= 0f) { held.renderAlpha = 0f; held.renderScale = Vector2.One; }
@@ -604,22 +585,22 @@ public sealed class CombatantMotion : Behaviour
     void PosePosts(CharacterRig r)
     {
         if (posts.Length == 0) return;
-        // nothing but this writes the posts, and their length follows the platform's pose alone: a platform
-        // that has not moved since they were last set leaves them as they are
-        var g = posts[0].parent;
-        if (g != null && ReferenceEquals(g, _postsPosedOn) && g.version == _postsPosedVersion) return;
+        // nothing but this writes the posts, and their pose follows their length alone: while that stays, so do they
         float len = PostLength(r);
+        if (_postsPosed && Same(len, _postsLen)) return;
         foreach (var p in posts)
         {
             p.gameObject.SetActive(len > 0.01f);
             p.localScale = new Vector3(1f, MathF.Max(0.01f, len + 0.06f), 1f);
         }
-        _postsPosedOn = g;
-        _postsPosedVersion = g?.version ?? 0;
+        _postsPosed = true;
+        _postsLen = len;
     }
 
-    Transform? _postsPosedOn, _postLenOf;
-    int _postsPosedVersion, _postLenVersion;
+    bool _postsPosed;
+    float _postsLen;
+    Transform? _postLenOf;
+    int _postLenVersion;
     float _postLen;
 
     /// <summary>From the bottom of the platform's posts to the grass, in the platform's own units.</summary>
