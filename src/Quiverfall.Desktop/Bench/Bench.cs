@@ -30,7 +30,7 @@ public static class Bench
                 warm = 0;
                 session.Play(GAME_MODE.nightmare, level, options.Equip, level, () => ++warm > 3600);
             }
-            foreach (var (name, mode, level, seed) in Scenarios)
+            foreach (var (name, mode, level, seed) in PhysicsBench.OnlyCounts == null ? Scenarios : [])
             {
                 var r = session.Play(mode, level, options.Equip, seed);
                 var f = r.Figures;
@@ -43,7 +43,7 @@ public static class Bench
             }
             PhysicsBench.Run(session, options.Equip, output);
         }
-        HostileFileBench.Run(output);
+        if (PhysicsBench.OnlyCounts == null) HostileFileBench.Run(output);
         return exceptions > 0 ? 1 : 0;
     }
 

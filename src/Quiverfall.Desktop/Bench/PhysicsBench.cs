@@ -12,6 +12,17 @@ namespace Quiverfall.Desktop;
 public static class PhysicsBench
 {
     public static readonly int[] Counts = { 7, 15, 30, 60 };
+    /// <summary>QUIVERFALL_BENCH_FIELDS=15,30 plays only those fields (and leaves out the other battles), for profiling one of them.</summary>
+    public static readonly int[]? OnlyCounts = ParseCounts(Environment.GetEnvironmentVariable("QUIVERFALL_BENCH_FIELDS"));
+
+    static int[]? ParseCounts(string? s)
+    {
+        if (string.IsNullOrWhiteSpace(s)) return null;
+        var list = new List<int>();
+        foreach (var part in s.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            if (int.TryParse(part, out int n) && n > 0) list.Add(n);
+        return list.Count > 0 ? list.ToArray() : null;
+    }
     const int TimedFrames = 600;
     /// <summary>
     /// Each field is played this many times and the fastest battle kept, as the floor keeps its fastest
@@ -40,7 +51,7 @@ public static class PhysicsBench
         // strong gear keeps the archer standing while the field fills
         var gear = equip.Count > 0 ? equip : new List<string> { "weapon_defaul", "shield_8", "hat_8", "armor_6" };
         var points = new List<Point>();
-        foreach (int n in Counts)
+        foreach (int n in OnlyCounts ?? Counts)
         {
             var runs = new List<Point>(Battles);
             for (int i = 0; i < Battles; i++) runs.Add(Measure(session, gear, n));

@@ -13,13 +13,23 @@ public sealed partial class Transform : Component
 
     Matrix3x2 _world = Matrix3x2.Identity;
     bool _dirty = true;
+    // the local matrix alone, kept while the local pose stays: a moving parent makes every part under it
+    // work out its world matrix again, but not its own rotation (a sine and cosine each)
+    Matrix3x2 _local = Matrix3x2.Identity;
+    bool _localStale = true;
     // the world angle and depth, kept like the matrix: every body part asks for them several times a step
     float _worldAngle, _worldZ;
     bool _angleDirty = true, _zDirty = true;
     /// <summary>Bumped whenever this transform's world pose may have changed (physics uses it to sync kinematic bodies).</summary>
     public int version { get; private set; }
-    /// <summary>Bumped whenever any transform changes parent (physics keeps its bodies ordered parents first).</summary>
+    /// <summary>Bumped whenever any transform changes parent.</summary>
     internal static int HierarchyVersion;
+    /// <summary>
+    /// Bumped when a transform changes parent with a body or collider on it or anywhere under it: only then can
+    /// a body's depth change (physics keeps its bodies ordered parents first). Effects and UI moved between
+    /// parents leave it alone.
+    /// </summary>
+    internal static int PhysicsHierarchyVersion;
     /// <summary>A body or collider is on this object: changes are queued for physics (see PhysicsWorld.Touched).</summary>
     internal bool _physWatched;
     internal bool _physQueued;             // in physics' queue since its first change after the last sync
@@ -44,12 +54,14 @@ public sealed partial class Transform : Component
         _parent?._children.Remove(this);
         _parent = newParent;
         Interlocked.Increment(ref HierarchyVersion);
+        if (PhysicsUnder()) Interlocked.Increment(ref PhysicsHierarchyVersion);
         newParent?._children.Add(this);
         if (worldPositionStays)
         {
             var pScale = newParent?.lossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(ws.X, pScale.X), Div(ws.Y, pScale.Y), Div(ws.Z, pScale.Z));
             _localAngle = wa - (newParent?.eulerAngles.Z ?? 0f);
+            _localStale = true;
             MarkDirty();
             position = wp;
         }
@@ -58,6 +70,14 @@ public sealed partial class Transform : Component
     }
 
     static float Div(float a, float b) => b == 0f ? a : a / b;
+
+    /// <summary>Whether physics watches this transform or any under it.</summary>
+    bool PhysicsUnder()
+    {
+        if (_physWatched) return true;
+        for (int i = 0; i < _children.Count; i++) if (_children[i].PhysicsUnder()) return true;
+        return false;
+    }
 
     public int GetSiblingIndex() => _parent != null ? _parent._children.IndexOf(this) : Runtime.RootIndex(this);
 
@@ -89,8 +109,8 @@ public sealed partial class Transform : Component
     // ---- local pose ----
     // Writing the pose a transform already has changes nothing: the version stays, so physics does not
     // re-sync a body part the animator set to the same pose again.
-    public Vector3 localPosition { get => _localPosition; set { if (value == _localPosition) return; _localPosition = value; MarkDirty(); } }
-    public Vector3 localScale { get => _localScale; set { if (value == _localScale) return; _localScale = value; MarkDirty(); } }
+    public Vector3 localPosition { get => _localPosition; set { if (value == _localPosition) return; _localPosition = value; _localStale = true; MarkDirty(); } }
+    public Vector3 localScale { get => _localScale; set { if (value == _localScale) return; _localScale = value; _localStale = true; MarkDirty(); } }
     public Vector3 localEulerAngles { get => new(0, 0, _localAngle); set => SetLocalAngle(value.Z); }
     public Quaternion localRotation { get => Mathf.Euler(_localAngle); set => SetLocalAngle(Mathf.ZAngle(value)); }
 
@@ -98,6 +118,7 @@ public sealed partial class Transform : Component
     {
         if (a == _localAngle) return;
         _localAngle = a;
+        _localStale = true;
         MarkDirty();
     }
 
@@ -108,10 +129,14 @@ public sealed partial class Transform : Component
         {
             if (_dirty)
             {
-                var local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
-                            * Matrix3x2.CreateRotation(_localAngle * Mathf.Deg2Rad)
-                            * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
-                _world = _parent != null ? local * _parent.localToWorldMatrix : local;
+                if (_localStale)
+                {
+                    _local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
+                             * Matrix3x2.CreateRotation(_localAngle * Mathf.Deg2Rad)
+                             * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+                    _localStale = false;
+                }
+                _world = _parent != null ? _local * _parent.localToWorldMatrix : _local;
                 _dirty = false;
             }
             return _world;
@@ -202,7 +227,7 @@ public sealed partial class Transform : Component
     }
 
     public void Translate(Vector3 delta) => position += delta;
-    public void Rotate(float zDegrees) { _localAngle += zDegrees; MarkDirty(); }
+    public void Rotate(float zDegrees) { _localAngle += zDegrees; _localStale = true; MarkDirty(); }
 
     public bool IsChildOf(Transform other) { for (var t = this; t != null; t = t._parent) if (t == other) return true; return false; }
 

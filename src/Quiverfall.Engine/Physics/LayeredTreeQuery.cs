@@ -195,6 +195,7 @@ public sealed class LayeredTreeQuery
 
     // what one query met, before it is put in the walk's order
     ulong[] _hitKey = new ulong[16];
+    int[] _hitNode = new int[16];
     Fixture[] _hitFixture = new Fixture[16];
 
     /// <summary>
@@ -443,8 +444,10 @@ public sealed class LayeredTreeQuery
         }
         int hits = 0;
         for (int m = layers & _present; m != 0; m &= m - 1)
-            if (!Collect(_buckets[BitOperations.TrailingZeroCount(m)], ref box, layers, false, ref hits)) return false;
-        if (!Collect(_buckets[32], ref box, layers, true, ref hits)) return false;
+            Collect(_buckets[BitOperations.TrailingZeroCount(m)], ref box, layers, false, ref hits);
+        Collect(_buckets[32], ref box, layers, true, ref hits);
+        // a lone hit has no order to be put in (most queries meet one shape or none)
+        if (hits > 1 && !PutInWalkOrder(hits)) { Array.Clear(_hitFixture, 0, hits); return false; }
         for (int i = 0; i < hits; i++)
         {
             var f = _hitFixture[i];
@@ -496,7 +499,7 @@ public sealed class LayeredTreeQuery
         return ~apart.ExtractMostSignificantBits() & 0xFFu;
     }
 
-    bool Collect(Bucket b, ref AABB box, int layers, bool mixed, ref int hits)
+    void Collect(Bucket b, ref AABB box, int layers, bool mixed, ref int hits)
     {
         float qx0 = box.LowerBound.X, qy0 = box.LowerBound.Y, qx1 = box.UpperBound.X, qy1 = box.UpperBound.Y;
         int count = b.Count, i = 0;
@@ -507,26 +510,39 @@ public sealed class LayeredTreeQuery
             var x1 = Vector256.Create(qx1); var y1 = Vector256.Create(qy1);
             for (; i + 8 <= count; i += 8)
                 for (uint met = Meet8(b, i, x0, y0, x1, y1); met != 0; met &= met - 1)
-                    if (!Hit(b, i + BitOperations.TrailingZeroCount(met), layers, mixed, ref hits)) return false;
+                    Hit(b, i + BitOperations.TrailingZeroCount(met), layers, mixed, ref hits);
         }
         for (; i < count; i++)
         {
             if ((qx0 - b.MaxX[i] > 0f) | (qy0 - b.MaxY[i] > 0f) | (b.MinX[i] - qx1 > 0f) | (b.MinY[i] - qy1 > 0f)) continue;
-            if (!Hit(b, i, layers, mixed, ref hits)) return false;
+            Hit(b, i, layers, mixed, ref hits);
         }
-        return true;
     }
 
-    /// <summary>Puts a shape whose box overlaps among the hits, in walk order; false when its place cannot be told.</summary>
-    bool Hit(Bucket b, int i, int layers, bool mixed, ref int hits)
+    /// <summary>Adds a shape whose box overlaps to the hits, in the order met.</summary>
+    void Hit(Bucket b, int i, int layers, bool mixed, ref int hits)
     {
         var f = b.Fixture[i];
-        if (mixed && ((int)f.CollisionCategories & layers) == 0) return true;
-        if (!WalkKey(b.Node[i], out ulong key)) { Array.Clear(_hitFixture, 0, hits); return false; }
-        if (hits == _hitKey.Length) { Array.Resize(ref _hitKey, hits * 2); Array.Resize(ref _hitFixture, hits * 2); }
-        int j = hits++;
-        while (j > 0 && _hitKey[j - 1] > key) { _hitKey[j] = _hitKey[j - 1]; _hitFixture[j] = _hitFixture[j - 1]; j--; }
-        _hitKey[j] = key; _hitFixture[j] = f;
+        if (mixed && ((int)f.CollisionCategories & layers) == 0) return;
+        if (hits == _hitNode.Length)
+        {
+            Array.Resize(ref _hitKey, hits * 2); Array.Resize(ref _hitNode, hits * 2); Array.Resize(ref _hitFixture, hits * 2);
+        }
+        _hitNode[hits] = b.Node[i]; _hitFixture[hits] = f;
+        hits++;
+    }
+
+    /// <summary>Sorts the hits into the walk's order by their places in the tree; false when a place cannot be told.</summary>
+    bool PutInWalkOrder(int hits)
+    {
+        for (int i = 0; i < hits; i++)
+        {
+            if (!WalkKey(_hitNode[i], out ulong key)) return false;
+            var f = _hitFixture[i];
+            int j = i;
+            while (j > 0 && _hitKey[j - 1] > key) { _hitKey[j] = _hitKey[j - 1]; _hitFixture[j] = _hitFixture[j - 1]; j--; }
+            _hitKey[j] = key; _hitFixture[j] = f;
+        }
         return true;
     }
 

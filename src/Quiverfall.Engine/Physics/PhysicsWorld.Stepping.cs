@@ -144,10 +144,10 @@ internal static partial class PhysicsWorld
         var rbs = S.Rbs;
         // parents first, so a nested part is written after the part it hangs from (sorted again only when
         // bodies came or the hierarchy changed)
-        if (S.OrderDirty || S.OrderVersion != Transform.HierarchyVersion)
+        if (S.OrderDirty || S.OrderVersion != Transform.PhysicsHierarchyVersion)
         {
             S.OrderDirty = false;
-            S.OrderVersion = Transform.HierarchyVersion;
+            S.OrderVersion = Transform.PhysicsHierarchyVersion;
             S.ListsMoved = true;
             S.LiveStale = true;
             for (int i = 0; i < rbs.Count; i++)
