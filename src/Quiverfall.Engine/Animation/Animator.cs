@@ -154,11 +154,17 @@ public sealed class Animator : Behaviour
         _paramNames.Add(p.name);
     }
 
+    const int MaxNames = 48;
+
     Param? Find(string parameter)
     {
         var names = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_paramNames);
         for (int i = 0; i < names.Length; i++) if (ReferenceEquals(names[i], parameter)) return _paramList[i];
-        return _params.TryGetValue(parameter, out var p) ? p : null;
+        if (!_params.TryGetValue(parameter, out var p)) return null;
+        // an equal string that is another instance (a controller's conditions are read, not written in code)
+        // is remembered too, so the next look-up is found by reference; a few at most
+        if (_paramNames.Count < MaxNames) { _paramNames.Add(parameter); _paramList.Add(p); }
+        return p;
     }
 
     void RestoreRest()

@@ -9,6 +9,10 @@ public sealed class GameObject
     int _layer;
     public readonly Transform transform;
     internal readonly List<Component> _components = new(4);
+    /// <summary>Bumped whenever a component is added to or taken out of <see cref="_components"/>.</summary>
+    internal int _componentsVersion;
+    Component[] _physics = Array.Empty<Component>();
+    int _physicsVersion = -1;
     bool _activeSelf = true;
     internal bool _activeInHierarchy;
     internal bool _pendingDestroy;
@@ -66,8 +70,27 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException("cannot add a component to a destroyed object");
         c.Attach(this);
         _components.Add(c);
+        _componentsVersion++;
         if (c is Behaviour b) Runtime.RegisterBehaviour(b);
         if (_activeInHierarchy && !Runtime.Building) Runtime.AwakeAndEnable(c);
+    }
+
+    /// <summary>
+    /// The bodies and colliders among the components, in their order (removed ones included until they are
+    /// taken out): physics looks at them for every moved transform and for every collider's body, and most
+    /// of an object's components are neither.
+    /// </summary>
+    internal Component[] PhysicsComponents()
+    {
+        if (_physicsVersion == _componentsVersion) return _physics;
+        _physicsVersion = _componentsVersion;
+        int n = 0;
+        for (int i = 0; i < _components.Count; i++) if (_components[i] is Rigidbody2D or Collider2D) n++;
+        var list = n == 0 ? Array.Empty<Component>() : new Component[n];
+        n = 0;
+        for (int i = 0; i < _components.Count; i++) if (_components[i] is Rigidbody2D or Collider2D) list[n++] = _components[i];
+        _physics = list;
+        return list;
     }
 
     public T? GetComponent<T>() where T : class

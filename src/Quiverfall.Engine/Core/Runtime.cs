@@ -310,6 +310,7 @@ public static class Runtime
         c.EngineDestroy();
         c._removed = true;
         c.gameObject._components.Remove(c);
+        c.gameObject._componentsVersion++;
     }
 
     /// <summary>Destroys an object and its children right now (scene loads and the end of a frame).</summary>

@@ -18,8 +18,14 @@ internal static partial class PhysicsWorld
     {
         for (var t = c.transform; t != null; t = t.parent)
         {
-            var rb = t.gameObject.GetComponent<Rigidbody2D>();
-            if (rb != null && !rb.IsDestroyed) return rb;
+            // what GetComponent<Rigidbody2D>() answers, from the object's bodies and colliders alone
+            var comps = t.gameObject.PhysicsComponents();
+            for (int i = 0; i < comps.Length; i++)
+            {
+                if (comps[i] is not Rigidbody2D rb || rb._removed) continue;
+                if (!rb.IsDestroyed) return rb;
+                break;
+            }
         }
         return null;
     }

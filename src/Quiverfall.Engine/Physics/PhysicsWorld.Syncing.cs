@@ -84,8 +84,8 @@ internal static partial class PhysicsWorld
         {
             var t = touched[i];
             t._physQueued = false;
-            var comps = t.gameObject._components;
-            for (int k = 0; k < comps.Count; k++)
+            var comps = t.gameObject.PhysicsComponents();
+            for (int k = 0; k < comps.Length; k++)
             {
                 if (comps[k] is Rigidbody2D rb) { if (rb._listed) { Mark(rbMarks, rb._listIndex); anyRb = true; } }
                 else if (comps[k] is Collider2D c && c._listed) { Mark(colMarks, c._listIndex); anyCol = true; }
