@@ -554,6 +554,14 @@ public sealed class LayeredTreeQuery
     bool WalkKey(int leaf, out ulong key)
     {
         var nodes = _nodes;
+        // the tree keeps its shape through a pass (the queries move nothing): a leaf's place is worked out
+        // once a pass, however many queries meet it (the ground under every body part)
+        if (_keyPassOf.Length < nodes.Length)
+        {
+            _keyPassOf = new int[nodes.Length];
+            _keyOf = new ulong[nodes.Length];
+        }
+        if (_keyPassOf[leaf] == _pass) { key = _keyOf[leaf]; return true; }
         key = 0;
         int depth = 0;
         for (int id = leaf, parent = nodes[id].Parent; parent != NullNode; id = parent, parent = nodes[id].Parent)
@@ -561,8 +569,12 @@ public sealed class LayeredTreeQuery
             if (++depth > 64) return false;
             key = (key >> 1) | (nodes[parent].Child2 == id ? 0UL : 1UL << 63);
         }
+        _keyPassOf[leaf] = _pass; _keyOf[leaf] = key;
         return true;
     }
+
+    int[] _keyPassOf = Array.Empty<int>();
+    ulong[] _keyOf = Array.Empty<ulong>();
 
     public void Clear()
     {
