@@ -1,0 +1,148 @@
+using System.Numerics;
+using Quiverfall.Engine;
+using Xunit;
+
+namespace Quiverfall.Tests.Engine;
+
+/// <summary>
+/// What the frame keeps from one step to the next instead of working it out again: a transform's local matrix,
+/// an object's bodies and colliders, the bodies' parents-first order. Each must be let go at the change that
+/// makes it wrong, and only the physics of the scene can show it.
+/// </summary>
+public class PhysicsCacheTests : IDisposable
+{
+    const float Dt = 0.02f;
+
+    public PhysicsCacheTests()
+    {
+        Runtime.Reset();
+        for (int a = 0; a < 32; a++) for (int b = 0; b < 32; b++) Physics2D.IgnoreLayerCollision(a, b, false);
+        Physics2D.gravity = Vector2.Zero;
+    }
+
+    public void Dispose()
+    {
+        Physics2D.gravity = new Vector2(0, -9.81f);
+        Runtime.Reset();
+    }
+
+    static void Steps(int n) { for (int i = 0; i < n; i++) Runtime.Frame(Dt); }
+
+    /// <summary>The world matrix composed from scratch, level by level, as the transform defines it.</summary>
+    static Matrix3x2 Composed(Transform t)
+    {
+        var s = t.localScale;
+        var local = Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(t.localEulerAngles.Z * Mathf.Deg2Rad)
+                    * Matrix3x2.CreateTranslation(t.localPosition.X, t.localPosition.Y);
+        return t.parent != null ? local * Composed(t.parent) : local;
+    }
+
+    public static TheoryData<string> Changes => new() { "position", "angle", "scale", "rotate", "world position", "reparent", "reparent in place", "parent moved" };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void TheWorldMatrixFollowsEveryChangeOfTheLocalPose(string change)
+    {
+        var a = new GameObject("a").transform;
+        var b = new GameObject("b").transform;
+        var child = new GameObject("child").transform;
+        a.localPosition = new Vector3(1, 2, 0); a.localEulerAngles = new Vector3(0, 0, 30);
+        b.localPosition = new Vector3(-3, 1, 0); b.localScale = new Vector3(2, 2, 1);
+        child.SetParent(a, false);
+        child.localPosition = new Vector3(0.5f, 0, 0);
+        var before = child.localToWorldMatrix; // kept from here on
+        switch (change)
+        {
+            case "position": child.localPosition = new Vector3(0, 1, 0); break;
+            case "angle": child.localEulerAngles = new Vector3(0, 0, 45); break;
+            case "scale": child.localScale = new Vector3(-1, 1, 1); break;
+            case "rotate": child.Rotate(15f); break;
+            case "world position": child.position = new Vector3(4, 4, 0); break;
+            case "reparent": child.SetParent(b, false); break;
+            case "reparent in place": child.SetParent(b, true); break;
+            case "parent moved": a.eulerAngles = new Vector3(0, 0, 100); break;
+        }
+        var want = Composed(child);
+        var got = child.localToWorldMatrix;
+        Assert.Equal(want, got);
+        Assert.NotEqual(before, got);
+        if (change == "reparent in place")
+        {
+            Assert.Equal(before.M31, got.M31, 4);
+            Assert.Equal(before.M32, got.M32, 4);
+        }
+    }
+
+    static BoxCollider2D Collider(Transform parent)
+    {
+        var go = new GameObject("part");
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = new Vector3(1, 0, 0);
+        var c = go.AddComponent<BoxCollider2D>();
+        c.size = new Vector2(0.5f, 0.5f);
+        return c;
+    }
+
+    [Fact]
+    public void AColliderTakesABodyAddedAboveItAndLetsGoOfOneDestroyed()
+    {
+        var root = new GameObject("root");
+        var c = Collider(root.transform);
+        Steps(1);
+        Assert.Null(c.attachedRigidbody);
+        var rb = root.AddComponent<Rigidbody2D>();
+        rb.bodyType = RigidbodyType2D.Kinematic;
+        Steps(1);
+        Assert.Same(rb, c.attachedRigidbody);
+        // the body carries the collider: a velocity moves its shape
+        rb.velocity = new Vector2(10, 0);
+        Steps(1);
+        Assert.Equal(1f + 10 * Dt, c.bounds.center.X, 3);
+        rb.velocity = Vector2.Zero;
+        GameObject.Destroy(rb);
+        Steps(1);
+        Assert.Null(c.attachedRigidbody);
+        // on its own static body again, where its transform stands
+        root.transform.position = new Vector3(5, 0, 0);
+        Steps(1);
+        Assert.Equal(6f, c.bounds.center.X, 3);
+    }
+
+    static Rigidbody2D Falling(string name, Vector2 at)
+    {
+        var go = new GameObject(name);
+        go.transform.position = new Vector3(at, 0);
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.gravityScale = 1f;
+        var c = go.AddComponent<CircleCollider2D>();
+        c.radius = 0.2f;
+        return rb;
+    }
+
+    // a nested body is written after the one it hangs from, or the parent's write drags it off its body's pose
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // through an object with nothing physical on it
+    public void ABodyPutUnderAnotherIsWrittenAfterIt(bool throughEmpty)
+    {
+        Physics2D.gravity = new Vector2(0, -10f);
+        // made child first and no deeper than the parent, so it comes first in the list until the order is
+        // worked out again
+        var child = Falling("child", new Vector2(3, 0));
+        var parent = Falling("parent", new Vector2(0, 0));
+        parent.gravityScale = 2f; // the two fall apart, so each write matters
+        parent.transform.SetParent(new GameObject("holder").transform, true);
+        var moved = child.transform;
+        if (throughEmpty)
+        {
+            moved = new GameObject("empty").transform;
+            child.transform.SetParent(moved, true);
+        }
+        Steps(3);
+        moved.SetParent(parent.transform, true);
+        Steps(3);
+        var pos = child.transform.position;
+        Assert.Equal(child.position.X, pos.X, 4);
+        Assert.Equal(child.position.Y, pos.Y, 4);
+    }
+}
