@@ -22,8 +22,6 @@ public sealed partial class Transform : Component
     bool _angleDirty = true, _zDirty = true;
     /// <summary>Bumped whenever this transform's world pose may have changed (physics uses it to sync kinematic bodies).</summary>
     public int version { get; private set; }
-    /// <summary>Bumped whenever any transform changes parent.</summary>
-    internal static int HierarchyVersion;
     /// <summary>
     /// Bumped when a transform changes parent with a body or collider on it or anywhere under it: only then can
     /// a body's depth change (physics keeps its bodies ordered parents first). Effects and UI moved between
@@ -53,7 +51,6 @@ public sealed partial class Transform : Component
         Vector3 wp = position; float wa = eulerAngles.Z; Vector3 ws = lossyScale;
         _parent?._children.Remove(this);
         _parent = newParent;
-        Interlocked.Increment(ref HierarchyVersion);
         if (PhysicsUnder()) Interlocked.Increment(ref PhysicsHierarchyVersion);
         newParent?._children.Add(this);
         if (worldPositionStays)

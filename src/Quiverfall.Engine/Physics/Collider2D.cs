@@ -21,6 +21,7 @@ public abstract class Collider2D : Behaviour
     internal float _minExtent = float.MaxValue;
     internal float _sweepFloor;            // no fixture's box is narrower than this, however the body turns (0: unknown)
     internal bool _on, _listed, _needsBuild = true;
+    internal bool _inLive, _liveQueued;   // in the switched-on list; waiting to be put in or out of it
     internal bool _parked;                 // off, its fixtures kept on its switched-off body for the next switch on
     internal Matrix3x2 _rel;               // collider local space -> body frame, as last built
     internal int _seenVersion = -1;

@@ -38,6 +38,9 @@ internal sealed class PhysicsState
     public readonly List<Rigidbody2D> LiveRbs = new(128);
     public readonly List<Collider2D> LiveCols = new(256);
     public bool LiveStale = true;
+    /// <summary>Switched on or off since the lists of switched-on ones were last brought up to date (each once).</summary>
+    public readonly List<Rigidbody2D> LiveRbChanges = new(16);
+    public readonly List<Collider2D> LiveColChanges = new(32);
     /// <summary>Switched-off colliders whose body was switched on while their fixtures waited on it.</summary>
     public readonly List<Collider2D> ParkedWake = new(16);
     /// <summary>Bodies with a MovePosition or MoveRotation waiting (the step after it lets it go).</summary>

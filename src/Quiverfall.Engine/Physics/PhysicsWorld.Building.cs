@@ -35,7 +35,7 @@ internal static partial class PhysicsWorld
         _ = World;
         if (!rb._listed) { rb._listed = true; S.Rbs.Add(rb); S.OrderDirty = true; S.ListsMoved = true; }
         rb._on = true;
-        S.LiveStale = true;
+        LiveChanged(rb);
         Watch(rb.transform);
         if (rb._body == null) CreateBody(rb);
         ApplyEnabled(rb);
@@ -45,7 +45,7 @@ internal static partial class PhysicsWorld
     internal static void DisableBody(Rigidbody2D rb)
     {
         rb._on = false;
-        S.LiveStale = true;
+        LiveChanged(rb);
         ApplyEnabled(rb);
     }
 
@@ -181,7 +181,7 @@ internal static partial class PhysicsWorld
         _ = World;
         if (!c._listed) { c._listed = true; c._listSeq = ++S.ListSeq; S.Cols.Add(c); S.ListsMoved = true; }
         c._on = true;
-        S.LiveStale = true;
+        LiveChanged(c);
         Watch(c.transform);
         c._pairsDirty = true;
         c._layerHandler ??= _ => RefreshFilter(c);
@@ -203,7 +203,7 @@ internal static partial class PhysicsWorld
     internal static void DisableCollider(Collider2D c)
     {
         c._on = false;
-        S.LiveStale = true;
+        LiveChanged(c);
         // what the trigger pass made of a switched-off collider when it still walked them all
         c._passValid = false;
         c._moved = false;

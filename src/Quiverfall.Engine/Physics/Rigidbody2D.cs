@@ -20,6 +20,7 @@ public sealed class Rigidbody2D : Behaviour
 
     internal Body? _body;
     internal bool _on, _listed;
+    internal bool _inLive, _liveQueued;   // in the switched-on list; waiting to be put in or out of it
     internal int _syncedVersion = -1;
     internal int _listIndex;            // its place in the physics list, while that stays as it was numbered
     internal int _depth;
