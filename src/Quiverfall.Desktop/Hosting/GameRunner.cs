@@ -10,7 +10,9 @@ public static class GameRunner
 {
     public static int Run(CommandLine options)
     {
+        StartupTrace.Mark("runner entered");
         var sinceLaunch = Stopwatch.StartNew();
+        EngineWarmup.Begin();
         double launchMs = 0;
         var overlay = new HostOverlay();
         IGameHost host = options.Headless ? new HeadlessHost() : new WindowHost(options, overlay);
@@ -33,46 +35,62 @@ public static class GameRunner
                 using var libraryReady = new ManualResetEventSlim();
                 var build = new Thread(() =>
                 {
-                    Task? beside = null;
+                    Task? renderer = null, audio = null;
                     try
                     {
                         // the sound effects are made on the thread pool meanwhile: the sound manager waits for them
+                        StartupTrace.Mark("first scene thread started");
                         SoundContent.WarmUpEffects();
                         launchMs = Begin(options, sinceLaunch);
+                        StartupTrace.Mark("engine, data directory and log");
                         Screen.width = options.WindowWidth;
                         Screen.height = options.WindowHeight;
-                        // the sound device and the renderer come up beside the game's registrations; the scene waits for them
+                        // the renderer and the sound device come up beside the game's registrations and the splash's
+                        // build: the splash's art waits for the one, the run's services for the other
                         libraryReady.Wait();
-                        beside = Task.Run(() =>
-                        {
-                            try { window.PrepareBeside(); }
-                            finally { besideDone.Set(); }
-                        });
-                        sceneKnown = BootAndLoad(overlay, options, beforeLoad: () => beside.GetAwaiter().GetResult());
+                        renderer = Task.Run(window.PrepareRenderer);
+                        audio = Task.Run(window.OpenAudio);
+                        bool splashFirst = ServicesAfterSplash(options);
+                        sceneKnown = BootAndLoad(overlay, options, beforeLoad: splashFirst ? null : () => { renderer.GetAwaiter().GetResult(); audio.GetAwaiter().GetResult(); });
+                        StartupTrace.Mark("first scene built");
                         // its art paints while the window opens and the first frame runs
+                        renderer.GetAwaiter().GetResult();
                         if (sceneKnown) window.Renderer?.Prepare();
-                        if (sceneKnown && ServicesAfterSplash(options)) BuildServices(window.Renderer);
-                        // the menu is gone through once ahead of the game, beside the splash
-                        if (sceneKnown && RehearsesMenu(options)) _rehearsal = new StartupRehearsal(options.DataDir, options.WindowWidth, options.WindowHeight);
+                        StartupTrace.Mark("first scene's art asked for");
+                        if (sceneKnown && splashFirst)
+                        {
+                            audio.GetAwaiter().GetResult();
+                            BuildServices(window.Renderer);
+                            StartupTrace.Mark("services built");
+                        }
                     }
                     catch (Exception e) { failed = e; }
                     finally
                     {
                         // the window's thread goes on once nothing here touches the window's parts any more
-                        try { beside?.Wait(); } catch (AggregateException) { }
+                        try { renderer?.Wait(); } catch (AggregateException) { }
+                        try { audio?.Wait(); } catch (AggregateException) { }
                         besideDone.Set();
                     }
                 }, 16 * 1024 * 1024) { Name = "first scene" };
+                // the menu is gone through once ahead of the game, from launch on, in an engine of its own: the code
+                // the first scene's thread is about to run gets compiled and its types loaded on two threads, not one
+                if (RehearsesMenu(options)) _rehearsal = new StartupRehearsal(options.DataDir, options.WindowWidth, options.WindowHeight);
                 build.Start();
                 try
                 {
                     try { window.BeforeWindow(); }
                     finally { libraryReady.Set(); }
+                    StartupTrace.Mark("library set up");
                     window.OpenWindow();
+                    StartupTrace.Mark("window open");
                     besideDone.Wait();
+                    StartupTrace.Mark("first scene thread done");
                     host.Open();
+                    StartupTrace.Mark("host open");
                 }
                 finally { build.Join(); }
+                StartupTrace.Mark("first scene thread joined");
                 if (failed != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failed).Throw();
                 known = sceneKnown;
             }
@@ -121,8 +139,11 @@ public static class GameRunner
         // the save code and the JSON serializer get ready on workers, off the way to the first frame
         SaveCodeWarmup.Begin();
         JsonCodeWarmup.Begin();
+        StartupTrace.Mark("save and JSON code warm-ups started");
         Runtime.Reset();
+        StartupTrace.Mark("engine reset");
         DataDirectory.Use(options.DataDir ?? Application.DefaultDataPath());
+        StartupTrace.Mark("data directory");
         int seed = options.Seed ?? Environment.TickCount;
         Random.InitState(seed);
         Debug.Log($"{Application.productName} {Application.version} on {Application.platform}, {(options.Headless ? "headless" : "window")}, seed {seed}, data in {Application.persistentDataPath}");
@@ -133,7 +154,9 @@ public static class GameRunner
     static bool BootAndLoad(HostOverlay overlay, CommandLine options, Action? beforeLoad = null)
     {
         DesktopServices.Install(overlay, options.Headless);
+        StartupTrace.Mark("platform services");
         GameBoot.Boot();
+        StartupTrace.Mark("registrations");
         beforeLoad?.Invoke();
         if (options.Scene != null && !SceneManager.Exists(options.Scene)) return false;
         // the splash's art starts painting before the run's services are built, instead of after
@@ -177,25 +200,31 @@ public static class GameRunner
         bool menuReported = false;
         while (host.BeginFrame(out float delta))
         {
+            if (frame < 2) StartupTrace.Mark($"frame {frame + 1} begun");
             Runtime.Frame(delta);
+            if (frame < 2) StartupTrace.Mark($"frame {frame + 1} updated");
             // the splash's wait has begun: the menu is rehearsed meanwhile, off the game's engine
             if (frame == 0 && _rehearsal is { } rehearsal && SceneManager.GetActiveScene().name == SplashScene.SceneName && host is WindowHost { Renderer: { } renderer })
                 renderer.PaintAhead(() => rehearsal.Art);
             overlay.Tick();
             frame++;
             host.Present(frame);
+            if (frame < 3) StartupTrace.Mark($"frame {frame} presented");
             // a scene held dark while its art is painted is not on screen yet
             bool shown = host is not WindowHost { Renderer.Holding: true };
             if (firstScene == null && shown)
             {
                 firstScene = SceneManager.GetActiveScene().name;
                 Debug.Log($"first frame drawn {launchMs + sinceLaunch.Elapsed.TotalMilliseconds:0} ms after launch (frame {frame})");
+                StartupTrace.Mark($"first frame shown ({firstScene}, frame {frame})");
                 if (DefersJitWarmup(options) && firstScene != SplashScene.SceneName) JitWarmup.Start();
             }
             if (!menuReported && shown && SceneManager.GetActiveScene().name == "Menu" && firstScene != "Menu")
             {
                 menuReported = true;
                 Debug.Log($"Menu drawn {launchMs + sinceLaunch.Elapsed.TotalMilliseconds:0} ms after launch (frame {frame})");
+                StartupTrace.Mark($"menu shown (frame {frame})");
+                StartupTrace.Dump("to the menu's first frame");
                 if (DefersJitWarmup(options)) JitWarmup.Start();
             }
             if (Application.isQuitting) break;

@@ -38,13 +38,13 @@ public sealed class WindowHost : IGameHost
     }
 
     /// <summary>
-    /// What needs no window, on a thread beside the one opening it: the sound device and the renderer, which can
-    /// have the first scene's art painted before there is a window to show it.
+    /// The renderer needs no window: made on a thread beside the one opening it, it can have the first scene's
+    /// art painted before there is a window to show it.
     /// </summary>
-    public void PrepareBeside()
+    public void PrepareRenderer()
     {
-        OpenAudio();
         _renderer ??= new SceneRenderer(_fonts, _overlay, Profiler);
+        StartupTrace.Mark("renderer made");
     }
 
     /// <summary>The window alone, nothing that writes to the log or reads the settings.</summary>
@@ -68,6 +68,7 @@ public sealed class WindowHost : IGameHost
     {
         OpenWindow();
         _chrome.Open(WindowChrome.StartFullscreen(_options));
+        StartupTrace.Mark("window chrome");
         // its own X connection and the event devices, none of the library's state: opened on the thread pool while
         // the rest comes up, waited for by the first frame's input
         string title = Application.productName;
@@ -77,7 +78,9 @@ public sealed class WindowHost : IGameHost
         UpdateScreen();
 
         _fontsPrepared?.GetAwaiter().GetResult();
+        StartupTrace.Mark("font glyphs waited for");
         _fonts.Load();
+        StartupTrace.Mark("fonts uploaded");
         _renderer ??= new SceneRenderer(_fonts, _overlay, Profiler);
 
         OpenAudio();
@@ -98,6 +101,7 @@ public sealed class WindowHost : IGameHost
         if (_audioTried) return;
         _audioTried = true;
         InitAudioDevice();
+        StartupTrace.Mark("sound device open");
         if (IsAudioDeviceReady())
         {
             _audioOpen = true;
@@ -149,6 +153,7 @@ public sealed class WindowHost : IGameHost
         ClearBackground(Raylib_cs.Color.Black);
         bool shot = _options.Screenshot != null && !ScreenshotTaken && frame >= _options.ScreenshotFrame;
         _renderer!.Draw(mustShow: shot);
+        if (frame <= 2) StartupTrace.Mark($"frame {frame} drawn");
         long t0 = RenderProfiler.Now();
         EndDrawing();
         Profiler?.Add(RenderProfiler.Section.Swap, t0);

@@ -41,6 +41,7 @@ public sealed class FontLibrary : IDisposable
         _large = Rasterise(RegularPath, LargeSize, glyphs);
         _small = Rasterise(RegularPath, SmallSize, glyphs);
         _bold = Rasterise(boldPath, LargeSize, glyphs);
+        StartupTrace.Mark("font glyphs rasterised");
     }
 
     public void Load()

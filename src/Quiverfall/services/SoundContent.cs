@@ -53,6 +53,7 @@ public static class SoundContent
         {
             Parallel.ForEach(Effects, l => _ = l.Value);
             PackLargeObjectsLater();
+            StartupTrace.Mark("sound effects made");
         });
     }
 

@@ -16,7 +16,6 @@ public class StartupRehearsalTests
             // a later start: the player has settings of their own
             File.WriteAllText(Path.Combine(dir, "prefs.json"), "{}");
             var before = Snapshot(dir);
-            var scratchBefore = Scratch();
 
             var rehearsal = new StartupRehearsal(dir, 1280, 720);
             Assert.True(rehearsal.Wait(TimeSpan.FromMinutes(2)), "the rehearsal never finished");
@@ -28,13 +27,11 @@ public class StartupRehearsalTests
             for (int i = 1; i < art.Length; i++) Assert.True(art[i - 1].w * art[i - 1].h >= art[i].w * art[i].h, "not biggest first");
             // nothing of the player's is written, and the scratch copy is gone
             Assert.Equal(before, Snapshot(dir));
-            Assert.Equal(scratchBefore, Scratch());
+            Assert.False(Directory.Exists(rehearsal.ScratchFolder), "the scratch copy is left behind");
         }
         finally { Directory.Delete(dir, true); }
     }
 
     static string Snapshot(string dir) =>
         string.Join("\n", Directory.GetFiles(dir).Order().Select(f => Path.GetFileName(f) + " " + Convert.ToHexString(File.ReadAllBytes(f))));
-
-    static string[] Scratch() => Directory.GetDirectories(Path.GetTempPath(), "quiverfall-rehearsal-*").Order().ToArray();
 }
