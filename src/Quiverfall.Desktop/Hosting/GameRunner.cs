@@ -10,10 +10,8 @@ public static class GameRunner
 {
     public static int Run(CommandLine options)
     {
-        StartupTrace.Mark("runner entered");
         var sinceLaunch = Stopwatch.StartNew();
-        EngineWarmup.Begin();
-        double launchMs = 0;
+        Task<double>? launch = null;
         var overlay = new HostOverlay();
         IGameHost host = options.Headless ? new HeadlessHost() : new WindowHost(options, overlay);
         int exitCode = 0;
@@ -22,7 +20,7 @@ public static class GameRunner
             bool known;
             if (host is WindowHost window)
             {
-                // the window takes a fifth of a second to open, and is opened first thing; everything else the first
+                // the window takes a third of a second to open, and is opened first thing; everything else the first
                 // frame needs is made beside it on other threads: the data directory and log, the sound device, the
                 // fonts' glyphs, the first scene, and that scene's art set painting. This thread keeps off the engine
                 // until the window is open (the engine's first use costs tens of milliseconds, and is the other
@@ -38,16 +36,24 @@ public static class GameRunner
                     Task? renderer = null, audio = null;
                     try
                     {
-                        // the sound effects are made on the thread pool meanwhile: the sound manager waits for them
                         StartupTrace.Mark("first scene thread started");
-                        SoundContent.WarmUpEffects();
-                        launchMs = Begin(options, sinceLaunch);
+                        launch = LaunchOffset(sinceLaunch);
+                        EngineWarmup.Begin();
+                        // the splash's own objects and the way to the menu are gone through once ahead of the game, from
+                        // launch on, each in an engine of its own: the code this thread is about to run gets compiled
+                        // and its types loaded on three threads, not one
+                        if (ServicesAfterSplash(options)) _splashWarmup = new SplashWarmup(options.WindowWidth, options.WindowHeight);
+                        if (RehearsesMenu(options)) _rehearsal = new StartupRehearsal(options.DataDir, options.WindowWidth, options.WindowHeight);
+                        // the sound effects are made on the thread pool meanwhile: the first sound played waits for them
+                        ThreadPool.UnsafeQueueUserWorkItem(static _ => SoundContent.WarmUpEffects(), null);
+                        Begin(options);
                         StartupTrace.Mark("engine, data directory and log");
                         Screen.width = options.WindowWidth;
                         Screen.height = options.WindowHeight;
                         // the renderer and the sound device come up beside the game's registrations and the splash's
                         // build: the splash's art waits for the one, the run's services for the other
                         libraryReady.Wait();
+                        window.StartPreparing();
                         renderer = Task.Run(window.PrepareRenderer);
                         audio = Task.Run(window.OpenAudio);
                         bool splashFirst = ServicesAfterSplash(options);
@@ -73,30 +79,28 @@ public static class GameRunner
                         besideDone.Set();
                     }
                 }, 16 * 1024 * 1024) { Name = "first scene" };
-                // the menu is gone through once ahead of the game, from launch on, in an engine of its own: the code
-                // the first scene's thread is about to run gets compiled and its types loaded on two threads, not one
-                if (RehearsesMenu(options)) _rehearsal = new StartupRehearsal(options.DataDir, options.WindowWidth, options.WindowHeight);
                 build.Start();
-                try
+                        try
                 {
                     try { window.BeforeWindow(); }
                     finally { libraryReady.Set(); }
                     StartupTrace.Mark("library set up");
                     window.OpenWindow();
                     StartupTrace.Mark("window open");
+                    window.AfterWindow(idle: () => !besideDone.IsSet);
                     besideDone.Wait();
                     StartupTrace.Mark("first scene thread done");
                     host.Open();
                     StartupTrace.Mark("host open");
                 }
                 finally { build.Join(); }
-                StartupTrace.Mark("first scene thread joined");
                 if (failed != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failed).Throw();
                 known = sceneKnown;
             }
             else
             {
-                launchMs = Begin(options, sinceLaunch);
+                launch = LaunchOffset(sinceLaunch);
+                Begin(options);
                 host.Open();
                 known = BootAndLoad(overlay, options);
             }
@@ -105,7 +109,7 @@ public static class GameRunner
                 Console.Error.WriteLine("Quiverfall.Desktop: no scene named '" + options.Scene + "'");
                 return 2;
             }
-            int frames = RunLoop(host, overlay, options, sinceLaunch, launchMs);
+            int frames = RunLoop(host, overlay, options, sinceLaunch, launch!);
             // --frames ended the run before the screenshot's frame: the last frame is the picture
             if (host is WindowHost shooter && !Application.isQuitting) shooter.TakeLateScreenshot(frames);
         }
@@ -124,6 +128,8 @@ public static class GameRunner
             // a quit during the splash lets the menu's rehearsal finish, so its scratch copy of the data goes too
             _rehearsal?.Wait(TimeSpan.FromSeconds(5));
             _rehearsal = null;
+            _splashWarmup?.Wait(TimeSpan.FromSeconds(5));
+            _splashWarmup = null;
             // quitting waits for the last save to be on disk
             FileWriter.Flush();
             Debug.Log($"{Application.productName} quit after {Time.frameCount} frames, {sinceLaunch.Elapsed.TotalSeconds:0.00} s");
@@ -132,14 +138,25 @@ public static class GameRunner
         return exitCode;
     }
 
-    /// <summary>A fresh engine, the data directory and its log; when the process started, in ms before <paramref name="sinceLaunch"/> began.</summary>
-    static double Begin(CommandLine options, Stopwatch sinceLaunch)
+    /// <summary>
+    /// When the process started, in ms before <paramref name="sinceLaunch"/> began: on a worker, as it reads the clock's
+    /// time zone and the process table (tens of milliseconds the first time); the first frame's log line is the first
+    /// to need it. The log echoes to the console, whose writers are made there too, out of the first line's way.
+    /// </summary>
+    static Task<double> LaunchOffset(Stopwatch sinceLaunch) => Task.Run(() =>
     {
-        double launchMs = MillisecondsSinceProcessStart() - sinceLaunch.Elapsed.TotalMilliseconds;
+        double ms = MillisecondsSinceProcessStart() - sinceLaunch.Elapsed.TotalMilliseconds;
+        _ = Console.Out;
+        _ = Console.Error;
+        return ms;
+    });
+
+    /// <summary>A fresh engine, the data directory and its log.</summary>
+    static void Begin(CommandLine options)
+    {
         // the save code and the JSON serializer get ready on workers, off the way to the first frame
         SaveCodeWarmup.Begin();
         JsonCodeWarmup.Begin();
-        StartupTrace.Mark("save and JSON code warm-ups started");
         Runtime.Reset();
         StartupTrace.Mark("engine reset");
         DataDirectory.Use(options.DataDir ?? Application.DefaultDataPath());
@@ -147,7 +164,6 @@ public static class GameRunner
         int seed = options.Seed ?? Environment.TickCount;
         Random.InitState(seed);
         Debug.Log($"{Application.productName} {Application.version} on {Application.platform}, {(options.Headless ? "headless" : "window")}, seed {seed}, data in {Application.persistentDataPath}");
-        return launchMs;
     }
 
     /// <summary>Platform services, the game's registrations and the first scene; false when the named scene does not exist.</summary>
@@ -168,6 +184,7 @@ public static class GameRunner
     }
 
     static StartupRehearsal? _rehearsal;
+    static SplashWarmup? _splashWarmup;
 
     /// <summary>A game in a window that starts at the splash builds the run's services once the splash's own objects are up.</summary>
     static bool ServicesAfterSplash(CommandLine options) => !options.Headless && options.Scene == null && options.Mode == null && options.Level == null;
@@ -193,7 +210,7 @@ public static class GameRunner
         !options.Headless && !options.Help && options.Mode == null && options.Level == null && !options.Bench && !options.BenchRender && !options.BenchStartup
         && !options.Autoplay && options.ExportSounds == null && options.ExportIcon == null;
 
-    static int RunLoop(IGameHost host, HostOverlay overlay, CommandLine options, Stopwatch sinceLaunch, double launchMs)
+    static int RunLoop(IGameHost host, HostOverlay overlay, CommandLine options, Stopwatch sinceLaunch, Task<double> launch)
     {
         int frame = 0;
         string? firstScene = null;
@@ -215,14 +232,14 @@ public static class GameRunner
             if (firstScene == null && shown)
             {
                 firstScene = SceneManager.GetActiveScene().name;
-                Debug.Log($"first frame drawn {launchMs + sinceLaunch.Elapsed.TotalMilliseconds:0} ms after launch (frame {frame})");
+                Debug.Log($"first frame drawn {launch.Result + sinceLaunch.Elapsed.TotalMilliseconds:0} ms after launch (frame {frame})");
                 StartupTrace.Mark($"first frame shown ({firstScene}, frame {frame})");
                 if (DefersJitWarmup(options) && firstScene != SplashScene.SceneName) JitWarmup.Start();
             }
             if (!menuReported && shown && SceneManager.GetActiveScene().name == "Menu" && firstScene != "Menu")
             {
                 menuReported = true;
-                Debug.Log($"Menu drawn {launchMs + sinceLaunch.Elapsed.TotalMilliseconds:0} ms after launch (frame {frame})");
+                Debug.Log($"Menu drawn {launch.Result + sinceLaunch.Elapsed.TotalMilliseconds:0} ms after launch (frame {frame})");
                 StartupTrace.Mark($"menu shown (frame {frame})");
                 StartupTrace.Dump("to the menu's first frame");
                 if (DefersJitWarmup(options)) JitWarmup.Start();

@@ -12,7 +12,7 @@ public static class StartupTrace
 {
     public static readonly bool Enabled = Environment.GetEnvironmentVariable("QUIVERFALL_STARTUP_TRACE") == "1";
 
-    readonly record struct Entry(long Ticks, string Thread, string What, long JitMethods, double JitMs, double CpuMs);
+    readonly record struct Entry(long Ticks, string Thread, string What, long JitMethods, double JitMs, double CpuMs, int Gcs, double GcPauseMs);
 
     [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
     struct TimeSpec { public long Seconds, Nanoseconds; }
@@ -39,7 +39,8 @@ public static class StartupTrace
         string name = t.Name ?? (t.IsThreadPoolThread ? "pool" : "thread") + "#" + Environment.CurrentManagedThreadId;
         _entries.Enqueue(new Entry(Stopwatch.GetTimestamp(), name, what,
             System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true),
-            System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds, ThreadCpuMs()));
+            System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds, ThreadCpuMs(),
+            GC.CollectionCount(0), GC.GetTotalPauseDuration().TotalMilliseconds));
     }
 
     /// <summary>Writes what was marked so far, in time order, and forgets it.</summary>
@@ -58,11 +59,11 @@ public static class StartupTrace
         while (_entries.TryDequeue(out var e)) list.Add(e);
         list.Sort((a, b) => a.Ticks.CompareTo(b.Ticks));
         var w = new System.Text.StringBuilder();
-        w.Append("[startup] ").Append(heading).Append(" (ms since the process started; cpu: that thread's CPU time so far; jit: methods compiled and ms on it so far)\n");
+        w.Append("[startup] ").Append(heading).Append(" (ms since the process started; cpu: that thread's CPU time so far; jit: methods compiled and ms on it so far; gc: collections and their pauses in all so far)\n");
         foreach (var e in list)
         {
             double ms = _startOffsetMs + (e.Ticks - _origin) * 1000.0 / Stopwatch.Frequency;
-            w.Append(FormattableString.Invariant($"[startup] {ms,8:0.0}  {e.Thread,-14} {e.What}  (cpu {e.CpuMs:0}, jit {e.JitMethods} / {e.JitMs:0} ms)\n"));
+            w.Append(FormattableString.Invariant($"[startup] {ms,8:0.0}  {e.Thread,-14} {e.What}  (cpu {e.CpuMs:0}, jit {e.JitMethods} / {e.JitMs:0} ms, gc {e.Gcs} / {e.GcPauseMs:0} ms)\n"));
         }
         w.Append(FormattableString.Invariant($"[startup] gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, lock contentions {Monitor.LockContentionCount}, jit {System.Runtime.JitInfo.GetCompiledMethodCount()} methods / {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms in all\n"));
         Console.Error.Write(w.ToString());

@@ -1,4 +1,5 @@
 using Quiverfall.Desktop;
+using Quiverfall.Engine;
 using Xunit;
 
 namespace Quiverfall.Tests.Host;
@@ -30,6 +31,17 @@ public class StartupRehearsalTests
             Assert.False(Directory.Exists(rehearsal.ScratchFolder), "the scratch copy is left behind");
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void TheSplashIsWarmedUpInAnEngineOfItsOwnWithoutErrorsAndLeavesNoFolderBehind()
+    {
+        EngineWorld.UseFresh();
+        var warmup = new SplashWarmup(1280, 720);
+        Assert.True(warmup.Wait(TimeSpan.FromMinutes(2)), "the warm-up never finished");
+        Assert.True(warmup.Completed, "the warm-up stopped early or logged errors");
+        Assert.False(Directory.Exists(warmup.ScratchFolder), "the scratch folder is left behind");
+        Assert.Equal(0, Runtime.ObjectCount);   // nothing was built in the engine that started it
     }
 
     static string Snapshot(string dir) =>
