@@ -80,7 +80,7 @@ public static class GameRunner
                     }
                 }, 16 * 1024 * 1024) { Name = "first scene" };
                 build.Start();
-                        try
+                try
                 {
                     try { window.BeforeWindow(); }
                     finally { libraryReady.Set(); }
@@ -130,6 +130,7 @@ public static class GameRunner
             _rehearsal = null;
             _splashWarmup?.Wait(TimeSpan.FromSeconds(5));
             _splashWarmup = null;
+            StartupTrace.Dump("to the end of the run");
             // quitting waits for the last save to be on disk
             FileWriter.Flush();
             Debug.Log($"{Application.productName} quit after {Time.frameCount} frames, {sinceLaunch.Elapsed.TotalSeconds:0.00} s");
@@ -217,30 +218,30 @@ public static class GameRunner
         bool menuReported = false;
         while (host.BeginFrame(out float delta))
         {
-            if (frame < 2) StartupTrace.Mark($"frame {frame + 1} begun");
+            if (frame < 2 && StartupTrace.Enabled) StartupTrace.Mark($"frame {frame + 1} begun");
             Runtime.Frame(delta);
-            if (frame < 2) StartupTrace.Mark($"frame {frame + 1} updated");
+            if (frame < 2 && StartupTrace.Enabled) StartupTrace.Mark($"frame {frame + 1} updated");
             // the splash's wait has begun: the menu is rehearsed meanwhile, off the game's engine
             if (frame == 0 && _rehearsal is { } rehearsal && SceneManager.GetActiveScene().name == SplashScene.SceneName && host is WindowHost { Renderer: { } renderer })
                 renderer.PaintAhead(() => rehearsal.Art);
             overlay.Tick();
             frame++;
             host.Present(frame);
-            if (frame < 3) StartupTrace.Mark($"frame {frame} presented");
+            if (frame < 3 && StartupTrace.Enabled) StartupTrace.Mark($"frame {frame} presented");
             // a scene held dark while its art is painted is not on screen yet
             bool shown = host is not WindowHost { Renderer.Holding: true };
             if (firstScene == null && shown)
             {
                 firstScene = SceneManager.GetActiveScene().name;
                 Debug.Log($"first frame drawn {launch.Result + sinceLaunch.Elapsed.TotalMilliseconds:0} ms after launch (frame {frame})");
-                StartupTrace.Mark($"first frame shown ({firstScene}, frame {frame})");
+                if (StartupTrace.Enabled) StartupTrace.Mark($"first frame shown ({firstScene}, frame {frame})");
                 if (DefersJitWarmup(options) && firstScene != SplashScene.SceneName) JitWarmup.Start();
             }
             if (!menuReported && shown && SceneManager.GetActiveScene().name == "Menu" && firstScene != "Menu")
             {
                 menuReported = true;
                 Debug.Log($"Menu drawn {launch.Result + sinceLaunch.Elapsed.TotalMilliseconds:0} ms after launch (frame {frame})");
-                StartupTrace.Mark($"menu shown (frame {frame})");
+                if (StartupTrace.Enabled) StartupTrace.Mark($"menu shown (frame {frame})");
                 StartupTrace.Dump("to the menu's first frame");
                 if (DefersJitWarmup(options)) JitWarmup.Start();
             }

@@ -199,7 +199,7 @@ public sealed class WindowHost : IGameHost
         ClearBackground(Raylib_cs.Color.Black);
         bool shot = _options.Screenshot != null && !ScreenshotTaken && frame >= _options.ScreenshotFrame;
         _renderer!.Draw(mustShow: shot);
-        if (frame <= 2) StartupTrace.Mark($"frame {frame} drawn");
+        if (frame <= 2 && StartupTrace.Enabled) StartupTrace.Mark($"frame {frame} drawn");
         long t0 = RenderProfiler.Now();
         EndDrawing();
         Profiler?.Add(RenderProfiler.Section.Swap, t0);

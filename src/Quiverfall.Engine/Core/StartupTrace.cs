@@ -57,6 +57,7 @@ public static class StartupTrace
         }
         var list = new List<Entry>();
         while (_entries.TryDequeue(out var e)) list.Add(e);
+        if (list.Count == 0) return;
         list.Sort((a, b) => a.Ticks.CompareTo(b.Ticks));
         var w = new System.Text.StringBuilder();
         w.Append("[startup] ").Append(heading).Append(" (ms since the process started; cpu: that thread's CPU time so far; jit: methods compiled and ms on it so far; gc: collections and their pauses in all so far)\n");
