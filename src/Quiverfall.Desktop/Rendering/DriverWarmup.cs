@@ -8,7 +8,7 @@ namespace Quiverfall.Desktop;
 /// A software GL driver compiles its code for a kind of draw (blend mode, texture format and filter) the first
 /// time that kind is drawn: in the first frame that was some 20 ms of the draw and the swap. Drawn once into a few
 /// pixels of the back buffer while the window's thread waits for the first scene anyway, each kind the renderer
-/// uses is ready before then; the first frame clears the back buffer before it draws, so nothing of it shows.
+/// uses is ready before then; the back buffer is cleared to black before it is shown, so nothing of it shows.
 /// </summary>
 public static class DriverWarmup
 {
@@ -65,5 +65,10 @@ public static class DriverWarmup
         Rlgl.DrawRenderBatchActive();
         UnloadTexture(sprite);
         UnloadTexture(mipped);
+        // and one swap of a black frame (the window shows black until the first frame anyway): the first swap's
+        // set-up was a further 10 ms of the first frame
+        ClearBackground(RColor.Black);
+        Rlgl.DrawRenderBatchActive();
+        SwapScreenBuffer();
     }
 }
