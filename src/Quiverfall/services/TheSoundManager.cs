@@ -161,5 +161,6 @@ public class TheSoundManager : Behaviour
         LIST_SOUND.Clear();
         foreach (var s in Enum.GetValues<SOUND>())
             LIST_SOUND.Add(new SOUND_CONFIG(s, Resources.Load<AudioClip>("Sounds/" + s)));
+        StartupTrace.Mark("sound list filled");
     }
 }
