@@ -4,6 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main entered");
         ProcessMemory.KeepBigBlocksApart();   // before any other thread starts
         CommandLine options;
         try { options = CommandLine.Parse(args); }

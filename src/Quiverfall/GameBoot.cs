@@ -40,6 +40,10 @@ public static class GameBoot
     public static void Boot()
     {
         Application.productName = ProductName;
-        foreach (var (_, register) in Registrations) register();
+        foreach (var (name, register) in Registrations)
+        {
+            register();
+            StartupTrace.Mark(name);
+        }
     }
 }

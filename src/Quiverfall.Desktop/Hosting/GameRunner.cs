@@ -11,7 +11,7 @@ public static class GameRunner
     public static int Run(CommandLine options)
     {
         var sinceLaunch = Stopwatch.StartNew();
-        double launchMs = 0;
+        Task<double>? launch = null;
         var overlay = new HostOverlay();
         IGameHost host = options.Headless ? new HeadlessHost() : new WindowHost(options, overlay);
         int exitCode = 0;
@@ -20,7 +20,7 @@ public static class GameRunner
             bool known;
             if (host is WindowHost window)
             {
-                // the window takes a fifth of a second to open, and is opened first thing; everything else the first
+                // the window takes a third of a second to open, and is opened first thing; everything else the first
                 // frame needs is made beside it on other threads: the data directory and log, the sound device, the
                 // fonts' glyphs, the first scene, and that scene's art set painting. This thread keeps off the engine
                 // until the window is open (the engine's first use costs tens of milliseconds, and is the other
@@ -33,33 +33,49 @@ public static class GameRunner
                 using var libraryReady = new ManualResetEventSlim();
                 var build = new Thread(() =>
                 {
-                    Task? beside = null;
+                    Task? renderer = null, audio = null;
                     try
                     {
-                        // the sound effects are made on the thread pool meanwhile: the sound manager waits for them
-                        SoundContent.WarmUpEffects();
-                        launchMs = Begin(options, sinceLaunch);
+                        StartupTrace.Mark("first scene thread started");
+                        launch = LaunchOffset(sinceLaunch);
+                        EngineWarmup.Begin();
+                        // the splash's own objects and the way to the menu are gone through once ahead of the game, from
+                        // launch on, each in an engine of its own: the code this thread is about to run gets compiled
+                        // and its types loaded on three threads, not one
+                        if (ServicesAfterSplash(options)) _splashWarmup = new SplashWarmup(options.WindowWidth, options.WindowHeight);
+                        if (RehearsesMenu(options)) _rehearsal = new StartupRehearsal(options.DataDir, options.WindowWidth, options.WindowHeight);
+                        // the sound effects are made on the thread pool meanwhile: the first sound played waits for them
+                        ThreadPool.UnsafeQueueUserWorkItem(static _ => SoundContent.WarmUpEffects(), null);
+                        Begin(options);
+                        StartupTrace.Mark("engine, data directory and log");
                         Screen.width = options.WindowWidth;
                         Screen.height = options.WindowHeight;
-                        // the sound device and the renderer come up beside the game's registrations; the scene waits for them
+                        // the renderer and the sound device come up beside the game's registrations and the splash's
+                        // build: the splash's art waits for the one, the run's services for the other
                         libraryReady.Wait();
-                        beside = Task.Run(() =>
-                        {
-                            try { window.PrepareBeside(); }
-                            finally { besideDone.Set(); }
-                        });
-                        sceneKnown = BootAndLoad(overlay, options, beforeLoad: () => beside.GetAwaiter().GetResult());
+                        window.StartPreparing();
+                        renderer = Task.Run(window.PrepareRenderer);
+                        audio = Task.Run(window.OpenAudio);
+                        bool splashFirst = ServicesAfterSplash(options);
+                        sceneKnown = BootAndLoad(overlay, options, beforeLoad: splashFirst ? null : () => { renderer.GetAwaiter().GetResult(); audio.GetAwaiter().GetResult(); });
+                        StartupTrace.Mark("first scene built");
                         // its art paints while the window opens and the first frame runs
+                        renderer.GetAwaiter().GetResult();
                         if (sceneKnown) window.Renderer?.Prepare();
-                        if (sceneKnown && ServicesAfterSplash(options)) BuildServices(window.Renderer);
-                        // the menu is gone through once ahead of the game, beside the splash
-                        if (sceneKnown && RehearsesMenu(options)) _rehearsal = new StartupRehearsal(options.DataDir, options.WindowWidth, options.WindowHeight);
+                        StartupTrace.Mark("first scene's art asked for");
+                        if (sceneKnown && splashFirst)
+                        {
+                            audio.GetAwaiter().GetResult();
+                            BuildServices(window.Renderer);
+                            StartupTrace.Mark("services built");
+                        }
                     }
                     catch (Exception e) { failed = e; }
                     finally
                     {
                         // the window's thread goes on once nothing here touches the window's parts any more
-                        try { beside?.Wait(); } catch (AggregateException) { }
+                        try { renderer?.Wait(); } catch (AggregateException) { }
+                        try { audio?.Wait(); } catch (AggregateException) { }
                         besideDone.Set();
                     }
                 }, 16 * 1024 * 1024) { Name = "first scene" };
@@ -68,9 +84,14 @@ public static class GameRunner
                 {
                     try { window.BeforeWindow(); }
                     finally { libraryReady.Set(); }
+                    StartupTrace.Mark("library set up");
                     window.OpenWindow();
+                    StartupTrace.Mark("window open");
+                    window.AfterWindow(idle: () => !besideDone.IsSet);
                     besideDone.Wait();
+                    StartupTrace.Mark("first scene thread done");
                     host.Open();
+                    StartupTrace.Mark("host open");
                 }
                 finally { build.Join(); }
                 if (failed != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failed).Throw();
@@ -78,7 +99,8 @@ public static class GameRunner
             }
             else
             {
-                launchMs = Begin(options, sinceLaunch);
+                launch = LaunchOffset(sinceLaunch);
+                Begin(options);
                 host.Open();
                 known = BootAndLoad(overlay, options);
             }
@@ -87,7 +109,7 @@ public static class GameRunner
                 Console.Error.WriteLine("Quiverfall.Desktop: no scene named '" + options.Scene + "'");
                 return 2;
             }
-            int frames = RunLoop(host, overlay, options, sinceLaunch, launchMs);
+            int frames = RunLoop(host, overlay, options, sinceLaunch, launch!);
             // --frames ended the run before the screenshot's frame: the last frame is the picture
             if (host is WindowHost shooter && !Application.isQuitting) shooter.TakeLateScreenshot(frames);
         }
@@ -106,6 +128,9 @@ public static class GameRunner
             // a quit during the splash lets the menu's rehearsal finish, so its scratch copy of the data goes too
             _rehearsal?.Wait(TimeSpan.FromSeconds(5));
             _rehearsal = null;
+            _splashWarmup?.Wait(TimeSpan.FromSeconds(5));
+            _splashWarmup = null;
+            StartupTrace.Dump("to the end of the run");
             // quitting waits for the last save to be on disk
             FileWriter.Flush();
             Debug.Log($"{Application.productName} quit after {Time.frameCount} frames, {sinceLaunch.Elapsed.TotalSeconds:0.00} s");
@@ -114,26 +139,41 @@ public static class GameRunner
         return exitCode;
     }
 
-    /// <summary>A fresh engine, the data directory and its log; when the process started, in ms before <paramref name="sinceLaunch"/> began.</summary>
-    static double Begin(CommandLine options, Stopwatch sinceLaunch)
+    /// <summary>
+    /// When the process started, in ms before <paramref name="sinceLaunch"/> began: on a worker, as it reads the clock's
+    /// time zone and the process table (tens of milliseconds the first time); the first frame's log line is the first
+    /// to need it. The log echoes to the console, whose writers are made there too, out of the first line's way.
+    /// </summary>
+    static Task<double> LaunchOffset(Stopwatch sinceLaunch) => Task.Run(() =>
     {
-        double launchMs = MillisecondsSinceProcessStart() - sinceLaunch.Elapsed.TotalMilliseconds;
+        double ms = MillisecondsSinceProcessStart() - sinceLaunch.Elapsed.TotalMilliseconds;
+        _ = Console.Out;
+        _ = Console.Error;
+        return ms;
+    });
+
+    /// <summary>A fresh engine, the data directory and its log.</summary>
+    static void Begin(CommandLine options)
+    {
         // the save code and the JSON serializer get ready on workers, off the way to the first frame
         SaveCodeWarmup.Begin();
         JsonCodeWarmup.Begin();
         Runtime.Reset();
+        StartupTrace.Mark("engine reset");
         DataDirectory.Use(options.DataDir ?? Application.DefaultDataPath());
+        StartupTrace.Mark("data directory");
         int seed = options.Seed ?? Environment.TickCount;
         Random.InitState(seed);
         Debug.Log($"{Application.productName} {Application.version} on {Application.platform}, {(options.Headless ? "headless" : "window")}, seed {seed}, data in {Application.persistentDataPath}");
-        return launchMs;
     }
 
     /// <summary>Platform services, the game's registrations and the first scene; false when the named scene does not exist.</summary>
     static bool BootAndLoad(HostOverlay overlay, CommandLine options, Action? beforeLoad = null)
     {
         DesktopServices.Install(overlay, options.Headless);
+        StartupTrace.Mark("platform services");
         GameBoot.Boot();
+        StartupTrace.Mark("registrations");
         beforeLoad?.Invoke();
         if (options.Scene != null && !SceneManager.Exists(options.Scene)) return false;
         // the splash's art starts painting before the run's services are built, instead of after
@@ -145,6 +185,7 @@ public static class GameRunner
     }
 
     static StartupRehearsal? _rehearsal;
+    static SplashWarmup? _splashWarmup;
 
     /// <summary>A game in a window that starts at the splash builds the run's services once the splash's own objects are up.</summary>
     static bool ServicesAfterSplash(CommandLine options) => !options.Headless && options.Scene == null && options.Mode == null && options.Level == null;
@@ -170,32 +211,38 @@ public static class GameRunner
         !options.Headless && !options.Help && options.Mode == null && options.Level == null && !options.Bench && !options.BenchRender && !options.BenchStartup
         && !options.Autoplay && options.ExportSounds == null && options.ExportIcon == null;
 
-    static int RunLoop(IGameHost host, HostOverlay overlay, CommandLine options, Stopwatch sinceLaunch, double launchMs)
+    static int RunLoop(IGameHost host, HostOverlay overlay, CommandLine options, Stopwatch sinceLaunch, Task<double> launch)
     {
         int frame = 0;
         string? firstScene = null;
         bool menuReported = false;
         while (host.BeginFrame(out float delta))
         {
+            if (frame < 2 && StartupTrace.Enabled) StartupTrace.Mark($"frame {frame + 1} begun");
             Runtime.Frame(delta);
+            if (frame < 2 && StartupTrace.Enabled) StartupTrace.Mark($"frame {frame + 1} updated");
             // the splash's wait has begun: the menu is rehearsed meanwhile, off the game's engine
             if (frame == 0 && _rehearsal is { } rehearsal && SceneManager.GetActiveScene().name == SplashScene.SceneName && host is WindowHost { Renderer: { } renderer })
                 renderer.PaintAhead(() => rehearsal.Art);
             overlay.Tick();
             frame++;
             host.Present(frame);
+            if (frame < 3 && StartupTrace.Enabled) StartupTrace.Mark($"frame {frame} presented");
             // a scene held dark while its art is painted is not on screen yet
             bool shown = host is not WindowHost { Renderer.Holding: true };
             if (firstScene == null && shown)
             {
                 firstScene = SceneManager.GetActiveScene().name;
-                Debug.Log($"first frame drawn {launchMs + sinceLaunch.Elapsed.TotalMilliseconds:0} ms after launch (frame {frame})");
+                Debug.Log($"first frame drawn {launch.Result + sinceLaunch.Elapsed.TotalMilliseconds:0} ms after launch (frame {frame})");
+                if (StartupTrace.Enabled) StartupTrace.Mark($"first frame shown ({firstScene}, frame {frame})");
                 if (DefersJitWarmup(options) && firstScene != SplashScene.SceneName) JitWarmup.Start();
             }
             if (!menuReported && shown && SceneManager.GetActiveScene().name == "Menu" && firstScene != "Menu")
             {
                 menuReported = true;
-                Debug.Log($"Menu drawn {launchMs + sinceLaunch.Elapsed.TotalMilliseconds:0} ms after launch (frame {frame})");
+                Debug.Log($"Menu drawn {launch.Result + sinceLaunch.Elapsed.TotalMilliseconds:0} ms after launch (frame {frame})");
+                if (StartupTrace.Enabled) StartupTrace.Mark($"menu shown (frame {frame})");
+                StartupTrace.Dump("to the menu's first frame");
                 if (DefersJitWarmup(options)) JitWarmup.Start();
             }
             if (Application.isQuitting) break;

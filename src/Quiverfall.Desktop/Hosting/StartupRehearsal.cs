@@ -23,6 +23,7 @@ public sealed class StartupRehearsal
         _dataDir = dataDir;
         _width = width;
         _height = height;
+        ScratchFolder = Path.Combine(Path.GetTempPath(), "quiverfall-rehearsal-" + Guid.NewGuid().ToString("N"));
         _thread = new Thread(Run, 16 * 1024 * 1024) { Name = "start-up rehearsal", IsBackground = true };
         _thread.Start();
     }
@@ -32,6 +33,9 @@ public sealed class StartupRehearsal
     /// (the biggest first), once it is done; empty when it failed.
     /// </summary>
     public (string path, float w, float h)[]? Art => _art;
+
+    /// <summary>Where the rehearsal keeps its data directory while it runs; removed when it ends.</summary>
+    public string ScratchFolder { get; }
 
     /// <summary>Waits, at most <paramref name="timeout"/>, for the rehearsal to end and its scratch folder to go.</summary>
     public bool Wait(TimeSpan timeout) => _thread.Join(timeout);
@@ -44,13 +48,32 @@ public sealed class StartupRehearsal
             // everything from here on, and every task this thread starts, sees this engine, not the game's
             EngineWorld.UseFresh();
             Debug.EchoToConsole = false;
-            scratch = CopyOfData(Path.GetFullPath(_dataDir ?? Application.DefaultDataPath()));
-            DataDirectory.Use(scratch);
             Screen.width = _width;
             Screen.height = _height;
+            // nothing of the player's is read or made from here on: the scratch folder is the data directory from the start
+            scratch = ScratchFolder;
+            Application.persistentDataPath = scratch;
+            StartupTrace.Mark("rehearsal engine");
             DesktopServices.Install(new HostOverlay(), headless: true);
-            GameBoot.Boot();
+            // the game's thread makes its data directory and log first, then registers in the list's order: here it is
+            // the other way round, so each of the two threads meets the other's half ready
+            Application.productName = GameBoot.ProductName;
+            for (int i = GameBoot.Registrations.Length - 1; i >= 0; i--) GameBoot.Registrations[i].register();
+            StartupTrace.Mark("rehearsal registrations");
+            CopyData(Path.GetFullPath(_dataDir ?? Application.DefaultDataPath()), scratch);
+            DataDirectory.Use(scratch);
+            StartupTrace.Mark("rehearsal data directory");
+            // the run's services before the splash's own objects, then a frame: the game's thread builds the splash
+            // first, so here again each meets the other's code ready
+            Runtime.BeginBuild();
+            try { SceneServices.Ensure(); }
+            finally { Runtime.EndBuild(); }
+            StartupTrace.Mark("rehearsal services");
+            SceneManager.LoadScene(SplashScene.SceneName);
+            Runtime.Frame(1f / 60f);
+            StartupTrace.Mark("rehearsal splash");
             SceneManager.LoadScene(MenuScene.SceneName);
+            StartupTrace.Mark("rehearsal menu built");
             // measured as the game measures a scene it holds dark: once built, then frame by frame (what wakes and
             // starts, the first-run popups that open), each sprite at the size it is first drawn at
             var renderer = SceneRenderer.ForMeasuring();
@@ -66,6 +89,7 @@ public sealed class StartupRehearsal
             }
             finally { renderer.Dispose(); }
             _art = ByPath(drawn);
+            StartupTrace.Mark("rehearsal menu measured");
             Runtime.Shutdown();
             FileWriter.Flush();
         }
@@ -84,21 +108,18 @@ public sealed class StartupRehearsal
     }
 
     /// <summary>The game's saved files, copied: the menu shows the same gear and popups, and nothing of the player's is written.</summary>
-    static string CopyOfData(string dir)
+    static void CopyData(string dir, string scratch)
     {
-        var scratch = Path.Combine(Path.GetTempPath(), "quiverfall-rehearsal-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(scratch);
         try
         {
             foreach (var file in Directory.EnumerateFiles(dir))
             {
                 var info = new FileInfo(file);
                 if (info.Name == "Player.log" || info.Length > 16 << 20 || info.LinkTarget != null) continue;
-                File.Copy(file, Path.Combine(scratch, info.Name));
+                File.Copy(file, Path.Combine(scratch, info.Name), overwrite: true);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        return scratch;
     }
 
     /// <summary>Frames the menu is run for: its dark frames seldom number more.</summary>

@@ -18,8 +18,8 @@ public sealed class WindowHost : IGameHost
     readonly WindowInputEvents _input = new();
     readonly WindowChrome _chrome = new();
     bool _windowOpen, _audioOpen, _audioTried;
-    // work the thread pool does while the window comes up: the fonts' glyphs, then the input connections
-    Task? _fontsPrepared, _inputOpening;
+    // work the thread pool does while the window comes up: the fonts' glyphs, the input connections, then tying them to the window
+    Task? _fontsPrepared, _inputPrepared, _inputOpening;
 
     public WindowHost(CommandLine options, HostOverlay overlay, RenderProfiler? profiler = null)
     {
@@ -30,21 +30,60 @@ public sealed class WindowHost : IGameHost
 
     public bool ScreenshotTaken { get; private set; }
 
-    /// <summary>Before any other thread uses the library: its own messages kept to warnings, the fonts' glyphs started on the thread pool.</summary>
+    /// <summary>Before any other thread uses the library: its own messages kept to warnings.</summary>
     public void BeforeWindow()
     {
+        if (_libraryReady) return;
+        _libraryReady = true;
         SetTraceLogLevel(TraceLogLevel.Warning);
-        _fontsPrepared ??= Task.Run(_fonts.Prepare);
     }
 
+    bool _libraryReady;
+
     /// <summary>
-    /// What needs no window, on a thread beside the one opening it: the sound device and the renderer, which can
-    /// have the first scene's art painted before there is a window to show it.
+    /// Once the library is set up (<see cref="BeforeWindow"/>), from any thread: the fonts' glyphs, and the input's X
+    /// connection and event devices, started on the thread pool while the window opens.
     /// </summary>
-    public void PrepareBeside()
+    public void StartPreparing()
     {
-        OpenAudio();
+        lock (_preparing)
+        {
+            _fontsPrepared ??= Task.Run(_fonts.Prepare);
+            _inputPrepared ??= Task.Run(_input.Prepare);
+        }
+    }
+
+    readonly object _preparing = new();
+
+    /// <summary>
+    /// Right after the window opened, on its thread, while the first scene may still be built: the fonts' atlases
+    /// uploaded and, when <paramref name="idle"/> says this thread would only wait otherwise, the driver's code for each
+    /// kind of draw made (<see cref="DriverWarmup"/>), which the first frame would make itself. Touches neither the
+    /// engine nor the log.
+    /// </summary>
+    public void AfterWindow(Func<bool>? idle = null)
+    {
+        if (!_windowOpen || _afterWindow) return;
+        _afterWindow = true;
+        StartPreparing();
+        _fontsPrepared!.GetAwaiter().GetResult();
+        _fonts.Upload();
+        StartupTrace.Mark("fonts uploaded");
+        if (idle?.Invoke() != true) return;
+        DriverWarmup.Run(_fonts);
+        StartupTrace.Mark("driver warmed up");
+    }
+
+    bool _afterWindow;
+
+    /// <summary>
+    /// The renderer needs no window: made on a thread beside the one opening it, it can have the first scene's
+    /// art painted before there is a window to show it.
+    /// </summary>
+    public void PrepareRenderer()
+    {
         _renderer ??= new SceneRenderer(_fonts, _overlay, Profiler);
+        StartupTrace.Mark("renderer made");
     }
 
     /// <summary>The window alone, nothing that writes to the log or reads the settings.</summary>
@@ -68,16 +107,24 @@ public sealed class WindowHost : IGameHost
     {
         OpenWindow();
         _chrome.Open(WindowChrome.StartFullscreen(_options));
+        StartupTrace.Mark("window chrome");
         // its own X connection and the event devices, none of the library's state: opened on the thread pool while
-        // the rest comes up, waited for by the first frame's input
+        // the window came up, tied to the window now, waited for by the first frame's input
+        StartPreparing();
         string title = Application.productName;
-        _inputOpening = Task.Run(() => _input.Open(title));
+        var prepared = _inputPrepared!;
+        _inputOpening = Task.Run(() =>
+        {
+            prepared.GetAwaiter().GetResult();
+            _input.Attach(title);
+            StartupTrace.Mark("input open");
+        });
         int hz = GetMonitorRefreshRate(GetCurrentMonitor());
         SetTargetFPS(_options.BenchRender ? 0 : hz > 0 ? hz : 60);
         UpdateScreen();
 
-        _fontsPrepared?.GetAwaiter().GetResult();
-        _fonts.Load();
+        AfterWindow();
+        _fonts.Report();
         _renderer ??= new SceneRenderer(_fonts, _overlay, Profiler);
 
         OpenAudio();
@@ -98,6 +145,7 @@ public sealed class WindowHost : IGameHost
         if (_audioTried) return;
         _audioTried = true;
         InitAudioDevice();
+        StartupTrace.Mark("sound device open");
         if (IsAudioDeviceReady())
         {
             _audioOpen = true;
@@ -134,7 +182,9 @@ public sealed class WindowHost : IGameHost
         if (WindowShouldClose()) return false;
         _chrome.BeginFrame();
         UpdateScreen();
+        if (Time.frameCount == 0) StartupTrace.Mark("frame 1 begins");
         InputOpened();
+        if (Time.frameCount == 0) StartupTrace.Mark("input waited for");
         _input.Poll(Screen.width, Screen.height);
         SceneRenderer.FeedScroll(GetMouseWheelMove());
         _audio?.Update();
@@ -149,6 +199,7 @@ public sealed class WindowHost : IGameHost
         ClearBackground(Raylib_cs.Color.Black);
         bool shot = _options.Screenshot != null && !ScreenshotTaken && frame >= _options.ScreenshotFrame;
         _renderer!.Draw(mustShow: shot);
+        if (frame <= 2 && StartupTrace.Enabled) StartupTrace.Mark($"frame {frame} drawn");
         long t0 = RenderProfiler.Now();
         EndDrawing();
         Profiler?.Add(RenderProfiler.Section.Swap, t0);
@@ -218,6 +269,8 @@ public sealed class WindowHost : IGameHost
         // what the thread pool was still opening or preparing is let finish before it is closed
         try { InputOpened(); }
         catch (Exception e) { Debug.LogException(e); }
+        try { _inputPrepared?.Wait(); }
+        catch (AggregateException e) { Debug.LogException(e); }
         try { _fontsPrepared?.Wait(); }
         catch (AggregateException e) { Debug.LogException(e); }
         _input.Dispose();

@@ -26,18 +26,39 @@ public sealed class WindowInputEvents : IDisposable
 
     public bool RawButtons => _rawButtons;
 
+    bool _connected, _padOpen, _prepared;
+
     public void Open(string windowTitle)
     {
+        Prepare();
+        Attach(windowTitle);
+    }
+
+    /// <summary>What needs no window and writes no log: the X connection and its raw events, the pad's event device.</summary>
+    public void Prepare()
+    {
+        if (_prepared) return;
+        _prepared = true;
         foreach (var (code, key) in KeyMap.Keys) _keyOf[key] = code;
-        _rawButtons = _x11.Open(windowTitle);
+        _connected = _x11.Connect();
+        _padOpen = _evdev.Open();
+    }
+
+    /// <summary>Once the window is open (after <see cref="Prepare"/>): the raw events are tied to it, and what is used is logged.</summary>
+    public void Attach(string windowTitle)
+    {
+        _rawButtons = _connected && _x11.Attach(windowTitle);
         Debug.Log(_rawButtons ? "mouse buttons: X input raw events" : "mouse buttons: sampled once a frame");
-        OpenPad();
+        LogPad();
     }
 
     void OpenPad()
     {
-        Debug.Log(_evdev.Open() ? $"gamepad buttons: kernel events from {_evdev.Device}" : "gamepad buttons: sampled once a frame");
+        _padOpen = _evdev.Open();
+        LogPad();
     }
+
+    void LogPad() => Debug.Log(_padOpen ? $"gamepad buttons: kernel events from {_evdev.Device}" : "gamepad buttons: sampled once a frame");
 
     /// <summary>Feeds everything that happened since the last call; after the library's own poll.</summary>
     public void Poll(int renderWidth, int renderHeight)

@@ -43,7 +43,10 @@ public sealed class X11PointerButtons : IDisposable
     /// <summary>A left-button press or release; where is in window pixels at the moment it was read.</summary>
     public readonly record struct Press(bool down, float x, float y, bool overWindow);
 
-    public bool Open(string windowTitle)
+    public bool Open(string windowTitle) => Connect() && Attach(windowTitle);
+
+    /// <summary>The connection and the raw button events, which need no window yet; false when the server has no X input 2.</summary>
+    public bool Connect()
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
         try
@@ -63,10 +66,6 @@ public sealed class X11PointerButtons : IDisposable
             if (XISelectEvents(_display, _root, ref m, 1) != 0) { Dispose(); return false; }
             XFlush(_display);
             _event = Marshal.AllocHGlobal(256);   // an XEvent is 192 bytes on 64-bit
-            _title = windowTitle;
-            _window = FindWindow(_root, 0);
-            // without our window's id no press could be told to be ours: the library's state is better than nothing
-            if (_window == 0) { Dispose(); return false; }
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -74,6 +73,17 @@ public sealed class X11PointerButtons : IDisposable
             Dispose();
             return false;
         }
+    }
+
+    /// <summary>Our window, once it is open, found by its title; false (and closed) when it is not there or there is no connection.</summary>
+    public bool Attach(string windowTitle)
+    {
+        if (_display == IntPtr.Zero) return false;
+        _title = windowTitle;
+        _window = FindWindow(_root, 0);
+        // without our window's id no press could be told to be ours: the library's state is better than nothing
+        if (_window == 0) { Dispose(); return false; }
+        return true;
     }
 
     /// <summary>Every left-button press and release since the last call, in order.</summary>

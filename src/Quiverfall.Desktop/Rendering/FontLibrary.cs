@@ -20,7 +20,7 @@ public sealed class FontLibrary : IDisposable
     public Font Small { get; private set; }
     public Font Bold { get; private set; }
     public string? RegularPath { get; private set; }
-    bool _own, _prepared, _defaultPremultiplied;
+    bool _own, _prepared, _uploaded, _defaultPremultiplied;
     // glyphs laid out with their atlas still in memory, waiting for a window to upload it to
     Face? _large, _small, _bold;
 
@@ -41,14 +41,23 @@ public sealed class FontLibrary : IDisposable
         _large = Rasterise(RegularPath, LargeSize, glyphs);
         _small = Rasterise(RegularPath, SmallSize, glyphs);
         _bold = Rasterise(boldPath, LargeSize, glyphs);
+        StartupTrace.Mark("font glyphs rasterised");
     }
 
     public void Load()
     {
+        Upload();
+        Report();
+    }
+
+    /// <summary>The atlases uploaded (there is a window): writes nothing to the log, which may not be open yet.</summary>
+    public void Upload()
+    {
+        if (_uploaded) return;
+        _uploaded = true;
         Prepare();
         if (RegularPath == null)
         {
-            Debug.LogWarning("no TrueType font found under /usr/share/fonts (install fonts-dejavu-core); using the built-in font");
             Large = Small = Bold = Fallback();
             return;
         }
@@ -56,7 +65,13 @@ public sealed class FontLibrary : IDisposable
         Small = Upload(ref _small);
         Bold = Upload(ref _bold);
         _own = true;
-        Debug.Log("font: " + RegularPath);
+    }
+
+    /// <summary>Which font is used, in the log.</summary>
+    public void Report()
+    {
+        if (RegularPath == null) Debug.LogWarning("no TrueType font found under /usr/share/fonts (install fonts-dejavu-core); using the built-in font");
+        else Debug.Log("font: " + RegularPath);
     }
 
     /// <summary>

@@ -134,6 +134,7 @@ public sealed partial class SceneRenderer : IDisposable
             LastDarkFrames = _holdFrames - 1;
             _warmup.SubmitQueued(_sprites);
             Debug.Log($"scene {SceneManager.GetActiveScene().name} shown after {dark:0} ms dark ({LastDarkFrames} frames), {_sprites.Count} sprite textures, {SpriteBytes / 1048576.0:0.0} MB");
+            if (StartupTrace.Enabled) StartupTrace.Mark($"scene {SceneManager.GetActiveScene().name}'s art all up");
             return false;
         }
         return true;

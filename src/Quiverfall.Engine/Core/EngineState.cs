@@ -39,7 +39,9 @@ internal sealed class EngineState
     public int ExceptionsSeen;
     public readonly Scheduler Scheduler = new();
     public readonly CoroutineRunner Coroutines = new();
-    public readonly PhysicsState Physics = new();
+    /// <summary>Made at its first use: a new engine (the game's first, a scene without bodies) does not wait for the physics' set-up.</summary>
+    public PhysicsState Physics => _physics ??= new PhysicsState();
+    PhysicsState? _physics;
     public readonly Time.Clock Clock = new();
     /// <summary>Live cameras (enabled ones), in the order they came.</summary>
     public readonly List<Camera> Cameras = new();

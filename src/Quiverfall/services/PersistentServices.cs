@@ -41,7 +41,7 @@ public static class PersistentServices
         var go = new GameObject("TheSoundManager");
         go.AddComponent<AudioSource>();
         var sound = go.AddComponent<TheSoundManager>();
-        sound.AutoUpdateSoundToList();
+        sound.UpdateSoundListAtFirstPlay();
         return sound;
     }
 

@@ -46,13 +46,18 @@ public static class SoundContent
 
     public static AudioClip Track(int index) => Tracks[index].Value;
 
+    const int EffectWorkers = 2;
+
     /// <summary>Starts making every effect on worker threads so the first plays find them ready.</summary>
     public static void WarmUpEffects()
     {
         lock (Gate) _effectsWarmUp ??= Task.Run(() =>
         {
-            Parallel.ForEach(Effects, l => _ = l.Value);
+            // two workers, not every core: nothing is played before the menu, and beside the window's opening and the
+            // first scene's build a synthesis on every core slowed both (the window took a third longer to open)
+            Parallel.ForEach(Effects, new ParallelOptions { MaxDegreeOfParallelism = EffectWorkers }, l => _ = l.Value);
             PackLargeObjectsLater();
+            StartupTrace.Mark("sound effects made");
         });
     }
 

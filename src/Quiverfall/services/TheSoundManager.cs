@@ -106,6 +106,7 @@ public class TheSoundManager : Behaviour
     public void PlaySound(SOUND _sound)
     {
         if (Instance == null || Instance.IsDestroyed || m_audioSource == null) return;
+        if (_fillAtFirstPlay) AutoUpdateSoundToList();
         int i = (int)_sound;
         if ((uint)i >= (uint)LIST_SOUND.Count) return;
         var clip = LIST_SOUND[i].auAudioClip;
@@ -140,11 +141,26 @@ public class TheSoundManager : Behaviour
         return clip != null && clip.name == _sound.ToString();
     }
 
+    bool _fillAtFirstPlay;
+
+    /// <summary>
+    /// <see cref="AutoUpdateSoundToList"/> at the first play instead of now: the clips are synthesised on workers from
+    /// launch, and a manager made at start-up would wait for all of them (the first scene's services did, for up to
+    /// half a second) when none is played before the menu.
+    /// </summary>
+    public void UpdateSoundListAtFirstPlay()
+    {
+        LIST_SOUND.Clear();
+        _fillAtFirstPlay = true;
+    }
+
     /// <summary>Rebuilds the list from the clips at "Sounds/" + member name, in enumeration order.</summary>
     public void AutoUpdateSoundToList()
     {
+        _fillAtFirstPlay = false;
         LIST_SOUND.Clear();
         foreach (var s in Enum.GetValues<SOUND>())
             LIST_SOUND.Add(new SOUND_CONFIG(s, Resources.Load<AudioClip>("Sounds/" + s)));
+        StartupTrace.Mark("sound list filled");
     }
 }

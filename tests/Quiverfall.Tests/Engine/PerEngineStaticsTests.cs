@@ -16,7 +16,7 @@ public class PerEngineStaticsTests
 {
     // process-wide on purpose: counters that only grow, wiring set once, content the same in every engine
     // (built on first use, a race builds it twice), reflection caches behind a lock, the once-a-process
-    // warm-ups of the save and JSON code, and the bench's probe
+    // warm-ups of the engine and of the save and JSON code, the start-up trace's clock, and the bench's probe
     static readonly FrozenSet<string> ProcessWide = new[]
     {
         "Quiverfall.Engine.EngineWorld.AnyOwn", "Quiverfall.Engine.EngineWorld._slotCount",
@@ -27,6 +27,7 @@ public class PerEngineStaticsTests
         "Quiverfall.EndScreenArt._rays", "Quiverfall.EndScreenArt._badge", "Quiverfall.EndScreenArt._glow",
         "Quiverfall.SoundMix.ByMember", "Quiverfall.CatalogueReader.Shapes", "Quiverfall.CatalogueReader.EnumNames",
         "Quiverfall.SaveCodeWarmup._started", "Quiverfall.JsonCodeWarmup._started",
+        "Quiverfall.Engine.EngineWarmup._started", "Quiverfall.Engine.StartupTrace._startOffsetMs",
     }.ToFrozenSet();
 
     static readonly Type[] MutableCollections =

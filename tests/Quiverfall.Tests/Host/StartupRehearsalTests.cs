@@ -1,4 +1,5 @@
 using Quiverfall.Desktop;
+using Quiverfall.Engine;
 using Xunit;
 
 namespace Quiverfall.Tests.Host;
@@ -16,7 +17,6 @@ public class StartupRehearsalTests
             // a later start: the player has settings of their own
             File.WriteAllText(Path.Combine(dir, "prefs.json"), "{}");
             var before = Snapshot(dir);
-            var scratchBefore = Scratch();
 
             var rehearsal = new StartupRehearsal(dir, 1280, 720);
             Assert.True(rehearsal.Wait(TimeSpan.FromMinutes(2)), "the rehearsal never finished");
@@ -28,13 +28,22 @@ public class StartupRehearsalTests
             for (int i = 1; i < art.Length; i++) Assert.True(art[i - 1].w * art[i - 1].h >= art[i].w * art[i].h, "not biggest first");
             // nothing of the player's is written, and the scratch copy is gone
             Assert.Equal(before, Snapshot(dir));
-            Assert.Equal(scratchBefore, Scratch());
+            Assert.False(Directory.Exists(rehearsal.ScratchFolder), "the scratch copy is left behind");
         }
         finally { Directory.Delete(dir, true); }
     }
 
+    [Fact]
+    public void TheSplashIsWarmedUpInAnEngineOfItsOwnWithoutErrorsAndLeavesNoFolderBehind()
+    {
+        EngineWorld.UseFresh();
+        var warmup = new SplashWarmup(1280, 720);
+        Assert.True(warmup.Wait(TimeSpan.FromMinutes(2)), "the warm-up never finished");
+        Assert.True(warmup.Completed, "the warm-up stopped early or logged errors");
+        Assert.False(Directory.Exists(warmup.ScratchFolder), "the scratch folder is left behind");
+        Assert.Equal(0, Runtime.ObjectCount);   // nothing was built in the engine that started it
+    }
+
     static string Snapshot(string dir) =>
         string.Join("\n", Directory.GetFiles(dir).Order().Select(f => Path.GetFileName(f) + " " + Convert.ToHexString(File.ReadAllBytes(f))));
-
-    static string[] Scratch() => Directory.GetDirectories(Path.GetTempPath(), "quiverfall-rehearsal-*").Order().ToArray();
 }

@@ -26,9 +26,11 @@ public class PersistentServicesTests : EngineTest
         Assert.Equal(RenderMode.ScreenSpaceCamera, s.ui.m_CanvasOfPopup.renderMode);
         Assert.NotNull(s.ui.LIST_POP_UP[(int)POP_UP.loading].objPopup!.GetComponent<Loading>());
 
-        Assert.Equal(Enum.GetValues<TheSoundManager.SOUND>().Length, s.sound.LIST_SOUND.Count(e => e.auAudioClip != null));
+        // the clips are loaded at the first play, not when the manager is made
+        Assert.Empty(s.sound.LIST_SOUND);
         s.sound.PlaySound(TheSoundManager.SOUND.ui_click_next);
         Assert.Contains(Audio.Played, p => p.oneShot && p.clip == "ui_click_next");
+        Assert.Equal(Enum.GetValues<TheSoundManager.SOUND>().Length, s.sound.LIST_SOUND.Count(e => e.auAudioClip != null));
 
         // Only the track asked for is made, off the main thread; it starts the first frame after it is ready.
         var menu = Assert.Single(s.music.LIST_SOUND_TRACK, t => t.mood == MusicMood.Menu);

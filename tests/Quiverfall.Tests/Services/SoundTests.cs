@@ -331,6 +331,29 @@ public class SoundTests : EngineTest
     }
 
     [Fact]
+    public void AManagerMadeAtStartUpLoadsTheClipsAtItsFirstPlayNotBefore()
+    {
+        int loads = 0;
+        foreach (var s in Enum.GetValues<SOUND>())
+        {
+            var name = s.ToString();
+            Resources.Register("Sounds/" + name, () => { loads++; return Clip(name); });
+        }
+        var sm = MakeSound(new());
+        sm.UpdateSoundListAtFirstPlay();
+        Runtime.Frame(0.02f);
+        Assert.Equal(0, loads);
+        Assert.Empty(sm.LIST_SOUND);
+
+        sm.PlaySound(SOUND.ui_gameover);
+        sm.PlaySound(SOUND.sfx_coin);
+        Assert.Equal(new[] { "ui_gameover", "sfx_coin" }, OneShots);
+        Assert.Equal(Enum.GetValues<SOUND>().Length, sm.LIST_SOUND.Count);
+        Assert.Equal(Enum.GetValues<SOUND>().Length, loads);   // filled once
+        Assert.Equal(SOUND.sfx_death, sm.LIST_SOUND[^1].eSound);
+    }
+
+    [Fact]
     public void ExportWritesEveryEffectAndTrackAsSixteenBitPcm()
     {
         var dir = Path.Combine(DataDir, "sounds");

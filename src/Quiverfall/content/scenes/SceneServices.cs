@@ -10,11 +10,14 @@ public static class SceneServices
     public static void Ensure()
     {
         if (TheDataManager.Instance == null || TheDataManager.Instance.IsDestroyed) DataServices.Create();
+        StartupTrace.Mark("data services");
         if (TheUiManager.Instance == null || TheUiManager.Instance.IsDestroyed) PersistentServices.Create();
+        StartupTrace.Mark("persistent services");
         RewardServices.Ensure();
         AnalyticsReporter.Ensure();
         RecordKeeper.Ensure();
         SaveNotice.Ensure();
         ControlRouter.Ensure();
+        StartupTrace.Mark("other services");
     }
 }
