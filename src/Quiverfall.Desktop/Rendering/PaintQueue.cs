@@ -75,7 +75,8 @@ public sealed class PaintQueue : IDisposable
     }
 
     readonly object _gate = new();
-    readonly LinkedList<Job> _urgent = new(), _later = new();
+    // ahead: what the next scene was seen to draw on its first frames; urgent: wanted soon; later: the background
+    readonly LinkedList<Job> _ahead = new(), _urgent = new(), _later = new();
     readonly List<Thread> _threads = new();
     bool _stopping;
 
@@ -103,13 +104,25 @@ public sealed class PaintQueue : IDisposable
         return job;
     }
 
-    /// <summary>A job still waiting among the background work goes to the back of the urgent queue.</summary>
-    public void Hurry(Job job)
+    /// <summary>
+    /// A job still waiting among the background work goes to the back of the urgent queue; with
+    /// <paramref name="ahead"/>, a waiting job goes before all urgent work, behind what went ahead before it.
+    /// </summary>
+    public void Hurry(Job job, bool ahead = false)
     {
         lock (_gate)
         {
-            if (Volatile.Read(ref job.State) != 0 || !_later.Remove(job)) return;
-            _urgent.AddLast(job);
+            if (Volatile.Read(ref job.State) != 0) return;
+            if (ahead)
+            {
+                if (!_later.Remove(job) && !_urgent.Remove(job)) return;
+                _ahead.AddLast(job);
+            }
+            else
+            {
+                if (!_later.Remove(job)) return;
+                _urgent.AddLast(job);
+            }
         }
     }
 
@@ -140,7 +153,7 @@ public sealed class PaintQueue : IDisposable
 
     Job? Take()
     {
-        var list = _urgent.Count > 0 ? _urgent : _later.Count > 0 ? _later : null;
+        var list = _ahead.Count > 0 ? _ahead : _urgent.Count > 0 ? _urgent : _later.Count > 0 ? _later : null;
         if (list == null) return null;
         var job = list.First!.Value;
         list.RemoveFirst();
@@ -152,6 +165,7 @@ public sealed class PaintQueue : IDisposable
         lock (_gate)
         {
             _stopping = true;
+            _ahead.Clear();
             _urgent.Clear();
             _later.Clear();
             Monitor.PulseAll(_gate);

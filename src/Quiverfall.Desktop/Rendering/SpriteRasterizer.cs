@@ -78,13 +78,21 @@ public sealed class SpriteRasterizer : IDisposable
     }
 
     /// <summary>Has the sprite painted without waiting for it; <see cref="Pump"/> uploads it when ready.</summary>
-    public void Request(Sprite sprite, float wantW, float wantH, bool urgent)
+    /// <summary>
+    /// Has the sprite painted in the background unless it is (being) painted already. <paramref name="ahead"/>: it is
+    /// known to be drawn on the next scene's first frames, so it goes before all other waiting work.
+    /// </summary>
+    public void Request(Sprite sprite, float wantW, float wantH, bool urgent, bool ahead = false)
     {
         if (sprite.art == null) return;
         var st = Current(sprite);
         // art asked for in the background that is now wanted soon goes ahead of the rest
-        if (st != null && urgent && st.Job != null) _painter.Hurry(st.Job);
-        st ??= Start(sprite, wantW, wantH, urgent);
+        if (st != null && (urgent || ahead) && st.Job != null) _painter.Hurry(st.Job, ahead);
+        if (st == null)
+        {
+            st = Start(sprite, wantW, wantH, urgent || ahead);
+            if (ahead && st.Job != null) _painter.Hurry(st.Job, ahead: true);
+        }
         st.Epoch = Epoch;
     }
 

@@ -54,12 +54,12 @@ public sealed class SpriteWarmup : IDisposable
         if (_ahead is var (scene, found) && found() is { } art)
         {
             _ahead = null;
-            // the families guessed for the next scene keep their place and their sizes; what else it draws comes first
+            // all it draws comes first; art of the families guessed for the next scene keeps its guessed size
             if (scene == _current)
             {
                 var guessed = NextSceneArt.TryGetValue(scene, out var g) ? g : Array.Empty<string>();
                 foreach (var a in art)
-                    if (!Array.Exists(guessed, family => a.path.StartsWith(family, StringComparison.Ordinal))) _measured.Enqueue(a);
+                    _measured.Enqueue(Array.Exists(guessed, family => a.path.StartsWith(family, StringComparison.Ordinal)) ? (a.path, 0f, 0f) : a);
             }
         }
         if (_next.Count > 0 || _measured.Count > 0) SubmitNext(rasterizer, NextBudgetMs);
@@ -82,10 +82,11 @@ public sealed class SpriteWarmup : IDisposable
     void SubmitNext(SpriteRasterizer rasterizer, double budgetMs)
     {
         long start = Stopwatch.GetTimestamp();
-        // at the size the next scene draws it at, as its first dark frame would have asked for it
+        // at the size the next scene draws it at, as its first dark frame would have asked for it, and before the
+        // rest of the guessed families: the menu's landscape and panels waited behind sixty others and came late
         while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs && _measured.TryDequeue(out var m))
             if (Resources.Load<Sprite>(m.path) is { art: not null } sprite && !rasterizer.HasTexture(sprite))
-                rasterizer.Request(sprite, m.w, m.h, urgent: true);
+                rasterizer.Request(sprite, m.w, m.h, urgent: true, ahead: true);
         while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs && _next.TryDequeue(out var path))
             // ahead of this scene's hidden art (popups not open yet): the next scene shows its own at once
             if (Resources.Load<Sprite>(path) is { art: not null } sprite && !rasterizer.HasTexture(sprite))

@@ -124,6 +124,23 @@ public class PaintQueueTests
         foreach (var j in new[] { busy, early, hurried }) j.Release();
     }
 
+    [Fact]
+    public void AJobHurriedAheadGoesBeforeUrgentWorkAskedForEarlier()
+    {
+        using var queue = new PaintQueue(1);
+        var art = Square();
+        var busy = queue.Submit(art, 2048, 2048, urgent: true);
+        var early = queue.Submit(art, 1024, 1024, urgent: true);
+        var ahead = queue.Submit(art, 8, 8, urgent: true);
+        var background = queue.Submit(art, 8, 8, urgent: false);
+        queue.Hurry(ahead, ahead: true);
+        queue.Hurry(background, ahead: true);
+        Assert.True(SpinWait.SpinUntil(() => ahead.IsDone && background.IsDone, TimeSpan.FromMinutes(1)));
+        Assert.False(early.IsDone, "the urgent job asked for first was painted before the ones hurried ahead");
+        queue.Finish(early);
+        foreach (var j in new[] { busy, early, ahead, background }) j.Release();
+    }
+
     [Theory]
     // name, size, pixels per unit, window -> expected texture size
     [InlineData(300f, 100f, 1f, 1280, 720, 200, 67)]        // UI art in reference pixels, scaled to the window
