@@ -85,10 +85,10 @@ public sealed class GameObject
         if (_physicsVersion == _componentsVersion) return _physics;
         _physicsVersion = _componentsVersion;
         int n = 0;
-        for (int i = 0; i < _components.Count; i++) if (_components[i] is Rigidbody2D or Collider2D) n++;
+        for (int i = 0; i < _components.Count; i++) if (_components[i] is PhysicsMember) n++;
         var list = n == 0 ? Array.Empty<Component>() : new Component[n];
         n = 0;
-        for (int i = 0; i < _components.Count; i++) if (_components[i] is Rigidbody2D or Collider2D) list[n++] = _components[i];
+        for (int i = 0; i < _components.Count; i++) if (_components[i] is PhysicsMember) list[n++] = _components[i];
         _physics = list;
         return list;
     }

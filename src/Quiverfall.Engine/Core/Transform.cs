@@ -58,8 +58,7 @@ public sealed partial class Transform : Component
             var pScale = newParent?.lossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(ws.X, pScale.X), Div(ws.Y, pScale.Y), Div(ws.Z, pScale.Z));
             _localAngle = wa - (newParent?.eulerAngles.Z ?? 0f);
-            _localStale = true;
-            MarkDirty();
+            LocalPoseChanged();
             position = wp;
         }
         MarkDirty();
@@ -67,6 +66,12 @@ public sealed partial class Transform : Component
     }
 
     static float Div(float a, float b) => b == 0f ? a : a / b;
+
+    void LocalPoseChanged()
+    {
+        _localStale = true;
+        MarkDirty();
+    }
 
     /// <summary>Whether physics watches this transform or any under it.</summary>
     bool PhysicsUnder()
@@ -106,8 +111,8 @@ public sealed partial class Transform : Component
     // ---- local pose ----
     // Writing the pose a transform already has changes nothing: the version stays, so physics does not
     // re-sync a body part the animator set to the same pose again.
-    public Vector3 localPosition { get => _localPosition; set { if (value == _localPosition) return; _localPosition = value; _localStale = true; MarkDirty(); } }
-    public Vector3 localScale { get => _localScale; set { if (value == _localScale) return; _localScale = value; _localStale = true; MarkDirty(); } }
+    public Vector3 localPosition { get => _localPosition; set { if (value == _localPosition) return; _localPosition = value; LocalPoseChanged(); } }
+    public Vector3 localScale { get => _localScale; set { if (value == _localScale) return; _localScale = value; LocalPoseChanged(); } }
     public Vector3 localEulerAngles { get => new(0, 0, _localAngle); set => SetLocalAngle(value.Z); }
     public Quaternion localRotation { get => Mathf.Euler(_localAngle); set => SetLocalAngle(Mathf.ZAngle(value)); }
 
@@ -115,8 +120,7 @@ public sealed partial class Transform : Component
     {
         if (a == _localAngle) return;
         _localAngle = a;
-        _localStale = true;
-        MarkDirty();
+        LocalPoseChanged();
     }
 
     // ---- world pose ----
@@ -224,7 +228,7 @@ public sealed partial class Transform : Component
     }
 
     public void Translate(Vector3 delta) => position += delta;
-    public void Rotate(float zDegrees) { _localAngle += zDegrees; _localStale = true; MarkDirty(); }
+    public void Rotate(float zDegrees) { _localAngle += zDegrees; LocalPoseChanged(); }
 
     public bool IsChildOf(Transform other) { for (var t = this; t != null; t = t._parent) if (t == other) return true; return false; }
 

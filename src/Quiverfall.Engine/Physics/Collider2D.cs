@@ -8,7 +8,7 @@ namespace Quiverfall.Engine;
 /// transform's lossy scale. Without a Rigidbody2D on the object or a parent the collider is static
 /// and follows its transform when moved.
 /// </summary>
-public abstract class Collider2D : Behaviour
+public abstract class Collider2D : PhysicsMember
 {
     bool _isTrigger;
     Vector2 _offset;
@@ -20,12 +20,10 @@ public abstract class Collider2D : Behaviour
     internal readonly List<Fixture> _fixtures = new(1);
     internal float _minExtent = float.MaxValue;
     internal float _sweepFloor;            // no fixture's box is narrower than this, however the body turns (0: unknown)
-    internal bool _on, _listed, _needsBuild = true;
-    internal bool _inLive, _liveQueued;   // in the switched-on list; waiting to be put in or out of it
+    internal bool _needsBuild = true;
     internal bool _parked;                 // off, its fixtures kept on its switched-off body for the next switch on
     internal Matrix3x2 _rel;               // collider local space -> body frame, as last built
     internal int _seenVersion = -1;
-    internal int _listIndex;               // its place in the physics list, while that stays as it was numbered
     internal Action<GameObject>? _layerHandler;
     // the trigger pass: where the body stood at the last pass, and whether anything about the pairs may have changed
     internal int _listSeq;

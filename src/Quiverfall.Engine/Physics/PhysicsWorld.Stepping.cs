@@ -129,69 +129,55 @@ internal static partial class PhysicsWorld
         {
             // the lists were reordered or lost a member: read them again (the pools hold hundreds switched off)
             S.LiveStale = false;
-            var rbs = S.LiveRbs; var cols = S.LiveCols;
-            foreach (var rb in rbs) rb._inLive = false;
-            foreach (var c in cols) c._inLive = false;
-            rbs.Clear(); cols.Clear();
-            foreach (var rb in S.Rbs) if (rb._on) { rbs.Add(rb); rb._inLive = true; }
-            foreach (var c in S.Cols) if (c._on) { cols.Add(c); c._inLive = true; }
-            foreach (var rb in S.LiveRbChanges) rb._liveQueued = false;
-            foreach (var c in S.LiveColChanges) c._liveQueued = false;
-            S.LiveRbChanges.Clear(); S.LiveColChanges.Clear();
+            Relist(S.LiveRbs, S.Rbs, S.LiveRbChanges);
+            Relist(S.LiveCols, S.Cols, S.LiveColChanges);
         }
         else if (S.LiveRbChanges.Count > 0 || S.LiveColChanges.Count > 0)
         {
             // a few switched on or off (pooled objects): put each in at its place in list order, or take it out
             if (S.ListsMoved) NumberLists();
-            var rbs = S.LiveRbs;
-            foreach (var rb in S.LiveRbChanges)
-            {
-                rb._liveQueued = false;
-                bool on = rb._on && rb._listed;
-                if (on == rb._inLive) continue;
-                rb._inLive = on;
-                if (on) rbs.Insert(PlaceOf(rbs, rb._listIndex), rb);
-                else rbs.RemoveAt(rbs.IndexOf(rb));
-            }
-            S.LiveRbChanges.Clear();
-            var cols = S.LiveCols;
-            foreach (var c in S.LiveColChanges)
-            {
-                c._liveQueued = false;
-                bool on = c._on && c._listed;
-                if (on == c._inLive) continue;
-                c._inLive = on;
-                if (on) cols.Insert(PlaceOf(cols, c._listIndex), c);
-                else cols.RemoveAt(cols.IndexOf(c));
-            }
-            S.LiveColChanges.Clear();
+            ApplyLiveChanges(S.LiveRbs, S.LiveRbChanges);
+            ApplyLiveChanges(S.LiveCols, S.LiveColChanges);
         }
         return S.LiveRbs;
     }
 
-    static void LiveChanged(Rigidbody2D rb)
+    static void Relist<T>(List<T> live, List<T> all, List<T> changes) where T : PhysicsMember
     {
-        if (rb._liveQueued) return;
-        rb._liveQueued = true;
-        S.LiveRbChanges.Add(rb);
+        foreach (var m in live) m._inLive = false;
+        live.Clear();
+        foreach (var m in all) if (m._on) { live.Add(m); m._inLive = true; }
+        foreach (var m in changes) m._liveQueued = false;
+        changes.Clear();
     }
 
-    static void LiveChanged(Collider2D c)
+    static void ApplyLiveChanges<T>(List<T> live, List<T> changes) where T : PhysicsMember
     {
-        if (c._liveQueued) return;
-        c._liveQueued = true;
-        S.LiveColChanges.Add(c);
+        foreach (var m in changes)
+        {
+            m._liveQueued = false;
+            bool on = m._on && m._listed;
+            if (on == m._inLive) continue;
+            m._inLive = on;
+            if (on) live.Insert(PlaceOf(live, m._listIndex), m);
+            else live.RemoveAt(live.IndexOf(m));
+        }
+        changes.Clear();
+    }
+
+    static void LiveChanged(Rigidbody2D rb) => LiveChanged(rb, S.LiveRbChanges);
+
+    static void LiveChanged(Collider2D c) => LiveChanged(c, S.LiveColChanges);
+
+    static void LiveChanged<T>(T m, List<T> changes) where T : PhysicsMember
+    {
+        if (m._liveQueued) return;
+        m._liveQueued = true;
+        changes.Add(m);
     }
 
     /// <summary>Where a member at list place <paramref name="index"/> goes among the switched-on ones (which keep list order).</summary>
-    static int PlaceOf(List<Rigidbody2D> live, int index)
-    {
-        int lo = 0, hi = live.Count;
-        while (lo < hi) { int mid = (lo + hi) >> 1; if (live[mid]._listIndex < index) lo = mid + 1; else hi = mid; }
-        return lo;
-    }
-
-    static int PlaceOf(List<Collider2D> live, int index)
+    static int PlaceOf<T>(List<T> live, int index) where T : PhysicsMember
     {
         int lo = 0, hi = live.Count;
         while (lo < hi) { int mid = (lo + hi) >> 1; if (live[mid]._listIndex < index) lo = mid + 1; else hi = mid; }

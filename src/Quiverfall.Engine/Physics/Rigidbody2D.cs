@@ -10,7 +10,7 @@ namespace Quiverfall.Engine;
 /// is created. Gravity, forces and impulses are applied by us (not by Aether) so gravity scale and an
 /// exact mass behave as authored.
 /// </summary>
-public sealed class Rigidbody2D : Behaviour
+public sealed class Rigidbody2D : PhysicsMember
 {
     RigidbodyType2D _bodyType = RigidbodyType2D.Dynamic;
     float _mass = 1f, _gravityScale = 1f, _drag, _angularDrag = 0.05f;
@@ -19,10 +19,7 @@ public sealed class Rigidbody2D : Behaviour
     float _angularVelocity; // deg/s
 
     internal Body? _body;
-    internal bool _on, _listed;
-    internal bool _inLive, _liveQueued;   // in the switched-on list; waiting to be put in or out of it
     internal int _syncedVersion = -1;
-    internal int _listIndex;            // its place in the physics list, while that stays as it was numbered
     internal int _depth;
     internal bool _written;
     internal short _group;
