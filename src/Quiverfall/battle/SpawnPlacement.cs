@@ -46,6 +46,8 @@ public static class SpawnPlacement
 
     [ThreadStatic] static List<Rect>? t_others;
     static List<Rect> _others => t_others ??= new List<Rect>(16);
+    [ThreadStatic] static NearestSpots? t_spots;
+    static NearestSpots _spots => t_spots ??= new NearestSpots();
 
     static Vector2 Resolve(CharacterBase self, Vector2 drawn, Vector2[] offsets, float s, List<Rect> others)
     {
@@ -54,20 +56,13 @@ public static class SpawnPlacement
         var (x0, x1, y0, y1) = Band(self);
         // widen a band of one x (the horizontal patrols start at x = 1) so it can still step aside
         if (x1 - x0 < 1f) { x0 -= 2f; x1 += 2f; }
-        // the nearest free spot of the band on a 0.1 grid, nearest first (ties: lower, then nearer the archer)
-        Vector2? best = null;
-        float bestD = float.MaxValue;
+        // the nearest free spot of the band on a 0.1 grid (ties: lower, then nearer the archer), tried nearest first
         int nx = (int)MathF.Round((x1 - x0) / STEP), ny = (int)MathF.Round((y1 - y0) / STEP);
-        for (int iy = 0; iy <= ny; iy++)
-        {
-            for (int ix = 0; ix <= nx; ix++)
-            {
-                var p = new Vector2(x0 + ix * STEP, y0 + iy * STEP);
-                float d = Vector2.DistanceSquared(p, drawn);
-                if (d >= bestD || !Free(p, offsets, s, others)) continue;
-                best = p; bestD = d;
-            }
-        }
+        var spots = _spots;
+        spots.Begin(x0, y0, STEP, nx + 1, ny + 1, drawn);
+        Vector2? best = null;
+        while (spots.Next(out var p))
+            if (Free(p, offsets, s, others)) { best = p; break; }
         if (best is Vector2 found)
         {
             Debug.Log($"spawn of {self.name} moved from ({drawn.X:0.00}, {drawn.Y:0.00}) to ({found.X:0.00}, {found.Y:0.00}): the drawn spot was taken");
