@@ -46,8 +46,6 @@ public static class SpawnPlacement
 
     [ThreadStatic] static List<Rect>? t_others;
     static List<Rect> _others => t_others ??= new List<Rect>(16);
-    [ThreadStatic] static NearestSpots? t_spots;
-    static NearestSpots _spots => t_spots ??= new NearestSpots();
 
     static Vector2 Resolve(CharacterBase self, Vector2 drawn, Vector2[] offsets, float s, List<Rect> others)
     {
@@ -56,13 +54,22 @@ public static class SpawnPlacement
         var (x0, x1, y0, y1) = Band(self);
         // widen a band of one x (the horizontal patrols start at x = 1) so it can still step aside
         if (x1 - x0 < 1f) { x0 -= 2f; x1 += 2f; }
-        // the nearest free spot of the band on a 0.1 grid (ties: lower, then nearer the archer), tried nearest first
-        int nx = (int)MathF.Round((x1 - x0) / STEP), ny = (int)MathF.Round((y1 - y0) / STEP);
-        var spots = _spots;
-        spots.Begin(x0, y0, STEP, nx + 1, ny + 1, drawn);
+        // the nearest free spot of the band on a 0.1 grid, nearest first (ties: lower, then nearer the archer)
         Vector2? best = null;
-        while (spots.Next(out var p))
-            if (Free(p, offsets, s, others)) { best = p; break; }
+        float bestD = float.MaxValue;
+        var reach = new Reach(offsets, s);
+        int blocker = 0;
+        int nx = (int)MathF.Round((x1 - x0) / STEP), ny = (int)MathF.Round((y1 - y0) / STEP);
+        for (int iy = 0; iy <= ny; iy++)
+        {
+            for (int ix = 0; ix <= nx; ix++)
+            {
+                var p = new Vector2(x0 + ix * STEP, y0 + iy * STEP);
+                float d = Vector2.DistanceSquared(p, drawn);
+                if (d >= bestD || reach.SurelyTaken(p, others, ref blocker) || !Free(p, offsets, s, others)) continue;
+                best = p; bestD = d;
+            }
+        }
         if (best is Vector2 found)
         {
             Debug.Log($"spawn of {self.name} moved from ({drawn.X:0.00}, {drawn.Y:0.00}) to ({found.X:0.00}, {found.Y:0.00}): the drawn spot was taken");
@@ -94,6 +101,47 @@ public static class SpawnPlacement
         var r = Box(p, s);
         foreach (var o in offsets) r = Union(r, Box(p + o * s, s));
         return r;
+    }
+
+    /// <summary>
+    /// How far a platform reaches around its spot over its whole patrol, to turn down at a glance the spots that
+    /// <see cref="Free"/> would turn down anyway: on a crowded field the whole band is taken, and testing each of
+    /// its six thousand spots in full cost 0.7 ms a mage's move. Only a spot out of the view or on another's box
+    /// by a clear margin is turned down here, so the rounding of the full test's own boxes can never make a spot
+    /// it keeps look taken; every other spot still gets the full test.
+    /// </summary>
+    readonly struct Reach
+    {
+        const float Margin = 1e-3f;
+        // from the spot: the sweep's left and right sides, its lowest deck and its top
+        readonly float _left, _right, _below, _above;
+
+        public Reach(Vector2[] offsets, float s)
+        {
+            float minX = 0f, maxX = 0f, minY = 0f, maxY = 0f;
+            foreach (var o in offsets)
+            {
+                minX = MathF.Min(minX, o.X * s); maxX = MathF.Max(maxX, o.X * s);
+                minY = MathF.Min(minY, o.Y * s); maxY = MathF.Max(maxY, o.Y * s);
+            }
+            _left = minX - HALF_WIDTH * s; _right = maxX + HALF_WIDTH * s;
+            _below = minY - BELOW * s; _above = maxY + ABOVE * s;
+        }
+
+        /// <param name="last">The other that took the last spot looked at, asked first: the next spot is mostly on it too.</param>
+        public bool SurelyTaken(Vector2 p, List<Rect> others, ref int last)
+        {
+            float x0 = p.X + _left, x1 = p.X + _right, top = p.Y + _above;
+            if (x0 < -VIEW_HALF_WIDTH - Margin || x1 > VIEW_HALF_WIDTH + Margin || top > VIEW_HALF_HEIGHT + Margin) return true;
+            float bottom = MathF.Min(p.Y + _below, BackgroundArt.GroundY);
+            int n = others.Count;
+            for (int k = 0, i = last; k < n; k++, i = i + 1 == n ? 0 : i + 1)
+            {
+                var r = others[i];
+                if (x0 < r.xMax - Margin && r.xMin + Margin < x1 && bottom < r.yMax - Margin && r.yMin + Margin < top) { last = i; return true; }
+            }
+            return false;
+        }
     }
 
     static bool Free(Vector2 p, Vector2[] offsets, float s, List<Rect> others)
