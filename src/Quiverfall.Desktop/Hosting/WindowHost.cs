@@ -96,6 +96,7 @@ public sealed class WindowHost : IGameHost
         SetConfigFlags(_options.BenchRender ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // the title as a constant: the engine may not be up yet, and is not this thread's to start
         InitWindow(_options.WindowWidth, _options.WindowHeight, GameBoot.ProductName);
+        ComposeTable.RestoreForChildren();
         if (!IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         _windowOpen = true;
         SetWindowMinSize(320, 180);
