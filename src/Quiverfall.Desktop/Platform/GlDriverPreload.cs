@@ -6,8 +6,9 @@ namespace Quiverfall.Desktop;
 /// Mesa's GL drivers are one large library (25 MB here, and it brings LLVM's 117 MB), loaded and relocated inside
 /// the window's opening: 60–90 ms, with the dynamic loader's lock held all that time, so every other thread
 /// stopped at its next first call into native code (the first scene's build waited that long for a file write).
-/// Loaded on a thread of its own at launch, it is ready when the window asks for it: the splash's first frame
-/// came some 100 ms sooner on a busy machine. Machines whose GL is not Mesa's are left alone.
+/// Loaded on a thread of its own at launch, it is ready when the window asks for it: the window opens 60–70 ms
+/// sooner, and on a busy machine the splash's first frame came some 100 ms sooner (on a quiet one the first scene's
+/// build, not the window, is what the first frame waits for). Machines whose GL is not Mesa's are left alone.
 /// </summary>
 public static class GlDriverPreload
 {
