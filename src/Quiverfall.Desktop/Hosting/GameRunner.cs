@@ -13,13 +13,8 @@ public static class GameRunner
         var sinceLaunch = Stopwatch.StartNew();
         Task<double>? launch = null;
         var overlay = new HostOverlay();
-        if (!options.Headless)
-        {
-            // before any thread of the game's own: the window's opening then parses no compose table, and the GL
-            // driver is loaded beside everything else instead of inside the window's opening
-            ComposeTable.SkipForWindow();
-            GlDriverPreload.Begin();
-        }
+        // before any thread of the game's own: the window's opening then parses no compose table
+        if (!options.Headless) ComposeTable.SkipForWindow();
         IGameHost host = options.Headless ? new HeadlessHost() : new WindowHost(options, overlay);
         int exitCode = 0;
         try
