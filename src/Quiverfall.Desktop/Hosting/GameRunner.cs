@@ -148,7 +148,7 @@ public static class GameRunner
     /// </summary>
     static Task<double> LaunchOffset(Stopwatch sinceLaunch) => Task.Run(() =>
     {
-        double ms = MillisecondsSinceProcessStart() - sinceLaunch.Elapsed.TotalMilliseconds;
+        double ms = StartupTrace.MillisecondsSinceProcessStart() - sinceLaunch.Elapsed.TotalMilliseconds;
         _ = Console.Out;
         _ = Console.Error;
         return ms;
@@ -252,11 +252,5 @@ public static class GameRunner
             if (host.ScreenshotTaken && options.Frames == null) break;
         }
         return frame;
-    }
-
-    static double MillisecondsSinceProcessStart()
-    {
-        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
-        catch (Exception) { return 0; }
     }
 }

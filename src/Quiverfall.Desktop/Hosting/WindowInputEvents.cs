@@ -28,12 +28,6 @@ public sealed class WindowInputEvents : IDisposable
 
     bool _connected, _padOpen, _prepared;
 
-    public void Open(string windowTitle)
-    {
-        Prepare();
-        Attach(windowTitle);
-    }
-
     /// <summary>What needs no window and writes no log: the X connection and its raw events, the pad's event device.</summary>
     public void Prepare()
     {

@@ -43,8 +43,6 @@ public sealed class X11PointerButtons : IDisposable
     /// <summary>A left-button press or release; where is in window pixels at the moment it was read.</summary>
     public readonly record struct Press(bool down, float x, float y, bool overWindow);
 
-    public bool Open(string windowTitle) => Connect() && Attach(windowTitle);
-
     /// <summary>The connection and the raw button events, which need no window yet; false when the server has no X input 2.</summary>
     public bool Connect()
     {

@@ -44,12 +44,6 @@ public sealed class FontLibrary : IDisposable
         StartupTrace.Mark("font glyphs rasterised");
     }
 
-    public void Load()
-    {
-        Upload();
-        Report();
-    }
-
     /// <summary>The atlases uploaded (there is a window): writes nothing to the log, which may not be open yet.</summary>
     public void Upload()
     {

@@ -77,10 +77,10 @@ public sealed class SpriteRasterizer : IDisposable
         return st.Valid ? st.Texture : null;
     }
 
-    /// <summary>Has the sprite painted without waiting for it; <see cref="Pump"/> uploads it when ready.</summary>
     /// <summary>
-    /// Has the sprite painted in the background unless it is (being) painted already. <paramref name="ahead"/>: it is
-    /// known to be drawn on the next scene's first frames, so it goes before all other waiting work.
+    /// Has the sprite painted in the background unless it is (being) painted already; <see cref="Pump"/> uploads it
+    /// when ready. <paramref name="ahead"/>: it is known to be drawn on the next scene's first frames, so it goes
+    /// before all other waiting work.
     /// </summary>
     public void Request(Sprite sprite, float wantW, float wantH, bool urgent, bool ahead = false)
     {

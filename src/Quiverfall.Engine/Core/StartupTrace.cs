@@ -43,6 +43,13 @@ public static class StartupTrace
             GC.CollectionCount(0), GC.GetTotalPauseDuration().TotalMilliseconds));
     }
 
+    /// <summary>Wall-clock time since the process started (0 when the process table cannot tell).</summary>
+    public static double MillisecondsSinceProcessStart()
+    {
+        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
+        catch (Exception) { return 0; }
+    }
+
     /// <summary>Writes what was marked so far, in time order, and forgets it.</summary>
     public static void Dump(string heading)
     {
@@ -50,10 +57,7 @@ public static class StartupTrace
         if (double.IsNaN(_startOffsetMs))
         {
             // the process's start, in the origin's terms: the same clock the benchmarks count from
-            double sinceStart;
-            try { sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
-            catch (Exception) { sinceStart = 0; }
-            _startOffsetMs = sinceStart - Stopwatch.GetElapsedTime(_origin).TotalMilliseconds;
+            _startOffsetMs = MillisecondsSinceProcessStart() - Stopwatch.GetElapsedTime(_origin).TotalMilliseconds;
         }
         var list = new List<Entry>();
         while (_entries.TryDequeue(out var e)) list.Add(e);
