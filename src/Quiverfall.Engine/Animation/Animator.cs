@@ -50,6 +50,11 @@ public sealed class Animator : Behaviour
     readonly List<Bone> _bones = new();
     readonly Dictionary<AnimationClip, Binding[]> _bindings = new();
     readonly Dictionary<AnimatorState, List<AnimatorStateTransition>> _from = new();
+    // Bumped whenever a parameter's value (or kind) changes. A transition without an exit time reads nothing
+    // but the parameters, so while they stay as they were at the last look in this state, it cannot pass now.
+    int _paramsVersion;
+    AnimatorState? _checkedState;
+    int _checkedParams;
 
     public float speed = 1f;
     /// <summary>Off (the default): switching the animator off and on starts it over in its default state.</summary>
@@ -98,6 +103,7 @@ public sealed class Animator : Behaviour
     void ForgetLookups()
     {
         _fromState = null; _fromList = null;
+        _checkedState = null;
         _bindingsClip = null; _bindingsOfClip = NoBindings;
     }
 
@@ -140,6 +146,7 @@ public sealed class Animator : Behaviour
 
     void ResetParameters()
     {
+        _paramsVersion++;
         _params.Clear();
         _paramList.Clear();
         _paramNames.Clear();
@@ -149,6 +156,7 @@ public sealed class Animator : Behaviour
 
     void Add(Param p)
     {
+        _paramsVersion++;
         _params[p.name] = p;
         _paramList.Add(p);
         _paramNames.Add(p.name);
@@ -187,16 +195,29 @@ public sealed class Animator : Behaviour
         return p;
     }
 
-    public void SetBool(string parameter, bool value) { var p = P(parameter, AnimatorControllerParameterType.Bool); p.value = value ? 1f : 0f; }
+    public void SetBool(string parameter, bool value) => Set(P(parameter, AnimatorControllerParameterType.Bool), value ? 1f : 0f);
     public bool GetBool(string parameter) => Find(parameter) is { } p && p.value != 0f;
-    public void SetFloat(string parameter, float value) => P(parameter, AnimatorControllerParameterType.Float).value = value;
+    public void SetFloat(string parameter, float value) => Set(P(parameter, AnimatorControllerParameterType.Float), value);
     public float GetFloat(string parameter) => Find(parameter)?.value ?? 0f;
-    public void SetInteger(string parameter, int value) => P(parameter, AnimatorControllerParameterType.Int).value = value;
+    public void SetInteger(string parameter, int value) => Set(P(parameter, AnimatorControllerParameterType.Int), value);
     public int GetInteger(string parameter) => Find(parameter) is { } p ? (int)p.value : 0;
 
     /// <summary>Stays set until a transition that reads it fires (or it is reset).</summary>
-    public void SetTrigger(string parameter) { var p = P(parameter, AnimatorControllerParameterType.Trigger); p.type = AnimatorControllerParameterType.Trigger; p.value = 1f; }
-    public void ResetTrigger(string parameter) { if (Find(parameter) is { } p) p.value = 0f; }
+    public void SetTrigger(string parameter)
+    {
+        var p = P(parameter, AnimatorControllerParameterType.Trigger);
+        if (p.type != AnimatorControllerParameterType.Trigger) { p.type = AnimatorControllerParameterType.Trigger; _paramsVersion++; }
+        Set(p, 1f);
+    }
+    public void ResetTrigger(string parameter) { if (Find(parameter) is { } p) Set(p, 0f); }
+
+    // bit for bit, so that writing the value a parameter already has (a speed set every frame) changes nothing
+    void Set(Param p, float value)
+    {
+        if (BitConverter.SingleToInt32Bits(p.value) == BitConverter.SingleToInt32Bits(value)) return;
+        p.value = value;
+        _paramsVersion++;
+    }
 
     // ---- state ----
 
@@ -238,11 +259,13 @@ public sealed class Animator : Behaviour
 
     void TryTransition()
     {
+        bool onlyExitTimes = _checkedState == _state && _checkedParams == _paramsVersion;
         var anyState = _controller!.anyStateList;
         for (int i = 0; i < anyState.Count; i++)
         {
             var t = anyState[i];
             if (t.destination == _state && !t.canTransitionToSelf) continue;
+            if (onlyExitTimes && !t.hasExitTime) continue;
             if (Passes(t)) { Fire(t); return; }
         }
         if (_fromState != _state)
@@ -251,9 +274,15 @@ public sealed class Animator : Behaviour
             _fromList = _from.TryGetValue(_state!, out var found) ? found : null;
         }
         var list = _fromList;
-        if (list == null) return;
-        for (int i = 0; i < list.Count; i++)
-            if (Passes(list[i])) { Fire(list[i]); return; }
+        if (list != null)
+            for (int i = 0; i < list.Count; i++)
+            {
+                var t = list[i];
+                if (onlyExitTimes && !t.hasExitTime) continue;
+                if (Passes(t)) { Fire(t); return; }
+            }
+        _checkedState = _state;
+        _checkedParams = _paramsVersion;
     }
 
     float Normalized()
@@ -289,7 +318,7 @@ public sealed class Animator : Behaviour
     void Fire(AnimatorStateTransition t)
     {
         foreach (var c in t.conditions)
-            if (Find(c.parameter) is { } p && p.type == AnimatorControllerParameterType.Trigger) p.value = 0f;
+            if (Find(c.parameter) is { } p && p.type == AnimatorControllerParameterType.Trigger) Set(p, 0f);
         // time past the exit point carries into the next state, so back-to-back clips keep their rhythm
         float carry = 0f;
         float len = _state?.motion?.length ?? 0f;

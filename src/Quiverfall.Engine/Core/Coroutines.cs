@@ -33,12 +33,17 @@ public sealed class Coroutine : YieldInstruction
 }
 
 /// <summary>Runs timed sequences after Update, in start order.</summary>
+/// <remarks>
+/// The tick walks the list in place rather than a copy of it: one that ends during the walk stays in its slot,
+/// marked done, until the walk ends, and one started during it waits for the next tick, as a copy would have it.
+/// </remarks>
 internal sealed class CoroutineRunner
 {
     readonly List<Coroutine> _running = new();
-    readonly List<Coroutine> _buffer = new();
+    int _walking;
+    int _ended;     // done ones still in the list while a walk is under way
 
-    public int Count => _running.Count;
+    public int Count => _running.Count - _ended;
 
     public Coroutine? Start(Behaviour owner, IEnumerator routine)
     {
@@ -56,46 +61,66 @@ internal sealed class CoroutineRunner
 
     public void Stop(Coroutine co)
     {
-        co.IsDone = true;
-        _running.Remove(co);
+        if (co.IsDone) return;
+        int i = _running.IndexOf(co);
+        if (i >= 0) End(i);
+        else co.IsDone = true;
     }
 
     public void Stop(Behaviour owner, IEnumerator routine)
     {
         for (int i = _running.Count - 1; i >= 0; i--)
-            if (_running[i].Owner == owner && _running[i].Root == routine) { _running[i].IsDone = true; _running.RemoveAt(i); }
+            if (!_running[i].IsDone && _running[i].Owner == owner && _running[i].Root == routine) End(i);
     }
 
     public void StopAll(Behaviour owner)
     {
         for (int i = _running.Count - 1; i >= 0; i--)
-            if (_running[i].Owner == owner) { _running[i].IsDone = true; _running.RemoveAt(i); }
+            if (!_running[i].IsDone && _running[i].Owner == owner) End(i);
     }
 
     public void StopAllOn(GameObject go)
     {
         for (int i = _running.Count - 1; i >= 0; i--)
-            if (_running[i].Owner.gameObject == go) { _running[i].IsDone = true; _running.RemoveAt(i); }
+            if (!_running[i].IsDone && _running[i].Owner.gameObject == go) End(i);
     }
 
-    public void Clear() { foreach (var c in _running) c.IsDone = true; _running.Clear(); }
+    public void Clear() { foreach (var c in _running) c.IsDone = true; _running.Clear(); _ended = 0; }
+
+    // marks the one at i done, and takes it out unless a walk is under way
+    void End(int i)
+    {
+        _running[i].IsDone = true;
+        if (_walking > 0) _ended++;
+        else _running.RemoveAt(i);
+    }
 
     public void Tick()
     {
-        _buffer.Clear();
-        _buffer.AddRange(_running);
-        for (int i = 0; i < _buffer.Count; i++)
+        _walking++;
+        try
         {
-            var co = _buffer[i];
-            if (co.IsDone) continue;
-            if (co.StartedFrame == Time.frameCount && co.ResumeScaled == float.NegativeInfinity && co.ResumeReal == float.NegativeInfinity && co.WaitingFor == null)
-                continue; // started this frame and yielded null: resumes next frame
-            if (co.WaitingFor != null) { if (!co.WaitingFor.IsDone) continue; co.WaitingFor = null; }
-            if (Time.time < co.ResumeScaled) continue;
-            if (Time.unscaledTime < co.ResumeReal) continue;
-            Advance(co);
+            int n = _running.Count;
+            for (int i = 0; i < n && i < _running.Count; i++)
+            {
+                var co = _running[i];
+                if (co.IsDone) continue;
+                if (co.StartedFrame == Time.frameCount && co.ResumeScaled == float.NegativeInfinity && co.ResumeReal == float.NegativeInfinity && co.WaitingFor == null)
+                    continue; // started this frame and yielded null: resumes next frame
+                if (co.WaitingFor != null) { if (!co.WaitingFor.IsDone) continue; co.WaitingFor = null; }
+                if (Time.time < co.ResumeScaled) continue;
+                if (Time.unscaledTime < co.ResumeReal) continue;
+                Advance(co);
+            }
         }
-        _buffer.Clear();
+        finally
+        {
+            if (--_walking == 0 && _ended > 0)
+            {
+                _running.RemoveAll(static c => c.IsDone);
+                _ended = 0;
+            }
+        }
     }
 
     void Advance(Coroutine co)
@@ -149,7 +174,9 @@ internal sealed class CoroutineRunner
 
     void Finish(Coroutine co)
     {
-        co.IsDone = true;
-        _running.Remove(co);
+        if (co.IsDone) return;
+        int i = _running.IndexOf(co);
+        if (i >= 0) End(i);
+        else co.IsDone = true;
     }
 }

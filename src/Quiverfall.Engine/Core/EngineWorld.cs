@@ -29,7 +29,15 @@ public sealed class EngineWorld
     readonly object _gate = new();
 
     /// <summary>The engine of the code running now.</summary>
-    public static EngineWorld Current => AnyOwn ? Own.Value ?? Process : Process;
+    public static EngineWorld Current
+    {
+        // read on nearly every engine call: the common case inlines to a flag and a field
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get => AnyOwn ? OwnOrProcess() : Process;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static EngineWorld OwnOrProcess() => Own.Value ?? Process;
 
     /// <summary>Whether this is the process's engine (the game's), rather than one a test made.</summary>
     public bool IsProcess => this == Process;

@@ -71,6 +71,7 @@ public sealed class GameObject
         c.Attach(this);
         _components.Add(c);
         _componentsVersion++;
+        transform.TreeChanged();
         if (c is Behaviour b) Runtime.RegisterBehaviour(b);
         if (_activeInHierarchy && !Runtime.Building) Runtime.AwakeAndEnable(c);
     }

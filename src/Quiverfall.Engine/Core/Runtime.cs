@@ -311,6 +311,7 @@ public static class Runtime
         c._removed = true;
         c.gameObject._components.Remove(c);
         c.gameObject._componentsVersion++;
+        c.gameObject.transform.TreeChanged();
     }
 
     /// <summary>Destroys an object and its children right now (scene loads and the end of a frame).</summary>
@@ -319,6 +320,7 @@ public static class Runtime
         if (go.IsDestroyed) return;
         if (go._activeInHierarchy) PropagateActive(go, false);
         DestroyTree(go);
+        go.transform.parent?.TreeChanged();
         go.transform.parent?._children.Remove(go.transform);
     }
 
@@ -424,7 +426,7 @@ public static class Runtime
                 steps++;
                 Time.deltaTime = fdt;
                 if (timed) t = FrameProbe.Now;
-                Call(State.FixedUpdaters, static b => b.CallFixedUpdate(), FrameProbe.Phase.FixedUpdate);
+                Call(State.FixedUpdaters, FrameProbe.Phase.FixedUpdate);
                 if (timed) t = Lap(FrameProbe.Phase.FixedUpdate, t);
                 PhysicsStep?.Invoke(fdt);
             }
@@ -438,13 +440,13 @@ public static class Runtime
             if (timed) t = Lap(FrameProbe.Phase.Pointer, t);
             RunStarts();
             if (timed) t = Lap(FrameProbe.Phase.Starts, t);
-            Call(State.Updaters, static b => b.CallUpdate(), FrameProbe.Phase.Update);
+            Call(State.Updaters, FrameProbe.Phase.Update);
             if (timed) t = Lap(FrameProbe.Phase.Update, t);
             Scheduler.Tick();
             if (timed) t = Lap(FrameProbe.Phase.Scheduler, t);
             Coroutines.Tick();
             if (timed) t = Lap(FrameProbe.Phase.Coroutines, t);
-            Call(State.LateUpdaters, static b => b.CallLateUpdate(), FrameProbe.Phase.LateUpdate);
+            Call(State.LateUpdaters, FrameProbe.Phase.LateUpdate);
             if (timed) t = Lap(FrameProbe.Phase.LateUpdate, t);
             FlushDestroy();
             if (timed) t = Lap(FrameProbe.Phase.Destroy, t);
@@ -489,10 +491,11 @@ public static class Runtime
         return now;
     }
 
-    static void Call(BehaviourList list, Action<Behaviour> call, FrameProbe.Phase hook)
+    // The hook is called straight, not through a delegate: a frame makes a hundred or more of these calls.
+    static void Call(BehaviourList list, FrameProbe.Phase hook)
     {
         if (list.Count == 0) return;
-        bool byType = FrameProbe.TimeTypes && FrameProbe.TimePhases;
+        if (FrameProbe.TimeTypes && FrameProbe.TimePhases) { CallTimed(list, hook); return; }
         int n = list.BeginWalk();
         try
         {
@@ -500,10 +503,37 @@ public static class Runtime
             {
                 var b = list[i];
                 if (b == null || !b._started || !b._enabledCalled || b.IsDestroyed) continue;
-                long t0 = byType ? FrameProbe.Now : 0;
-                try { call(b); }
+                try
+                {
+                    if (hook == FrameProbe.Phase.Update) b.CallUpdate();
+                    else if (hook == FrameProbe.Phase.LateUpdate) b.CallLateUpdate();
+                    else b.CallFixedUpdate();
+                }
                 catch (Exception e) { State.ExceptionsSeen++; Debug.LogException(e); }
-                if (byType) FrameProbe.AddType(hook, b.GetType(), FrameProbe.Now - t0);
+            }
+        }
+        finally { list.EndWalk(); }
+    }
+
+    // the same walk, each call timed by its type
+    static void CallTimed(BehaviourList list, FrameProbe.Phase hook)
+    {
+        int n = list.BeginWalk();
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var b = list[i];
+                if (b == null || !b._started || !b._enabledCalled || b.IsDestroyed) continue;
+                long t0 = FrameProbe.Now;
+                try
+                {
+                    if (hook == FrameProbe.Phase.Update) b.CallUpdate();
+                    else if (hook == FrameProbe.Phase.LateUpdate) b.CallLateUpdate();
+                    else b.CallFixedUpdate();
+                }
+                catch (Exception e) { State.ExceptionsSeen++; Debug.LogException(e); }
+                FrameProbe.AddType(hook, b.GetType(), FrameProbe.Now - t0);
             }
         }
         finally { list.EndWalk(); }

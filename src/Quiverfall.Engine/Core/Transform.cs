@@ -31,6 +31,9 @@ public sealed partial class Transform : Component
     /// <summary>A body or collider is on this object: changes are queued for physics (see PhysicsWorld.Touched).</summary>
     internal bool _physWatched;
     internal bool _physQueued;             // in physics' queue since its first change after the last sync
+    /// <summary>Bumped on this transform and every one above it when a component or a child comes or goes here
+    /// or anywhere below: whoever keeps a digest of a subtree knows from it when to make that again.</summary>
+    internal int _treeVersion;
 
     public Transform? parent
     {
@@ -49,10 +52,12 @@ public sealed partial class Transform : Component
         for (var p = newParent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("a transform cannot be its own ancestor");
         Vector3 wp = position; float wa = eulerAngles.Z; Vector3 ws = lossyScale;
+        _parent?.TreeChanged();
         _parent?._children.Remove(this);
         _parent = newParent;
         if (PhysicsUnder()) Interlocked.Increment(ref PhysicsHierarchyVersion);
         newParent?._children.Add(this);
+        newParent?.TreeChanged();
         if (worldPositionStays)
         {
             var pScale = newParent?.lossyScale ?? Vector3.One;
@@ -64,6 +69,8 @@ public sealed partial class Transform : Component
         MarkDirty();
         Runtime.ParentChanged(gameObject);
     }
+
+    internal void TreeChanged() { for (var t = this; t != null; t = t._parent) t._treeVersion++; }
 
     static float Div(float a, float b) => b == 0f ? a : a / b;
 

@@ -39,6 +39,10 @@ public sealed class Button : Behaviour
 
     Vector3 _restScale;
     bool _scaled;
+    // the graphics under this button for the hover test, and the tree version they were listed at
+    internal Graphic[]? _hoverGraphics;
+    internal Canvas?[]? _hoverCanvases;
+    internal int _hoverTree;
 
     public Image? image
     {

@@ -118,7 +118,7 @@ public static class UiInput
             {
                 var b = S.LiveButtons[i];
                 if (b.IsDestroyed) { S.LiveButtons.RemoveAt(i); continue; } // one that went without its OnDisable
-                if (b.interactable && b.isActiveAndEnabled && MayCatch(b.transform, screen, b.transform.parent?.gameObject.GetComponentInParent<Canvas>())) return true;
+                if (b.interactable && b.isActiveAndEnabled && MayCatch(b, screen)) return true;
             }
             return false;
         }
@@ -131,21 +131,30 @@ public static class UiInput
     [ThreadStatic] static Vector2 _mayPoint;
     [ThreadStatic] static Matrix3x2 _mayWorldToCanvas;
 
-    // Whether some graphic at or under t would catch a press at this screen point, were nothing over it.
-    // The canvas comes down with the walk (an object's own, else its parent's), as each graphic's own look
-    // up the hierarchy would find it, but once per object rather than once per graphic all the way up.
-    static bool MayCatch(Transform t, Vector2 screen, Canvas? above)
+    // Whether some graphic at or under the button would catch a press at this screen point, were nothing over
+    // it. The graphics under a button and the canvas each answers to are listed once, and again only when a
+    // component or a child comes or goes under it: walking the button's objects every frame to find the same
+    // few graphics was most of the test. Whether each is on and catches presses is read every time.
+    static bool MayCatch(Button b, Vector2 screen)
     {
-        var go = t.gameObject;
-        if (!go.activeInHierarchy) return false;
-        var comps = go._components;
-        var c = above;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Canvas own && !own._removed) { c = own; break; }
-        for (int i = 0; i < comps.Count; i++)
+        var t = b.transform;
+        if (b._hoverGraphics == null || b._hoverTree != t._treeVersion) Digest(b);
+        var gs = b._hoverGraphics!;
+        var cs = b._hoverCanvases!;
+        Canvas? above = null;
+        bool aboveKnown = false;
+        for (int i = 0; i < gs.Length; i++)
         {
-            if (comps[i] is not Graphic g || !g.raycastTarget || !g.isActiveAndEnabled) continue;
-            if (c == null) continue;
+            var g = gs[i];
+            if (!g.raycastTarget || !g.isActiveAndEnabled) continue;
+            var c = cs[i];
+            if (c == null)
+            {
+                // no canvas of its own within the button: the one above the button
+                if (!aboveKnown) { above = t.parent?.gameObject.GetComponentInParent<Canvas>(); aboveKnown = true; }
+                c = above;
+                if (c == null) continue;
+            }
             if (c != _mayCanvas)
             {
                 // the buttons' graphics mostly share a canvas: its placing of the point is worked out once
@@ -155,9 +164,39 @@ public static class UiInput
             }
             if (_mayOn && (Graphic.RaycastOverridden(g) ? g.Raycast(_mayPoint) : g.RaycastOn(c, _mayWorldToCanvas, _mayPoint))) return true;
         }
-        var ch = t._children;
-        for (int i = 0; i < ch.Count; i++) if (MayCatch(ch[i], screen, c)) return true;
         return false;
+    }
+
+    // scratch for listing a button's graphics
+    [ThreadStatic] static List<Graphic>? t_digestGraphics;
+    [ThreadStatic] static List<Canvas?>? t_digestCanvases;
+
+    /// <summary>
+    /// Lists the graphics at and under a button, in the order a walk of its objects meets them, each with the
+    /// nearest canvas at or above it within the button (none: the one above the button answers).
+    /// </summary>
+    static void Digest(Button b)
+    {
+        var gs = t_digestGraphics ??= new List<Graphic>();
+        var cs = t_digestCanvases ??= new List<Canvas?>();
+        gs.Clear(); cs.Clear();
+        Walk(b.transform, null, gs, cs);
+        b._hoverGraphics = gs.ToArray();
+        b._hoverCanvases = cs.ToArray();
+        b._hoverTree = b.transform._treeVersion;
+        gs.Clear(); cs.Clear();
+
+        static void Walk(Transform t, Canvas? inherited, List<Graphic> gs, List<Canvas?> cs)
+        {
+            var comps = t.gameObject._components;
+            var c = inherited;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Canvas own && !own._removed) { c = own; break; }
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Graphic g) { gs.Add(g); cs.Add(c); }
+            var ch = t._children;
+            for (int i = 0; i < ch.Count; i++) Walk(ch[i], c, gs, cs);
+        }
     }
 
     /// <summary>The interactable button under the pointer this frame (worked out once per frame).</summary>

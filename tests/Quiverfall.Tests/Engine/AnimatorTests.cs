@@ -188,4 +188,29 @@ public class AnimatorTests : IDisposable
         Assert.Equal(0f, a.GetFloat("Speed"));
         Assert.True(a.IsInState("idle"));
     }
+
+    [Fact]
+    public void AParameterSetWhereNothingReadsItWaitsForTheStateThatDoes()
+    {
+        var rig = Build();
+        var a = rig.Animator;
+        a.SetTrigger("Shoot");
+        Frames(1);
+        Assert.True(a.IsInState("shoot"));
+        // set again mid-shot: the shot's only way out is its exit time, so the trigger waits
+        a.SetTrigger("Shoot");
+        Frames(10);
+        Assert.True(a.IsInState("shoot"));
+        Assert.True(a.GetBool("Shoot"));
+        // back in idle, unchanged since, it fires at the first look
+        Frames(20);
+        Assert.True(a.IsInState("shoot"), a.GetCurrentStateName());
+        Assert.False(a.GetBool("Shoot"));
+        // an integer written into a float threshold's parameter counts as a change too
+        Frames(30);
+        Assert.True(a.IsInState("idle"));
+        a.SetInteger("Speed", 1);
+        Frames(1);
+        Assert.True(a.IsInState("run"));
+    }
 }

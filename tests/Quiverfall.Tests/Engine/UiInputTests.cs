@@ -235,4 +235,28 @@ public class UiInputTests
         Assert.Equal(SelectionState.Disabled, At(Centre + new Vector2(-400, 0))[0]);
         Assert.Null(UiInput.HoveredButton());
     }
+
+    [Fact]
+    public void HoverFollowsGraphicsThatComeUnderAButtonAfterItWasFirstTested()
+    {
+        var canvas = Ui.CreateCanvas("Menu");
+        var play = Ui.CreateButton(canvas, "Play", "PLAY", Vector2.Zero, new Vector2(300, 100));
+        SelectionState At(Vector2 p) { Input.MovePointer(p); Runtime.Frame(0.016f); return play.state; }
+        var above = Centre + new Vector2(0, 150);
+        var below = Centre + new Vector2(0, -150);
+
+        Assert.Equal(SelectionState.Highlighted, At(Centre));
+        Assert.Equal(SelectionState.Normal, At(above));
+        // a child made under the button later, sticking out of it
+        Ui.CreateImage(play, "Badge", null, new Vector2(0, 150), new Vector2(60, 60), raycastTarget: true);
+        Assert.Equal(SelectionState.Highlighted, At(above));
+        // a graphic moved under the button from elsewhere on the canvas
+        var tag = Ui.CreateImage(canvas, "Tag", null, new Vector2(0, -150), new Vector2(60, 60), raycastTarget: true);
+        Assert.Equal(SelectionState.Normal, At(below));
+        tag.transform.SetParent(play.transform, true);
+        Assert.Equal(SelectionState.Highlighted, At(below));
+        // and moved out again
+        tag.transform.SetParent(canvas.transform, true);
+        Assert.Equal(SelectionState.Normal, At(below));
+    }
 }
