@@ -35,13 +35,15 @@ public sealed class AnimationCurve
 
     public float Evaluate(float time)
     {
-        int n = _keys.Count;
+        // every animated bone asks this each frame: the keys are read in place, not copied out one by one
+        var keys = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_keys);
+        int n = keys.Length;
         if (n == 0) return 0f;
-        if (time <= _keys[0].time) return _keys[0].value;
-        if (time >= _keys[n - 1].time) return _keys[n - 1].value;
+        if (time <= keys[0].time) return keys[0].value;
+        if (time >= keys[n - 1].time) return keys[n - 1].value;
         int hi = 1;
-        while (_keys[hi].time < time) hi++;
-        var a = _keys[hi - 1]; var b = _keys[hi];
+        while (keys[hi].time < time) hi++;
+        ref readonly var a = ref keys[hi - 1]; ref readonly var b = ref keys[hi];
         float span = b.time - a.time;
         float u = span > 0f ? (time - a.time) / span : 1f;
         u = interpolation switch

@@ -329,9 +329,10 @@ public sealed class Animator : Behaviour
     void ApplyPose()
     {
         if (_bones.Count == 0) return;
-        for (int i = 0; i < _bones.Count; i++)
+        var bones = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_bones);
+        for (int i = 0; i < bones.Length; i++)
         {
-            var b = _bones[i];
+            var b = bones[i];
             b.px = 0f; b.py = 0f; b.angle = 0f; b.sx = 1f; b.sy = 1f;
         }
         var clip = _state?.motion;
@@ -359,9 +360,9 @@ public sealed class Animator : Behaviour
                 }
             }
         }
-        for (int i = 0; i < _bones.Count; i++)
+        for (int i = 0; i < bones.Length; i++)
         {
-            var b = _bones[i];
+            var b = bones[i];
             if (b.t.IsDestroyed) continue;
             if ((b.mask & MaskPosition) != 0) b.t.localPosition = b.restPos + new Vector3(b.px, b.py, 0f);
             if ((b.mask & MaskAngle) != 0) b.t.localEulerAngles = new Vector3(0f, 0f, b.restAngle + b.angle);

@@ -72,6 +72,7 @@ public sealed class GameObject
         _components.Add(c);
         _componentsVersion++;
         transform.TreeChanged();
+        if (c is Canvas) Interlocked.Increment(ref Transform.CanvasChainVersion);
         if (c is Behaviour b) Runtime.RegisterBehaviour(b);
         if (_activeInHierarchy && !Runtime.Building) Runtime.AwakeAndEnable(c);
     }

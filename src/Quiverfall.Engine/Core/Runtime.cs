@@ -312,6 +312,7 @@ public static class Runtime
         c.gameObject._components.Remove(c);
         c.gameObject._componentsVersion++;
         c.gameObject.transform.TreeChanged();
+        if (c is Canvas) Interlocked.Increment(ref Transform.CanvasChainVersion);
     }
 
     /// <summary>Destroys an object and its children right now (scene loads and the end of a frame).</summary>

@@ -34,6 +34,9 @@ public sealed partial class Transform : Component
     /// <summary>Bumped on this transform and every one above it when a component or a child comes or goes here
     /// or anywhere below: whoever keeps a digest of a subtree knows from it when to make that again.</summary>
     internal int _treeVersion;
+    /// <summary>Bumped whenever any transform changes parent or a canvas comes or goes anywhere: only then can the
+    /// canvas above an element change.</summary>
+    internal static int CanvasChainVersion;
 
     public Transform? parent
     {
@@ -52,6 +55,7 @@ public sealed partial class Transform : Component
         for (var p = newParent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("a transform cannot be its own ancestor");
         Vector3 wp = position; float wa = eulerAngles.Z; Vector3 ws = lossyScale;
+        Interlocked.Increment(ref CanvasChainVersion);
         _parent?.TreeChanged();
         _parent?._children.Remove(this);
         _parent = newParent;

@@ -43,6 +43,9 @@ public sealed class Button : Behaviour
     internal Graphic[]? _hoverGraphics;
     internal Canvas?[]? _hoverCanvases;
     internal int _hoverTree;
+    // the canvas above it, and the version of the canvases' chains it was found at
+    internal Canvas? _hoverAbove;
+    internal int _hoverAboveVersion = -1;
 
     public Image? image
     {

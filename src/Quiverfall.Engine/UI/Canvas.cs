@@ -89,40 +89,39 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>Screen pixels per reference pixel.</summary>
-    public float scaleFactor
+    public float scaleFactor => ScaleIn(viewportPixels);
+
+    // the viewport is looked up once per question (it searches the cameras for the main one)
+    float ScaleIn(Rect v)
     {
-        get
-        {
-            var v = viewportPixels;
-            if (referenceResolution.X <= 0 || referenceResolution.Y <= 0) return 1f;
-            return MathF.Min(v.width / referenceResolution.X, v.height / referenceResolution.Y);
-        }
+        if (referenceResolution.X <= 0 || referenceResolution.Y <= 0) return 1f;
+        return MathF.Min(v.width / referenceResolution.X, v.height / referenceResolution.Y);
     }
 
     /// <summary>Where the reference frame lands on screen, in pixels.</summary>
-    public Rect pixelRect
+    public Rect pixelRect => PixelRectIn(viewportPixels);
+
+    Rect PixelRectIn(Rect v)
     {
-        get
-        {
-            var v = viewportPixels;
-            float k = scaleFactor;
-            float w = referenceResolution.X * k, h = referenceResolution.Y * k;
-            return new Rect(v.x + (v.width - w) * 0.5f, v.y + (v.height - h) * 0.5f, w, h);
-        }
+        float k = ScaleIn(v);
+        float w = referenceResolution.X * k, h = referenceResolution.Y * k;
+        return new Rect(v.x + (v.width - w) * 0.5f, v.y + (v.height - h) * 0.5f, w, h);
     }
 
     public Vector2 ScreenToCanvas(Vector2 screen)
     {
-        var r = pixelRect;
-        float k = scaleFactor;
+        var v = viewportPixels;
+        var r = PixelRectIn(v);
+        float k = ScaleIn(v);
         if (k <= 0f) return Vector2.Zero;
         return new Vector2((screen.X - r.x) / k, (screen.Y - r.y) / k);
     }
 
     public Vector2 CanvasToScreen(Vector2 canvasPoint)
     {
-        var r = pixelRect;
-        float k = scaleFactor;
+        var v = viewportPixels;
+        var r = PixelRectIn(v);
+        float k = ScaleIn(v);
         return new Vector2(r.x + canvasPoint.X * k, r.y + canvasPoint.Y * k);
     }
 

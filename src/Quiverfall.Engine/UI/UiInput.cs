@@ -141,8 +141,6 @@ public static class UiInput
         if (b._hoverGraphics == null || b._hoverTree != t._treeVersion) Digest(b);
         var gs = b._hoverGraphics!;
         var cs = b._hoverCanvases!;
-        Canvas? above = null;
-        bool aboveKnown = false;
         for (int i = 0; i < gs.Length; i++)
         {
             var g = gs[i];
@@ -151,8 +149,13 @@ public static class UiInput
             if (c == null)
             {
                 // no canvas of its own within the button: the one above the button
-                if (!aboveKnown) { above = t.parent?.gameObject.GetComponentInParent<Canvas>(); aboveKnown = true; }
-                c = above;
+                int chains = Volatile.Read(ref Transform.CanvasChainVersion);
+                if (b._hoverAboveVersion != chains)
+                {
+                    b._hoverAbove = t.parent?.gameObject.GetComponentInParent<Canvas>();
+                    b._hoverAboveVersion = chains;
+                }
+                c = b._hoverAbove;
                 if (c == null) continue;
             }
             if (c != _mayCanvas)

@@ -20,7 +20,7 @@ public class PerEngineStaticsTests
     static readonly FrozenSet<string> ProcessWide = new[]
     {
         "Quiverfall.Engine.EngineWorld.AnyOwn", "Quiverfall.Engine.EngineWorld._slotCount",
-        "Quiverfall.Engine.Transform.PhysicsHierarchyVersion", "Quiverfall.Engine.PhysicsWorld._nextId",
+        "Quiverfall.Engine.Transform.PhysicsHierarchyVersion", "Quiverfall.Engine.Transform.CanvasChainVersion", "Quiverfall.Engine.PhysicsWorld._nextId",
         "Quiverfall.Engine.ReplayPlayback._serial", "Quiverfall.Engine.SafeFile._statxMissing",
         "Quiverfall.Engine.Runtime.PhysicsStep", "Quiverfall.Engine.Runtime.PhysicsReset",
         "Quiverfall.SoundContent._effectsWarmUp", "Quiverfall.BossSting._clip",

@@ -258,5 +258,15 @@ public class UiInputTests
         // and moved out again
         tag.transform.SetParent(canvas.transform, true);
         Assert.Equal(SelectionState.Normal, At(below));
+
+        // a button that moves from a switched-off canvas to a live one answers to the live one
+        var off = Ui.CreateCanvas("Off");
+        off.enabled = false;
+        var later = Ui.CreateButton(off, "Later", "LATER", new Vector2(600, 0), new Vector2(200, 100));
+        Input.MovePointer(Centre + new Vector2(600, 0)); Runtime.Frame(0.016f);
+        Assert.Equal(SelectionState.Normal, later.state);
+        later.transform.SetParent(canvas.transform, false);
+        Runtime.Frame(0.016f);
+        Assert.Equal(SelectionState.Highlighted, later.state);
     }
 }
