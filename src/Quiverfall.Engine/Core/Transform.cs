@@ -247,8 +247,9 @@ public sealed partial class Transform : Component
     {
         version++;
         if (_physWatched && !_physQueued) PhysicsWorld.Touched(this);
-        if (_dirty && _angleDirty && _zDirty && _children.Count == 0) return;
         _dirty = _angleDirty = _zDirty = true;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        // a moved character marks every part under it: the children are read in place
+        var ch = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_children);
+        for (int i = 0; i < ch.Length; i++) ch[i].MarkDirty();
     }
 }
