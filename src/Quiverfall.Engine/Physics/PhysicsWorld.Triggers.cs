@@ -192,9 +192,15 @@ internal static partial class PhysicsWorld
         // When no shape can look along its path, each asks with a box inside its own leaf's box in the tree:
         // if those boxes meet nothing of the wanted layers, no shape's query would, and none is made. Most
         // moving body parts are nowhere near the few shapes they pair with.
+        // The shapes that box meets are kept: each shape's own query then tests only those.
+        bool near = false;
         if (st.Fresh || d > Settings.MaxTranslation || d <= 0.5f * c._sweepFloor)
         {
-            if (tree.LeafBoxes(c._fixtures, out var around) && !tree.MayMeet(ref around, wants)) return;
+            if (tree.LeafBoxes(c._fixtures, out var around))
+            {
+                if (!tree.MayMeetKeeping(ref around, wants)) return;
+                near = true;
+            }
         }
         body.GetTransform(out var xf);
         for (int k = 0; k < c._fixtures.Count; k++)
@@ -212,8 +218,10 @@ internal static partial class PhysicsWorld
                 book.Samples = Math.Min(64, (int)MathF.Ceiling(d / (0.5f * ext)));
             }
             book.Fixture = f; book.Collider = c; book.Xf = xf;
-            tree.Query(TriggerQuery, ref box, wants);
+            if (near) tree.QueryNear(TriggerQuery, ref box, wants);
+            else tree.Query(TriggerQuery, ref box, wants);
         }
+        if (near) tree.ForgetNear();
     }
 
     static bool TriggerCandidate(Fixture other)
