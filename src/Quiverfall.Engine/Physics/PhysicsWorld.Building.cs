@@ -56,7 +56,7 @@ internal static partial class PhysicsWorld
         if (rb._listed) { rb._listed = false; S.Rbs.Remove(rb); S.ListsMoved = true; }
         if (rb._body != null) RemoveBody(rb._body);
         rb._body = null;
-        foreach (var c in rb._attached) { c._fixtures.Clear(); c._needsBuild = true; c._rb = null; c._parked = false; }
+        foreach (var c in rb._attached) { c.ClearFixtures(); c._needsBuild = true; c._rb = null; c._parked = false; }
         rb._attached.Clear();
         S.Dirty = true;
     }
@@ -250,7 +250,7 @@ internal static partial class PhysicsWorld
             }
         }
         if (c._ownBody != null) { RemoveBody(c._ownBody); c._ownBody = null; }
-        c._fixtures.Clear();
+        c.ClearFixtures();
         c._rb = null;
         c._needsBuild = true;
     }
@@ -297,7 +297,7 @@ internal static partial class PhysicsWorld
             f.Tag = c;
             f.Friction = c.friction;
             f.Restitution = c.bounciness;
-            c._fixtures.Add(f);
+            c.AddFixture(f);
             var xf = AXf.Identity;
             shape.ComputeAABB(out var box, ref xf, 0);
             minExt = MathF.Min(minExt, MathF.Min(box.Width, box.Height));

@@ -34,14 +34,12 @@ internal static partial class PhysicsWorld
         {
             var c = cols[i];
             c._moved = false;
-            if (!c._on || c._fixtures.Count == 0) { c._passValid = false; continue; }
-            var f0 = c._fixtures[0];
-            var body = f0.Body;
+            var body = c._fixtureBody;
+            if (!c._on || body == null) { c._passValid = false; continue; }
             if (!body.Enabled) { c._passValid = false; continue; }
-            var st = (BodyState)body.Tag;
             var p = body.Position; float a = body.Rotation;
             c._moved = c._pairsDirty || !c._passValid || p.X != c._passPos.X || p.Y != c._passPos.Y || a != c._passAngle
-                       || (st.Rb != null && st.Fresh);
+                       || ((BodyState)body.Tag is { Rb: not null, Fresh: true });
             c._pairsDirty = false;
             c._passValid = true;
             c._passPos = p; c._passAngle = a;
@@ -65,7 +63,7 @@ internal static partial class PhysicsWorld
         {
             var c = moved[i];
             if (!Queries(c)) continue;
-            var st = (BodyState)c._fixtures[0].Body.Tag;
+            var st = (BodyState)c._fixtureBody!.Tag;
             if (c.isTrigger || (!st.Fresh && Fast(c, st))) Query(c, st);
         }
         // slow solids look for the resting triggers they came to touch (the trigger would have found them)
@@ -74,7 +72,7 @@ internal static partial class PhysicsWorld
         {
             var c = moved[i];
             if (c.isTrigger || !Queries(c)) continue;
-            var st = (BodyState)c._fixtures[0].Body.Tag;
+            var st = (BodyState)c._fixtureBody!.Tag;
             if (st.Fresh || !Fast(c, st)) Query(c, st);
         }
         book.EndQuery();
@@ -174,7 +172,7 @@ internal static partial class PhysicsWorld
 
     static bool Fast(Collider2D c, BodyState st)
     {
-        float d = Travel(st, c._fixtures[0].Body);
+        float d = Travel(st, c._fixtureBody!);
         return d > 0.5f * c._minExtent && d <= Settings.MaxTranslation;
     }
 
@@ -187,7 +185,7 @@ internal static partial class PhysicsWorld
         var tree = S.Tree;
         int wants = Wants(c._fixtures[0]);
         if (!tree.AnyOf(wants)) return; // nothing on a layer it pairs with: no query at all
-        var body = c._fixtures[0].Body;
+        var body = c._fixtureBody!;
         float d = Travel(st, body);
         // When no shape can look along its path, each asks with a box inside its own leaf's box in the tree:
         // if those boxes meet nothing of the wanted layers, no shape's query would, and none is made. Most

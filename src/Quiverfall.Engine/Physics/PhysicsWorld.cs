@@ -138,7 +138,7 @@ internal static partial class PhysicsWorld
         S.Rbs.RemoveAll(static r => { if (r.IsDestroyed) { r._listed = false; return true; } return false; });
         S.Cols.RemoveAll(static c => { if (c.IsDestroyed) { c._listed = false; return true; } return false; });
         S.Hinges.RemoveAll(static h => { if (h.IsDestroyed) { h._listed = false; return true; } return false; });
-        foreach (var c in S.Cols) { c._fixtures.Clear(); c._ownBody = null; c._rb = null; c._needsBuild = true; c._parked = false; }
+        foreach (var c in S.Cols) { c.ClearFixtures(); c._ownBody = null; c._rb = null; c._needsBuild = true; c._parked = false; }
         foreach (var h in S.Hinges) h._joint = null;
         foreach (var r in S.Rbs)
         {
