@@ -367,11 +367,16 @@ public sealed class LayeredTreeQuery
 
     /// <summary>
     /// <see cref="Query"/> for a box inside the last <see cref="MayMeetKeeping"/> box of the same layers, from
-    /// the shapes it kept; any other box is asked in full.
+    /// the shapes it kept; any other box is asked in full. Unordered, what it meets comes in no particular
+    /// order (for a caller whose answer does not depend on it).
     /// </summary>
-    public void QueryNear(QueryReportFixtureDelegate report, ref AABB box, int layers)
+    public void QueryNear(QueryReportFixtureDelegate report, ref AABB box, int layers, bool ordered = true)
     {
-        if (!_nearValid || layers != _nearLayers || !Inside(ref box, ref _nearAround)) { Query(report, ref box, layers); return; }
+        if (!_nearValid || layers != _nearLayers || !Inside(ref box, ref _nearAround))
+        {
+            if (ordered) Query(report, ref box, layers); else QueryAnyOrder(report, ref box, layers);
+            return;
+        }
         float qx0 = box.LowerBound.X, qy0 = box.LowerBound.Y, qx1 = box.UpperBound.X, qy1 = box.UpperBound.Y;
         int hits = 0;
         for (int i = 0; i < _nearCount; i++)
@@ -379,7 +384,7 @@ public sealed class LayeredTreeQuery
             if ((qx0 - _nearMaxX[i] > 0f) | (qy0 - _nearMaxY[i] > 0f) | (_nearMinX[i] - qx1 > 0f) | (_nearMinY[i] - qy1 > 0f)) continue;
             AddHit(_nearNode[i], _nearFixture[i], ref hits);
         }
-        if (hits > 1 && !PutInWalkOrder(hits)) { Array.Clear(_hitFixture, 0, hits); Query(report, ref box, layers); return; }
+        if (ordered && hits > 1 && !PutInWalkOrder(hits)) { Array.Clear(_hitFixture, 0, hits); Query(report, ref box, layers); return; }
         ReportHits(report, hits);
     }
 

@@ -216,7 +216,9 @@ internal static partial class PhysicsWorld
                 book.Samples = Math.Min(64, (int)MathF.Ceiling(d / (0.5f * ext)));
             }
             book.Fixture = f; book.Collider = c; book.Xf = xf;
-            if (near) tree.QueryNear(TriggerQuery, ref box, wants);
+            // the late round's finds are all put in order afterwards (by the resting trigger's place in the
+            // list, then by its own query), so it needs them in no order of their own
+            if (near) tree.QueryNear(TriggerQuery, ref box, wants, ordered: !book.Late);
             else tree.Query(TriggerQuery, ref box, wants);
         }
         if (near) tree.ForgetNear();

@@ -92,6 +92,8 @@ public class LayeredTreeQueryTests
                 bodies[i].GetTransform(out var xf);
                 fixtures[0].Shape.ComputeAABB(out var own, ref xf, 0);
                 Assert.True(leaf.Contains(ref own));
+                QueryCall near = (QueryReportFixtureDelegate r, ref AABB b, int l) => tree.QueryNear(r, ref b, l);
+                QueryCall nearAnyOrder = (QueryReportFixtureDelegate r, ref AABB b, int l) => tree.QueryNear(r, ref b, l, ordered: false);
                 foreach (int wants in Wanted)
                 {
                     var full = Met(tree.Query, own, wants);
@@ -100,10 +102,11 @@ public class LayeredTreeQueryTests
                     if (!may) { Assert.Empty(full); continue; }
                     // a box inside the kept one is tested against the kept shapes alone, and meets what the full query meets;
                     // one reaching outside it, or asking other layers, is asked in full
-                    Assert.Equal(full, Met(tree.QueryNear, own, wants));
+                    Assert.Equal(full, Met(near, own, wants));
+                    Assert.True(full.ToHashSet().SetEquals(Met(nearAnyOrder, own, wants)));
                     var wide = new AABB(own.LowerBound - new AVec(3f, 3f), own.UpperBound + new AVec(3f, 3f));
-                    Assert.Equal(Met(tree.Query, wide, wants), Met(tree.QueryNear, wide, wants));
-                    Assert.Equal(Met(tree.Query, own, ~wants), Met(tree.QueryNear, own, ~wants));
+                    Assert.Equal(Met(tree.Query, wide, wants), Met(near, wide, wants));
+                    Assert.Equal(Met(tree.Query, own, ~wants), Met(near, own, ~wants));
                 }
                 tree.ForgetNear();
             }
