@@ -159,10 +159,11 @@ internal static partial class PhysicsWorld
     /// </summary>
     static void Place(Body body, ref AVec position, float angle)
     {
-        bool solid = S.PairsPending;
+        var s = S;
+        bool solid = s.PairsPending;
         var fixtures = body.FixtureList;
         for (int i = 0; !solid && i < fixtures.Count; i++) solid = !fixtures[i].IsSensor;
-        if (solid) { PlaceSolid(body, ref position, angle); S.PairsPending = false; }
+        if (solid) { PlaceSolid(body, ref position, angle); s.PairsPending = false; }
         else PlaceSensors(body, ref position, angle);
     }
 

@@ -37,6 +37,7 @@ internal static partial class PhysicsWorld
         var world = World;
         var g = Physics2D.gravity;
         rbs = Live();
+        var resting = S.Resting;
 
         for (int i = 0; i < rbs.Count; i++)
         {
@@ -62,7 +63,7 @@ internal static partial class PhysicsWorld
                 if (rb._hasMoveRot) body.AngularVelocity = (rb._moveRot * Mathf.Deg2Rad - body.Rotation) / dt;
                 body.Awake = true;
             }
-            if (CanRest(body)) { body.Awake = false; S.Resting.Add(body); }
+            if (CanRest(body)) { body.Awake = false; resting.Add(body); }
         }
 
         if (timed) PhysicsProbe.Lap(PhysicsProbe.Part.SyncIn);
@@ -253,6 +254,7 @@ internal static partial class PhysicsWorld
 
     static void CollectSolidContacts()
     {
+        var book = S.Book;
         var head = World.ContactManager.ContactList;
         for (var ct = head.Next; ct != null && ct != head; ct = ct.Next)
         {
@@ -261,10 +263,10 @@ internal static partial class PhysicsWorld
             if (fa.IsSensor || fb.IsSensor) continue; // triggers are found by our own pass
             if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb) continue;
             long key = Key(ca._id, cb._id);
-            if (!S.Book.Current.Add(key) || S.Book.Previous.Contains(key)) continue;
+            if (!book.Current.Add(key) || book.Previous.Contains(key)) continue;
             ct.GetWorldManifold(out var normal, out var points);
             var point = ct.Manifold.PointCount > 0 ? N(points[0]) : (N(fa.Body.Position) + N(fb.Body.Position)) * 0.5f;
-            S.Book.Records.Add(new ContactBook.Enter
+            book.Records.Add(new ContactBook.Enter
             {
                 A = ca, B = cb, Trigger = false, Point = point, Normal = N(normal),
                 VelA = N(((BodyState)fa.Body.Tag).PrevVel), VelB = N(((BodyState)fb.Body.Tag).PrevVel),

@@ -93,13 +93,14 @@ internal static partial class PhysicsWorld
         }
         touched.Clear();
         // in list order, as a look at every one would meet them
+        var rbList = S.Rbs; var colList = S.Cols;
         if (anyRb) for (int w = 0; w < rbMarks.Length; w++)
             for (ulong bits = rbMarks[w]; bits != 0; bits &= bits - 1)
-                SyncIfMoved(S.Rbs[w * 64 + BitOperations.TrailingZeroCount(bits)]);
+                SyncIfMoved(rbList[w * 64 + BitOperations.TrailingZeroCount(bits)]);
         if (anyRb) Array.Clear(rbMarks);
         if (anyCol) for (int w = 0; w < colMarks.Length; w++)
             for (ulong bits = colMarks[w]; bits != 0; bits &= bits - 1)
-                SyncIfMoved(S.Cols[w * 64 + BitOperations.TrailingZeroCount(bits)]);
+                SyncIfMoved(colList[w * 64 + BitOperations.TrailingZeroCount(bits)]);
         if (anyCol) Array.Clear(colMarks);
     }
 

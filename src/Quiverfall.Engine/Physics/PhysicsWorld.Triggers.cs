@@ -103,18 +103,19 @@ internal static partial class PhysicsWorld
     /// </summary>
     static void OrderTriggerRecords(int from)
     {
-        for (int i = from + 1; i < S.Book.Records.Count; i++)
+        var records = S.Book.Records;
+        for (int i = from + 1; i < records.Count; i++)
         {
-            var x = S.Book.Records[i];
+            var x = records[i];
             int j = i - 1;
-            while (j >= from && S.Book.Records[j].A._listSeq > x.A._listSeq) { S.Book.Records[j + 1] = S.Book.Records[j]; j--; }
-            S.Book.Records[j + 1] = x;
+            while (j >= from && records[j].A._listSeq > x.A._listSeq) { records[j + 1] = records[j]; j--; }
+            records[j + 1] = x;
         }
-        for (int i = from; i < S.Book.Records.Count;)
+        for (int i = from; i < records.Count;)
         {
-            var a = S.Book.Records[i].A;
+            var a = records[i].A;
             int end = i + 1;
-            while (end < S.Book.Records.Count && S.Book.Records[end].A == a) end++;
+            while (end < records.Count && records[end].A == a) end++;
             if (end - i > 1 && !a._moved) PlaceByQuery(i, end);
             i = end;
         }
