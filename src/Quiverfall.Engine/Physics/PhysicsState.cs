@@ -16,6 +16,11 @@ internal sealed class PhysicsState
     public readonly List<HingeJoint2D> Hinges = new(16);
     public bool Dirty, GroupsDirty, OrderDirty;
     public int OrderVersion;
+    /// <summary>
+    /// How many bodies at the head of <see cref="Rbs"/> are in the order of the last sort, their depths as then
+    /// (bodies are only added at the end or taken out, so while the hierarchy stays only the rest need placing).
+    /// </summary>
+    public int SortedRbs;
     public int ListSeq;
     /// <summary>Something may wait in the broad phase for a contact search (a fixture made, a body switched on, a filter changed).</summary>
     public bool PairsPending;

@@ -53,7 +53,17 @@ internal static partial class PhysicsWorld
     {
         rb._on = false;
         S.LiveStale = true;
-        if (rb._listed) { rb._listed = false; S.Rbs.Remove(rb); S.ListsMoved = true; }
+        if (rb._listed)
+        {
+            rb._listed = false;
+            int at = S.Rbs.IndexOf(rb);
+            if (at >= 0)
+            {
+                S.Rbs.RemoveAt(at);
+                if (at < S.SortedRbs) S.SortedRbs--;
+            }
+            S.ListsMoved = true;
+        }
         if (rb._body != null) RemoveBody(rb._body);
         rb._body = null;
         foreach (var c in rb._attached) { c.ClearFixtures(); c._needsBuild = true; c._rb = null; c._parked = false; }

@@ -196,21 +196,25 @@ internal static partial class PhysicsWorld
         if (S.OrderDirty || S.OrderVersion != Transform.PhysicsHierarchyVersion)
         {
             S.OrderDirty = false;
+            // with the hierarchy as it was, the bodies sorted last time keep their depths and their order: only
+            // the ones added since are placed, as the whole sort would place them
+            int from = S.OrderVersion == Transform.PhysicsHierarchyVersion ? Math.Min(S.SortedRbs, rbs.Count) : 0;
             S.OrderVersion = Transform.PhysicsHierarchyVersion;
             S.ListsMoved = true;
             S.LiveStale = true;
-            for (int i = 0; i < rbs.Count; i++)
+            for (int i = from; i < rbs.Count; i++)
             {
                 int d = 0;
                 for (var t = rbs[i].transform.parent; t != null; t = t.parent) d++;
                 rbs[i]._depth = d;
             }
-            for (int i = 1; i < rbs.Count; i++)
+            for (int i = Math.Max(1, from); i < rbs.Count; i++)
             {
                 var x = rbs[i]; int j = i - 1;
                 while (j >= 0 && rbs[j]._depth > x._depth) { rbs[j + 1] = rbs[j]; j--; }
                 rbs[j + 1] = x;
             }
+            S.SortedRbs = rbs.Count;
         }
         rbs = Live();
         for (int i = 0; i < rbs.Count; i++)

@@ -136,6 +136,7 @@ internal static partial class PhysicsWorld
         S.ParkedWake.Clear();
         S.Tree.Clear();
         S.Rbs.RemoveAll(static r => { if (r.IsDestroyed) { r._listed = false; return true; } return false; });
+        S.SortedRbs = 0;
         S.Cols.RemoveAll(static c => { if (c.IsDestroyed) { c._listed = false; return true; } return false; });
         S.Hinges.RemoveAll(static h => { if (h.IsDestroyed) { h._listed = false; return true; } return false; });
         foreach (var c in S.Cols) { c.ClearFixtures(); c._ownBody = null; c._rb = null; c._needsBuild = true; c._parked = false; }

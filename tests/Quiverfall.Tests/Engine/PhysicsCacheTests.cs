@@ -145,4 +145,37 @@ public class PhysicsCacheTests : IDisposable
         Assert.Equal(child.position.X, pos.X, 4);
         Assert.Equal(child.position.Y, pos.Y, 4);
     }
+
+    // bodies made after the order was worked out are placed among the ones already sorted (a shot's arrow,
+    // a pooled enemy), child before parent in the list, without any change of parent to say so
+    [Fact]
+    public void BodiesMadeAfterTheSortAreStillWrittenParentsFirst()
+    {
+        Physics2D.gravity = new Vector2(0, -10f);
+        var early = new List<Rigidbody2D>();
+        for (int i = 0; i < 3; i++)
+        {
+            var holder = new GameObject("holder" + i).transform;
+            var r = Falling("early" + i, new Vector2(i * 2f, 5f));
+            r.transform.SetParent(holder, true);
+            early.Add(r);
+        }
+        Steps(2);
+        var parentGo = new GameObject("parent");
+        var childGo = new GameObject("child");
+        childGo.transform.SetParent(parentGo.transform, false);
+        childGo.transform.localPosition = new Vector3(1f, 0f, 0f);
+        var child = childGo.AddComponent<Rigidbody2D>();
+        childGo.AddComponent<CircleCollider2D>().radius = 0.2f;
+        var parent = parentGo.AddComponent<Rigidbody2D>();
+        parentGo.AddComponent<CircleCollider2D>().radius = 0.2f;
+        parent.gravityScale = 2f;
+        Steps(3);
+        foreach (var r in early.Append(child))
+        {
+            var pos = r.transform.position;
+            Assert.Equal(r.position.X, pos.X, 4);
+            Assert.Equal(r.position.Y, pos.Y, 4);
+        }
+    }
 }
