@@ -15,6 +15,8 @@ internal sealed class PhysicsState
     public readonly List<Collider2D> Cols = new(128);
     public readonly List<HingeJoint2D> Hinges = new(16);
     public bool Dirty, GroupsDirty, OrderDirty;
+    /// <summary>The last grouping put some body in a group (otherwise every body's group is none).</summary>
+    public bool AnyGrouped;
     public int OrderVersion;
     /// <summary>
     /// How many bodies at the head of <see cref="Rbs"/> are in the order of the last sort, their depths as then

@@ -33,7 +33,11 @@ internal static partial class PhysicsWorld
     internal static void EnableBody(Rigidbody2D rb)
     {
         _ = World;
-        if (!rb._listed) { rb._listed = true; S.Rbs.Add(rb); S.OrderDirty = true; S.ListsMoved = true; }
+        if (!rb._listed)
+        {
+            rb._listed = true; S.Rbs.Add(rb); S.OrderDirty = true; S.ListsMoved = true;
+            if (rb._group != 0) S.AnyGrouped = true; // listed again with the group it had: the next grouping looks
+        }
         rb._on = true;
         LiveChanged(rb);
         Watch(rb.transform);
@@ -434,10 +438,21 @@ internal static partial class PhysicsWorld
         S.GroupsDirty = true;
     }
 
+    /// <summary>Whether an enabled hinge joins its body to another (what puts bodies in a group).</summary>
+    static bool AnyJoined()
+    {
+        foreach (var h in S.Hinges)
+            if (h._on && h.enabled && h._joint != null && h.connectedBody != null && h.GetComponent<Rigidbody2D>() != null) return true;
+        return false;
+    }
+
     /// <summary>Every set of bodies joined by enabled hinges shares one negative group: a ragdoll never hits itself.</summary>
     static void RecomputeGroups()
     {
         S.GroupsDirty = false;
+        // every body made since is in no group, and so is every other one when no hinge joins two bodies and
+        // none was grouped last time: nothing to change (a shot's new body asks for this each time)
+        if (!S.AnyGrouped && !AnyJoined()) return;
         var parent = new Dictionary<Rigidbody2D, Rigidbody2D>();
         Rigidbody2D Find(Rigidbody2D r)
         {
@@ -456,6 +471,7 @@ internal static partial class PhysicsWorld
         }
         var groups = new Dictionary<Rigidbody2D, short>();
         short next = -1;
+        S.AnyGrouped = false;
         foreach (var r in S.Rbs)
         {
             short g = 0;
@@ -464,6 +480,7 @@ internal static partial class PhysicsWorld
                 var root = Find(r);
                 if (!groups.TryGetValue(root, out g)) { g = next; groups[root] = g; if (next > short.MinValue) next--; }
             }
+            if (g != 0) S.AnyGrouped = true;
             if (r._group == g) continue;
             r._group = g;
             foreach (var c in r._attached) RefreshFilter(c);

@@ -146,6 +146,33 @@ public class PhysicsCacheTests : IDisposable
         Assert.Equal(child.position.Y, pos.Y, 4);
     }
 
+    // bodies joined by a hinge share a group and pass through each other; the group goes with the hinge, whatever
+    // bodies are made meanwhile (each of which asks for the groups to be worked out again)
+    [Fact]
+    public void AHingesGroupIsLetGoWithItAndKeptThroughNewBodies()
+    {
+        Rigidbody2D Ball(string name, float x)
+        {
+            var r = Falling(name, new Vector2(x, 0f));
+            r.gravityScale = 0f;
+            r.GetComponent<CircleCollider2D>()!.radius = 0.5f;
+            return r;
+        }
+        var a = Ball("a", 0f);
+        var b = Ball("b", 0.4f); // overlapping a
+        var hinge = a.gameObject.AddComponent<HingeJoint2D>();
+        hinge.connectedBody = b;
+        Steps(5);
+        Falling("new", new Vector2(10f, 0f)).gravityScale = 0f;
+        Steps(5);
+        // joined: no contact pushes them apart, only the hinge holds them
+        Assert.InRange(b.position.X - a.position.X, 0.35f, 0.45f);
+        GameObject.Destroy(hinge); // a switched-off joint still keeps its bodies apart in Aether: only its group is ours
+        Falling("newer", new Vector2(-10f, 0f)).gravityScale = 0f;
+        Steps(40);
+        Assert.True(b.position.X - a.position.X > 0.8f, $"still {b.position.X - a.position.X} apart: the group outlived its hinge");
+    }
+
     // bodies made after the order was worked out are placed among the ones already sorted (a shot's arrow,
     // a pooled enemy), child before parent in the list, without any change of parent to say so
     [Fact]
