@@ -36,6 +36,7 @@ internal static partial class PhysicsWorld
         if (!rb._listed)
         {
             rb._listed = true; S.Rbs.Add(rb); S.OrderDirty = true; S.ListsMoved = true;
+            S.RenumberRbsFrom = Math.Min(S.RenumberRbsFrom, S.Rbs.Count - 1);
             if (rb._group != 0) S.AnyGrouped = true; // listed again with the group it had: the next grouping looks
         }
         rb._on = true;
@@ -56,7 +57,7 @@ internal static partial class PhysicsWorld
     internal static void DestroyBody(Rigidbody2D rb)
     {
         rb._on = false;
-        S.LiveStale = true;
+        S.LiveRbsStale = true;
         if (rb._listed)
         {
             rb._listed = false;
@@ -65,6 +66,7 @@ internal static partial class PhysicsWorld
             {
                 S.Rbs.RemoveAt(at);
                 if (at < S.SortedRbs) S.SortedRbs--;
+                S.RenumberRbsFrom = Math.Min(S.RenumberRbsFrom, at);
             }
             S.ListsMoved = true;
         }
@@ -194,7 +196,11 @@ internal static partial class PhysicsWorld
     internal static void EnableCollider(Collider2D c)
     {
         _ = World;
-        if (!c._listed) { c._listed = true; c._listSeq = ++S.ListSeq; S.Cols.Add(c); S.ListsMoved = true; }
+        if (!c._listed)
+        {
+            c._listed = true; c._listSeq = ++S.ListSeq; S.Cols.Add(c); S.ListsMoved = true;
+            S.RenumberColsFrom = Math.Min(S.RenumberColsFrom, S.Cols.Count - 1);
+        }
         c._on = true;
         LiveChanged(c);
         Watch(c.transform);
@@ -239,7 +245,13 @@ internal static partial class PhysicsWorld
     {
         DisableCollider(c);
         RemoveFixtures(c);
-        if (c._listed) { c._listed = false; S.Cols.Remove(c); S.ListsMoved = true; }
+        if (c._listed)
+        {
+            c._listed = false;
+            int at = S.Cols.IndexOf(c);
+            if (at >= 0) { S.Cols.RemoveAt(at); S.RenumberColsFrom = Math.Min(S.RenumberColsFrom, at); }
+            S.ListsMoved = true;
+        }
     }
 
     internal static void MarkShapeDirty(Collider2D c)

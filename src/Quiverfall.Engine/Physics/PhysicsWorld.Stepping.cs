@@ -126,12 +126,20 @@ internal static partial class PhysicsWorld
     /// <summary>The switched-on bodies in list order (the colliders made along with them).</summary>
     static List<Rigidbody2D> Live()
     {
-        if (S.LiveStale)
+        if (S.LiveRbsStale || S.LiveColsStale)
         {
-            // the lists were reordered or lost a member: read them again (the pools hold hundreds switched off)
-            S.LiveStale = false;
-            Relist(S.LiveRbs, S.Rbs, S.LiveRbChanges);
-            Relist(S.LiveCols, S.Cols, S.LiveColChanges);
+            // a list was reordered or lost a member: read it again (the pools hold hundreds switched off); the
+            // other takes its few changes in place
+            bool rbs = S.LiveRbsStale, cols = S.LiveColsStale;
+            S.LiveRbsStale = S.LiveColsStale = false;
+            if (rbs) Relist(S.LiveRbs, S.Rbs, S.LiveRbChanges);
+            if (cols) Relist(S.LiveCols, S.Cols, S.LiveColChanges);
+            if (!rbs || !cols)
+            {
+                if (S.ListsMoved) NumberLists();
+                if (!rbs) ApplyLiveChanges(S.LiveRbs, S.LiveRbChanges);
+                if (!cols) ApplyLiveChanges(S.LiveCols, S.LiveColChanges);
+            }
         }
         else if (S.LiveRbChanges.Count > 0 || S.LiveColChanges.Count > 0)
         {
@@ -201,7 +209,7 @@ internal static partial class PhysicsWorld
             int from = S.OrderVersion == Transform.PhysicsHierarchyVersion ? Math.Min(S.SortedRbs, rbs.Count) : 0;
             S.OrderVersion = Transform.PhysicsHierarchyVersion;
             S.ListsMoved = true;
-            S.LiveStale = true;
+            S.LiveRbsStale = true; // the colliders' list keeps its order
             for (int i = from; i < rbs.Count; i++)
             {
                 int d = 0;
@@ -213,7 +221,9 @@ internal static partial class PhysicsWorld
                 var x = rbs[i]; int j = i - 1;
                 while (j >= 0 && rbs[j]._depth > x._depth) { rbs[j + 1] = rbs[j]; j--; }
                 rbs[j + 1] = x;
+                if (j + 1 < i) S.RenumberRbsFrom = Math.Min(S.RenumberRbsFrom, j + 1);
             }
+            if (from == 0) S.RenumberRbsFrom = 0;
             S.SortedRbs = rbs.Count;
         }
         rbs = Live();

@@ -111,8 +111,9 @@ internal static partial class PhysicsWorld
     {
         S.ListsMoved = false;
         var rbs = S.Rbs; var cols = S.Cols;
-        for (int i = 0; i < rbs.Count; i++) rbs[i]._listIndex = i;
-        for (int i = 0; i < cols.Count; i++) cols[i]._listIndex = i;
+        for (int i = S.RenumberRbsFrom; i < rbs.Count; i++) rbs[i]._listIndex = i;
+        for (int i = S.RenumberColsFrom; i < cols.Count; i++) cols[i]._listIndex = i;
+        S.RenumberRbsFrom = S.RenumberColsFrom = int.MaxValue;
         if (S.RbMarks.Length * 64 < rbs.Count) S.RbMarks = new ulong[(rbs.Count + 63) / 64 * 2];
         if (S.ColMarks.Length * 64 < cols.Count) S.ColMarks = new ulong[(cols.Count + 63) / 64 * 2];
     }

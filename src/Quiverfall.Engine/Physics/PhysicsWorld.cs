@@ -147,7 +147,8 @@ internal static partial class PhysicsWorld
             if (r._on) CreateBody(r);
         }
         S.Dirty = true; S.GroupsDirty = true; S.OrderDirty = true;
-        S.SyncAll = true; S.ListsMoved = true; S.LiveStale = true;
+        S.SyncAll = true; S.ListsMoved = true; S.LiveRbsStale = S.LiveColsStale = true;
+        S.RenumberRbsFrom = S.RenumberColsFrom = 0;
     }
 
     static bool Close(Matrix3x2 a, Matrix3x2 b)
