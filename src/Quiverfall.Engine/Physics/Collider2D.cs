@@ -24,6 +24,9 @@ public abstract class Collider2D : PhysicsMember
     internal bool _needsBuild = true;
     internal bool _parked;                 // off, its fixtures kept on its switched-off body for the next switch on
     internal Matrix3x2 _rel;               // collider local space -> body frame, as last built
+    internal float _rotAngle;              // the body angle (radians) whose rotation _rot holds, once known
+    internal Matrix3x2 _rot;
+    internal bool _rotKnown;
     internal int _seenVersion = -1;
     internal Action<GameObject>? _layerHandler;
     // the trigger pass: where the body stood at the last pass, and whether anything about the pairs may have changed

@@ -282,16 +282,24 @@ internal static partial class PhysicsWorld
         c._needsBuild = true;
     }
 
-    static Matrix3x2 RigidInverse(Transform t)
+    static Matrix3x2 RigidInverse(Transform t, Collider2D c)
     {
         var p = t.position;
-        var rigid = Matrix3x2.CreateRotation(t.eulerAngles.Z * Mathf.Deg2Rad) * Matrix3x2.CreateTranslation(p.X, p.Y);
+        float angle = t.eulerAngles.Z * Mathf.Deg2Rad;
+        // a part that only slid along keeps its angle: its rotation is the one worked out last time
+        if (!c._rotKnown || BitConverter.SingleToInt32Bits(angle) != BitConverter.SingleToInt32Bits(c._rotAngle))
+        {
+            c._rot = Matrix3x2.CreateRotation(angle);
+            c._rotAngle = angle;
+            c._rotKnown = true;
+        }
+        var rigid = c._rot * Matrix3x2.CreateTranslation(p.X, p.Y);
         Matrix3x2.Invert(rigid, out var inv);
         return inv;
     }
 
     static Matrix3x2 RelativeMatrix(Collider2D c, Rigidbody2D? rb) =>
-        c.transform.localToWorldMatrix * RigidInverse(rb != null ? rb.transform : c.transform);
+        c.transform.localToWorldMatrix * RigidInverse(rb != null ? rb.transform : c.transform, c);
 
     static void Rebuild(Collider2D c)
     {
