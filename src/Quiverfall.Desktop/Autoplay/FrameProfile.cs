@@ -158,7 +158,6 @@ public sealed class FrameProfile
             if (what == null) return;
             if (AllThreads) what = $"[{e.OSThreadId} {Arg(e, "MethodID")}] {what}";
             lock (_gate) _events.Add((e.TimeStamp.ToUniversalTime(), what));
-            if (AllThreads && what.Contains("ContactBook+Pair]::get_Count")) Console.Error.WriteLine($"{e.TimeStamp:HH:mm:ss.ffffff} {what}");
         }
 
         static string Arg(EventWrittenEventArgs e, string name)

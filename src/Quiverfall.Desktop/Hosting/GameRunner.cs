@@ -65,12 +65,8 @@ public static class GameRunner
                         renderer.GetAwaiter().GetResult();
                         if (sceneKnown) window.Renderer?.Prepare();
                         StartupTrace.Mark("first scene's art asked for");
-                        if (sceneKnown && splashFirst)
-                        {
-                            audio.GetAwaiter().GetResult();
-                            BuildServices(window.Renderer);
-                            StartupTrace.Mark("services built");
-                        }
+                        // the run's services come once the splash is on screen, on the game thread (see RunLoop)
+                        if (sceneKnown && splashFirst) _servicesPending = true;
                     }
                     catch (Exception e) { failed = e; }
                     finally
@@ -189,8 +185,21 @@ public static class GameRunner
     static StartupRehearsal? _rehearsal;
     static SplashWarmup? _splashWarmup;
 
-    /// <summary>A game in a window that starts at the splash builds the run's services once the splash's own objects are up.</summary>
+    /// <summary>
+    /// A game in a window that starts at the splash builds the run's services once the splash is on screen: built
+    /// before its first frame they kept it dark for 90–165 ms (the data manager's record, the catalogue, the popups'
+    /// screens), compiled on the first scene's thread in step with the menu's rehearsal; built on the game thread
+    /// once that code is compiled they take a frame of 10–25 ms. The splash's own objects need none of them.
+    /// </summary>
     static bool ServicesAfterSplash(CommandLine options) => !options.Headless && options.Scene == null && options.Mode == null && options.Level == null;
+
+    static bool _servicesPending;
+
+    /// <summary>
+    /// The services are built once the rehearsal has compiled their code (built beside it they took up to a tenth of
+    /// a second), or a fifth of a second after the splash came on screen at the latest: its wait is half a second.
+    /// </summary>
+    static bool ServicesDue(int framesShown) => _rehearsal is not { ServicesWarm: false } || framesShown >= 12;
 
     /// <summary>The run's services the splash's build left out, as a build of their own; the renderer counts their art in.</summary>
     static void BuildServices(SceneRenderer? renderer)
@@ -218,8 +227,15 @@ public static class GameRunner
         int frame = 0;
         string? firstScene = null;
         bool menuReported = false;
+        int shownAt = 0;
         while (host.BeginFrame(out float delta))
         {
+            if (_servicesPending && firstScene != null && ServicesDue(frame - shownAt))
+            {
+                _servicesPending = false;
+                BuildServices((host as WindowHost)?.Renderer);
+                StartupTrace.Mark("services built");
+            }
             if (frame < 2 && StartupTrace.Enabled) StartupTrace.Mark($"frame {frame + 1} begun");
             Runtime.Frame(delta);
             if (frame < 2 && StartupTrace.Enabled) StartupTrace.Mark($"frame {frame + 1} updated");
@@ -235,6 +251,7 @@ public static class GameRunner
             if (firstScene == null && shown)
             {
                 firstScene = SceneManager.GetActiveScene().name;
+                shownAt = frame;
                 Debug.Log($"first frame drawn {launch.Result + sinceLaunch.Elapsed.TotalMilliseconds:0} ms after launch (frame {frame})");
                 if (StartupTrace.Enabled) StartupTrace.Mark($"first frame shown ({firstScene}, frame {frame})");
                 if (DefersJitWarmup(options) && firstScene != SplashScene.SceneName) JitWarmup.Start();

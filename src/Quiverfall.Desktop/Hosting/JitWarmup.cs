@@ -10,9 +10,10 @@ namespace Quiverfall.Desktop;
 /// libraries' generic code instantiated over the game's value types (a <c>List&lt;Pair&gt;</c>, a
 /// <c>Dictionary&lt;Collider, short&gt;</c>, their enumerators and what they call). Left to the first call,
 /// that was some 240 methods compiled on the game thread in the first battle, twenty of them at the first
-/// hit. The calls are found by reading the game's IL, then the IL of what it calls, a few levels deep; the
-/// game's own methods are never touched (they are compiled ahead of time, and preparing them could run
-/// their static constructors here, out of their order).
+/// hit. The calls are found by reading the game's IL, then the IL of what it calls, a few levels deep. Of the
+/// game's own methods (compiled ahead of time) only generic code in types without a static constructor is
+/// prepared: preparing the others could run their static constructors here, out of their order. The default
+/// comparers of collections over the game's classes are made here too.
 /// </summary>
 public static class JitWarmup
 {
@@ -82,7 +83,7 @@ public static class JitWarmup
         const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
         readonly HashSet<MethodBase> _seen = new();
-        readonly HashSet<Type> _types = new(), _keys = new(), _sorted = new();
+        readonly HashSet<Type> _types = new(), _keys = new(), _sorted = new(), _classes = new();
         readonly Queue<(MethodBase method, int depth)> _queue = new();
         public int Prepared;
         public readonly List<MethodBase> PreparedList = new();
@@ -139,8 +140,12 @@ public static class JitWarmup
             if ((m.MethodImplementationFlags & (MethodImplAttributes.Runtime | MethodImplAttributes.InternalCall)) != 0) return false;
             var owner = m.DeclaringType;
             if (owner == null) return false;
-            // the game's own code is compiled ahead of time and its static constructors must run in their order
-            if (IsGame(owner.Assembly)) return false;
+            // the game's own code is compiled ahead of time and its static constructors must run in their order; only
+            // its generic code over particular types can be missing from that (the physics' member lists, state kept
+            // per engine over a framework value type), and is prepared where no static constructor can run by it
+            if (IsGame(owner.Assembly))
+                return (owner.IsConstructedGenericType || m is MethodInfo { IsGenericMethod: true })
+                    && owner.TypeInitializer == null && (!owner.IsConstructedGenericType || owner.GetGenericTypeDefinition().TypeInitializer == null);
             // intrinsics: the compiler expands them in place, even in quick code
             if (owner == typeof(Unsafe) || owner == typeof(RuntimeHelpers)) return false;
             Func<Type, bool> wanted = fromGame ? HasValueType : HasOwnValueType;
@@ -185,6 +190,11 @@ public static class JitWarmup
 
         void Enqueue(MethodBase m, int depth, bool fromGame)
         {
+            // a collection over one of the game's classes makes its default comparer by reflection at its first search
+            // or removal: a few type loads, up to half a millisecond, on the game thread at the first hit or kill
+            if (m.DeclaringType is { IsConstructedGenericType: true } collection && IsFramework(collection.Assembly)
+                && collection.GenericTypeArguments[0] is { IsValueType: false, IsGenericParameter: false } item && !IsFramework(item.Assembly) && _classes.Add(item))
+                Comparer(item);
             if (!NeedsInstantiation(m, fromGame) || !_seen.Add(m)) return;
             _queue.Enqueue((m, depth));
             var owner = m.DeclaringType!;
@@ -204,6 +214,12 @@ public static class JitWarmup
             // nor a key's default comparer
             if (first!.IsValueType && (definition == typeof(Dictionary<,>) || definition == typeof(HashSet<>)) && _keys.Add(first))
                 Helper(typeof(EqualityComparer<>), first, depth, only: new[] { "Equals", "GetHashCode" });
+        }
+
+        static void Comparer(Type t)
+        {
+            try { _ = typeof(EqualityComparer<>).MakeGenericType(t).GetProperty("Default")?.GetValue(null); }
+            catch (Exception e) when (e is TargetInvocationException or ArgumentException or NotSupportedException or TypeLoadException) { }
         }
 
         void Helper(Type? open, Type t, int depth, string[]? only)

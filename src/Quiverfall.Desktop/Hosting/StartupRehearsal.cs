@@ -34,6 +34,10 @@ public sealed class StartupRehearsal
     /// </summary>
     public (string path, float w, float h)[]? Art => _art;
 
+    /// <summary>The run's services have been built here (or the rehearsal stopped): their code is compiled.</summary>
+    public bool ServicesWarm => _servicesWarm;
+    volatile bool _servicesWarm;
+
     /// <summary>Where the rehearsal keeps its data directory while it runs; removed when it ends.</summary>
     public string ScratchFolder { get; }
 
@@ -68,6 +72,7 @@ public sealed class StartupRehearsal
             Runtime.BeginBuild();
             try { SceneServices.Ensure(); }
             finally { Runtime.EndBuild(); }
+            _servicesWarm = true;
             StartupTrace.Mark("rehearsal services");
             SceneManager.LoadScene(SplashScene.SceneName);
             Runtime.Frame(1f / 60f);
@@ -101,6 +106,7 @@ public sealed class StartupRehearsal
         }
         finally
         {
+            _servicesWarm = true;
             try { Debug.CloseLogFile(); } catch (IOException) { }
             if (scratch != null)
                 try { Directory.Delete(scratch, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 namespace Quiverfall.Desktop;
 
 /// <summary>
@@ -93,21 +95,24 @@ public static class ArtPainter
                 if (rowMax[t] < r0 || rowMin[t] > r1) continue;
                 PaintTriangle(t, tx, ty, rgba, strip, sw, r0, Math.Max(r0, rowMin[t]), Math.Min(r1, rowMax[t]));
             }
-            // each pixel is the mean of its s × s samples
-            float inv = 255f / (s * s);
+            // each pixel is the mean of its s × s samples; a sample's four channels are one vector, summed in the
+            // same order as one channel at a time would be, so the bytes come out the same
+            var inv = Vector128.Create(255f / (s * s));
+            ref float st = ref MemoryMarshal.GetArrayDataReference(strip);
             int o = py * width * 4;
             for (int px = 0; px < width; px++)
             {
-                float r = 0, g = 0, b = 0, a = 0;
+                var sum = Vector128<float>.Zero;
                 for (int sy = 0; sy < s; sy++)
                 {
                     int i = (sy * sw + px * s) * 4;
-                    for (int sx = 0; sx < s; sx++, i += 4) { r += strip[i]; g += strip[i + 1]; b += strip[i + 2]; a += strip[i + 3]; }
+                    for (int sx = 0; sx < s; sx++, i += 4) sum += Vector128.LoadUnsafe(ref st, (nuint)i);
                 }
-                output[o++] = ToByte(r * inv);
-                output[o++] = ToByte(g * inv);
-                output[o++] = ToByte(b * inv);
-                output[o++] = ToByte(a * inv);
+                sum *= inv;
+                output[o++] = ToByte(sum.GetElement(0));
+                output[o++] = ToByte(sum.GetElement(1));
+                output[o++] = ToByte(sum.GetElement(2));
+                output[o++] = ToByte(sum.GetElement(3));
             }
         }
     }
@@ -146,29 +151,32 @@ public static class ArtPainter
             int to = Math.Min(sw - 1, (int)MathF.Ceiling(xr - 0.5f) - 1);
             if (from > to) continue;
             int idx = ((row - stripRow) * sw + from) * 4;
+            if ((uint)(idx + (to - from + 1) * 4) > (uint)strip.Length) throw new IndexOutOfRangeException();
+            // a sample's four channels blend as one vector: per channel the very operations of a scalar blend, in the same
+            // order and unfused, so the painted bytes do not change
+            ref float st = ref MemoryMarshal.GetArrayDataReference(strip);
             if (flat)
             {
-                float a = c0[3], r = c0[0] * a, g = c0[1] * a, b = c0[2] * a, keep = 1f - a;
+                float a = c0[3], keep = 1f - a;
+                var src = Vector128.Create(c0[0] * a, c0[1] * a, c0[2] * a, a);
+                var k = Vector128.Create(keep);
                 for (int x = from; x <= to; x++, idx += 4)
-                {
-                    strip[idx] = r + strip[idx] * keep;
-                    strip[idx + 1] = g + strip[idx + 1] * keep;
-                    strip[idx + 2] = b + strip[idx + 2] * keep;
-                    strip[idx + 3] = a + strip[idx + 3] * keep;
-                }
+                    (src + Vector128.LoadUnsafe(ref st, (nuint)idx) * k).StoreUnsafe(ref st, (nuint)idx);
                 continue;
             }
             float fx = from + 0.5f - x0, fy = yc - y0;
-            float cr = c0[0] + dx[0] * fx + dy[0] * fy, cg = c0[1] + dx[1] * fx + dy[1] * fy;
-            float cb = c0[2] + dx[2] * fx + dy[2] * fy, ca = c0[3] + dx[3] * fx + dy[3] * fy;
+            var c = Vector128.Create(c0[0] + dx[0] * fx + dy[0] * fy, c0[1] + dx[1] * fx + dy[1] * fy,
+                c0[2] + dx[2] * fx + dy[2] * fy, c0[3] + dx[3] * fx + dy[3] * fy);
+            var step = Vector128.Create(dx[0], dx[1], dx[2], dx[3]);
             for (int x = from; x <= to; x++, idx += 4)
             {
-                float a = Math.Clamp(ca, 0f, 1f), keep = 1f - a;
-                strip[idx] = Math.Clamp(cr, 0f, 1f) * a + strip[idx] * keep;
-                strip[idx + 1] = Math.Clamp(cg, 0f, 1f) * a + strip[idx + 1] * keep;
-                strip[idx + 2] = Math.Clamp(cb, 0f, 1f) * a + strip[idx + 2] * keep;
-                strip[idx + 3] = a + strip[idx + 3] * keep;
-                cr += dx[0]; cg += dx[1]; cb += dx[2]; ca += dx[3];
+                // clamped to [0, 1] (a zero's sign may differ from a scalar clamp's; it cannot reach a byte), colour times
+                // alpha, the alpha channel alpha itself
+                var cl = Vector128.MinNative(Vector128.MaxNative(c, Vector128<float>.Zero), Vector128<float>.One);
+                float a = cl.GetElement(3);
+                var src = (cl * Vector128.Create(a)).WithElement(3, a);
+                (src + Vector128.LoadUnsafe(ref st, (nuint)idx) * Vector128.Create(1f - a)).StoreUnsafe(ref st, (nuint)idx);
+                c += step;
             }
         }
     }

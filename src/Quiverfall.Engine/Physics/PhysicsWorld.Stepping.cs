@@ -132,66 +132,28 @@ internal static partial class PhysicsWorld
             // other takes its few changes in place
             bool rbs = S.LiveRbsStale, cols = S.LiveColsStale;
             S.LiveRbsStale = S.LiveColsStale = false;
-            if (rbs) Relist(S.LiveRbs, S.Rbs, S.LiveRbChanges);
-            if (cols) Relist(S.LiveCols, S.Cols, S.LiveColChanges);
+            if (rbs) LiveList.Relist(S.LiveRbs, S.Rbs, S.LiveRbChanges);
+            if (cols) LiveList.Relist(S.LiveCols, S.Cols, S.LiveColChanges);
             if (!rbs || !cols)
             {
                 if (S.ListsMoved) NumberLists();
-                if (!rbs) ApplyLiveChanges(S.LiveRbs, S.LiveRbChanges);
-                if (!cols) ApplyLiveChanges(S.LiveCols, S.LiveColChanges);
+                if (!rbs) LiveList.ApplyChanges(S.LiveRbs, S.LiveRbChanges);
+                if (!cols) LiveList.ApplyChanges(S.LiveCols, S.LiveColChanges);
             }
         }
         else if (S.LiveRbChanges.Count > 0 || S.LiveColChanges.Count > 0)
         {
             // a few switched on or off (pooled objects): put each in at its place in list order, or take it out
             if (S.ListsMoved) NumberLists();
-            ApplyLiveChanges(S.LiveRbs, S.LiveRbChanges);
-            ApplyLiveChanges(S.LiveCols, S.LiveColChanges);
+            LiveList.ApplyChanges(S.LiveRbs, S.LiveRbChanges);
+            LiveList.ApplyChanges(S.LiveCols, S.LiveColChanges);
         }
         return S.LiveRbs;
     }
 
-    static void Relist<T>(List<T> live, List<T> all, List<T> changes) where T : PhysicsMember
-    {
-        foreach (var m in live) m._inLive = false;
-        live.Clear();
-        foreach (var m in all) if (m._on) { live.Add(m); m._inLive = true; }
-        foreach (var m in changes) m._liveQueued = false;
-        changes.Clear();
-    }
+    static void LiveChanged(Rigidbody2D rb) => LiveList.Queue(rb, S.LiveRbChanges);
 
-    static void ApplyLiveChanges<T>(List<T> live, List<T> changes) where T : PhysicsMember
-    {
-        foreach (var m in changes)
-        {
-            m._liveQueued = false;
-            bool on = m._on && m._listed;
-            if (on == m._inLive) continue;
-            m._inLive = on;
-            if (on) live.Insert(PlaceOf(live, m._listIndex), m);
-            else live.RemoveAt(live.IndexOf(m));
-        }
-        changes.Clear();
-    }
-
-    static void LiveChanged(Rigidbody2D rb) => LiveChanged(rb, S.LiveRbChanges);
-
-    static void LiveChanged(Collider2D c) => LiveChanged(c, S.LiveColChanges);
-
-    static void LiveChanged<T>(T m, List<T> changes) where T : PhysicsMember
-    {
-        if (m._liveQueued) return;
-        m._liveQueued = true;
-        changes.Add(m);
-    }
-
-    /// <summary>Where a member at list place <paramref name="index"/> goes among the switched-on ones (which keep list order).</summary>
-    static int PlaceOf<T>(List<T> live, int index) where T : PhysicsMember
-    {
-        int lo = 0, hi = live.Count;
-        while (lo < hi) { int mid = (lo + hi) >> 1; if (live[mid]._listIndex < index) lo = mid + 1; else hi = mid; }
-        return lo;
-    }
+    static void LiveChanged(Collider2D c) => LiveList.Queue(c, S.LiveColChanges);
 
     /// <summary>Called when a body's first move since its last step is asked for.</summary>
     internal static void MovePending(Rigidbody2D rb) => S.Moves.Add(rb);
