@@ -18,11 +18,15 @@ public abstract class Collider2D : PhysicsMember
     internal Rigidbody2D? _rb;             // the body the fixtures sit on, or null for our own static body
     internal Body? _ownBody;
     internal readonly List<Fixture> _fixtures = new(1);
+    internal Body? _fixtureBody;           // the body its fixtures sit on, null while it has none (read by every step's walks)
     internal float _minExtent = float.MaxValue;
     internal float _sweepFloor;            // no fixture's box is narrower than this, however the body turns (0: unknown)
     internal bool _needsBuild = true;
     internal bool _parked;                 // off, its fixtures kept on its switched-off body for the next switch on
     internal Matrix3x2 _rel;               // collider local space -> body frame, as last built
+    internal float _rotAngle;              // the body angle (radians) whose rotation _rot holds, once known
+    internal Matrix3x2 _rot;
+    internal bool _rotKnown;
     internal int _seenVersion = -1;
     internal Action<GameObject>? _layerHandler;
     // the trigger pass: where the body stood at the last pass, and whether anything about the pairs may have changed
@@ -56,6 +60,18 @@ public abstract class Collider2D : PhysicsMember
 
     /// <summary>Emits this collider's shapes in local space (offset included, scale not).</summary>
     internal abstract void BuildShapes(ShapeBuilder b);
+
+    internal void AddFixture(Fixture f)
+    {
+        _fixtures.Add(f);
+        _fixtureBody = f.Body;
+    }
+
+    internal void ClearFixtures()
+    {
+        _fixtures.Clear();
+        _fixtureBody = null;
+    }
 
     internal override void EngineEnable() => PhysicsWorld.EnableCollider(this);
     internal override void EngineDisable() => PhysicsWorld.DisableCollider(this);

@@ -220,6 +220,7 @@ public sealed class LayeredTreeQuery
         _root = RootOf(_tree);
         _pendingShapes = shapes;
         _scanned = shapes != -1 && shapes == _shapes ? 1 : 0;
+        ForgetNear();
     }
 
     /// <summary>Every shape with a proxy (on a switched-on body) into its layer's list, once per pass, when first asked.</summary>
@@ -343,6 +344,70 @@ public sealed class LayeredTreeQuery
         return AnyOverlap(_buckets[32], ref box, layers, true);
     }
 
+    /// <summary>
+    /// <see cref="MayMeet"/> that also keeps the shapes it met (in the order a query meets them before they are
+    /// put in the walk's order), so that queries with boxes inside <paramref name="around"/> test only those:
+    /// a shape whose box misses <paramref name="around"/> misses every box inside it.
+    /// </summary>
+    public bool MayMeetKeeping(ref AABB around, int layers)
+    {
+        _nearValid = false;
+        if (_tree == null || layers == -1) return true;
+        if (CountOf(layers) > _shortList || !ListsCurrent(layers)) return true;
+        int near = 0;
+        for (int m = layers & _present; m != 0; m &= m - 1)
+            Collect(_buckets[BitOperations.TrailingZeroCount(m)], ref around, layers, false, ref near, keep: true);
+        Collect(_buckets[32], ref around, layers, true, ref near, keep: true);
+        _nearCount = near;
+        _nearAround = around;
+        _nearLayers = layers;
+        _nearValid = true;
+        return near > 0;
+    }
+
+    /// <summary>
+    /// <see cref="Query"/> for a box inside the last <see cref="MayMeetKeeping"/> box of the same layers, from
+    /// the shapes it kept; any other box is asked in full. Unordered, what it meets comes in no particular
+    /// order (for a caller whose answer does not depend on it).
+    /// </summary>
+    public void QueryNear(QueryReportFixtureDelegate report, ref AABB box, int layers, bool ordered = true)
+    {
+        if (!_nearValid || layers != _nearLayers || !Inside(ref box, ref _nearAround))
+        {
+            if (ordered) Query(report, ref box, layers); else QueryAnyOrder(report, ref box, layers);
+            return;
+        }
+        float qx0 = box.LowerBound.X, qy0 = box.LowerBound.Y, qx1 = box.UpperBound.X, qy1 = box.UpperBound.Y;
+        int hits = 0;
+        for (int i = 0; i < _nearCount; i++)
+        {
+            if ((qx0 - _nearMaxX[i] > 0f) | (qy0 - _nearMaxY[i] > 0f) | (_nearMinX[i] - qx1 > 0f) | (_nearMinY[i] - qy1 > 0f)) continue;
+            AddHit(_nearNode[i], _nearFixture[i], ref hits);
+        }
+        if (ordered && hits > 1 && !PutInWalkOrder(hits)) { Array.Clear(_hitFixture, 0, hits); Query(report, ref box, layers); return; }
+        ReportHits(report, hits);
+    }
+
+    /// <summary>Lets go of the shapes <see cref="MayMeetKeeping"/> kept.</summary>
+    public void ForgetNear()
+    {
+        if (_nearCount > 0) Array.Clear(_nearFixture, 0, _nearCount);
+        _nearCount = 0;
+        _nearValid = false;
+    }
+
+    static bool Inside(ref AABB box, ref AABB around) =>
+        box.LowerBound.X >= around.LowerBound.X && box.LowerBound.Y >= around.LowerBound.Y
+        && box.UpperBound.X <= around.UpperBound.X && box.UpperBound.Y <= around.UpperBound.Y;
+
+    // the shapes the last MayMeetKeeping met, their boxes side by side
+    float[] _nearMinX = new float[16], _nearMinY = new float[16], _nearMaxX = new float[16], _nearMaxY = new float[16];
+    int[] _nearNode = new int[16];
+    Fixture[] _nearFixture = new Fixture[16];
+    int _nearCount, _nearLayers;
+    AABB _nearAround;
+    bool _nearValid;
+
     /// <summary>The same box test as <see cref="Collect"/>, eight at a time, stopping at the first that overlaps.</summary>
     static bool AnyOverlap(Bucket b, ref AABB box, int layers, bool mixed)
     {
@@ -448,13 +513,18 @@ public sealed class LayeredTreeQuery
         Collect(_buckets[32], ref box, layers, true, ref hits);
         // a lone hit has no order to be put in (most queries meet one shape or none)
         if (hits > 1 && !PutInWalkOrder(hits)) { Array.Clear(_hitFixture, 0, hits); return false; }
+        ReportHits(report, hits);
+        return true;
+    }
+
+    void ReportHits(QueryReportFixtureDelegate report, int hits)
+    {
         for (int i = 0; i < hits; i++)
         {
             var f = _hitFixture[i];
             _hitFixture[i] = null!;
             if (!report(f)) { Array.Clear(_hitFixture, i, hits - i); break; }
         }
-        return true;
     }
 
     /// <summary>Reads a list's boxes from its nodes, once a pass; false when a node no longer holds its shape.</summary>
@@ -499,7 +569,7 @@ public sealed class LayeredTreeQuery
         return ~apart.ExtractMostSignificantBits() & 0xFFu;
     }
 
-    void Collect(Bucket b, ref AABB box, int layers, bool mixed, ref int hits)
+    void Collect(Bucket b, ref AABB box, int layers, bool mixed, ref int hits, bool keep = false)
     {
         float qx0 = box.LowerBound.X, qy0 = box.LowerBound.Y, qx1 = box.UpperBound.X, qy1 = box.UpperBound.Y;
         int count = b.Count, i = 0;
@@ -510,26 +580,45 @@ public sealed class LayeredTreeQuery
             var x1 = Vector256.Create(qx1); var y1 = Vector256.Create(qy1);
             for (; i + 8 <= count; i += 8)
                 for (uint met = Meet8(b, i, x0, y0, x1, y1); met != 0; met &= met - 1)
-                    Hit(b, i + BitOperations.TrailingZeroCount(met), layers, mixed, ref hits);
+                    Hit(b, i + BitOperations.TrailingZeroCount(met), layers, mixed, ref hits, keep);
         }
         for (; i < count; i++)
         {
             if ((qx0 - b.MaxX[i] > 0f) | (qy0 - b.MaxY[i] > 0f) | (b.MinX[i] - qx1 > 0f) | (b.MinY[i] - qy1 > 0f)) continue;
-            Hit(b, i, layers, mixed, ref hits);
+            Hit(b, i, layers, mixed, ref hits, keep);
         }
     }
 
-    /// <summary>Adds a shape whose box overlaps to the hits, in the order met.</summary>
-    void Hit(Bucket b, int i, int layers, bool mixed, ref int hits)
+    /// <summary>Adds a shape whose box overlaps to the hits (or to the kept shapes), in the order met.</summary>
+    void Hit(Bucket b, int i, int layers, bool mixed, ref int hits, bool keep)
     {
         var f = b.Fixture[i];
         if (mixed && ((int)f.CollisionCategories & layers) == 0) return;
+        if (keep) Keep(b, i, ref hits);
+        else AddHit(b.Node[i], f, ref hits);
+    }
+
+    void AddHit(int node, Fixture f, ref int hits)
+    {
         if (hits == _hitNode.Length)
         {
             Array.Resize(ref _hitKey, hits * 2); Array.Resize(ref _hitNode, hits * 2); Array.Resize(ref _hitFixture, hits * 2);
         }
-        _hitNode[hits] = b.Node[i]; _hitFixture[hits] = f;
+        _hitNode[hits] = node; _hitFixture[hits] = f;
         hits++;
+    }
+
+    void Keep(Bucket b, int i, ref int near)
+    {
+        if (near == _nearNode.Length)
+        {
+            int n = near * 2;
+            Array.Resize(ref _nearMinX, n); Array.Resize(ref _nearMinY, n); Array.Resize(ref _nearMaxX, n); Array.Resize(ref _nearMaxY, n);
+            Array.Resize(ref _nearNode, n); Array.Resize(ref _nearFixture, n);
+        }
+        _nearMinX[near] = b.MinX[i]; _nearMinY[near] = b.MinY[i]; _nearMaxX[near] = b.MaxX[i]; _nearMaxY[near] = b.MaxY[i];
+        _nearNode[near] = b.Node[i]; _nearFixture[near] = b.Fixture[i];
+        near++;
     }
 
     /// <summary>Sorts the hits into the walk's order by their places in the tree; false when a place cannot be told.</summary>
@@ -580,6 +669,7 @@ public sealed class LayeredTreeQuery
     {
         _scanned = 0;
         _shapes = _pendingShapes = -1;
+        ForgetNear();
         foreach (var b in _buckets) { Array.Clear(b.Fixture, 0, Math.Max(b.Kept, b.Count)); b.Count = b.Kept = 0; }
         _world = null;
         _tree = null;

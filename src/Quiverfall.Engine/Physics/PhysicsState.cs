@@ -15,7 +15,14 @@ internal sealed class PhysicsState
     public readonly List<Collider2D> Cols = new(128);
     public readonly List<HingeJoint2D> Hinges = new(16);
     public bool Dirty, GroupsDirty, OrderDirty;
+    /// <summary>The last grouping put some body in a group (otherwise every body's group is none).</summary>
+    public bool AnyGrouped;
     public int OrderVersion;
+    /// <summary>
+    /// How many bodies at the head of <see cref="Rbs"/> are in the order of the last sort, their depths as then
+    /// (bodies are only added at the end or taken out, so while the hierarchy stays only the rest need placing).
+    /// </summary>
+    public int SortedRbs;
     public int ListSeq;
     /// <summary>Something may wait in the broad phase for a contact search (a fixture made, a body switched on, a filter changed).</summary>
     public bool PairsPending;
@@ -29,6 +36,8 @@ internal sealed class PhysicsState
     public bool SyncAll = true;
     /// <summary>The body or collider list changed since its members were numbered.</summary>
     public bool ListsMoved = true;
+    /// <summary>From which place on each list's members may stand elsewhere than they were numbered (adding at the end moves no one else).</summary>
+    public int RenumberRbsFrom, RenumberColsFrom;
     /// <summary>A sync's marks, one bit per place in the body and collider lists.</summary>
     public ulong[] RbMarks = new ulong[4], ColMarks = new ulong[8];
     /// <summary>
@@ -37,7 +46,7 @@ internal sealed class PhysicsState
     /// </summary>
     public readonly List<Rigidbody2D> LiveRbs = new(128);
     public readonly List<Collider2D> LiveCols = new(256);
-    public bool LiveStale = true;
+    public bool LiveRbsStale = true, LiveColsStale = true;
     /// <summary>Switched on or off since the lists of switched-on ones were last brought up to date (each once).</summary>
     public readonly List<Rigidbody2D> LiveRbChanges = new(16);
     public readonly List<Collider2D> LiveColChanges = new(32);

@@ -33,7 +33,12 @@ internal static partial class PhysicsWorld
     internal static void EnableBody(Rigidbody2D rb)
     {
         _ = World;
-        if (!rb._listed) { rb._listed = true; S.Rbs.Add(rb); S.OrderDirty = true; S.ListsMoved = true; }
+        if (!rb._listed)
+        {
+            rb._listed = true; S.Rbs.Add(rb); S.OrderDirty = true; S.ListsMoved = true;
+            S.RenumberRbsFrom = Math.Min(S.RenumberRbsFrom, S.Rbs.Count - 1);
+            if (rb._group != 0) S.AnyGrouped = true; // listed again with the group it had: the next grouping looks
+        }
         rb._on = true;
         LiveChanged(rb);
         Watch(rb.transform);
@@ -52,11 +57,22 @@ internal static partial class PhysicsWorld
     internal static void DestroyBody(Rigidbody2D rb)
     {
         rb._on = false;
-        S.LiveStale = true;
-        if (rb._listed) { rb._listed = false; S.Rbs.Remove(rb); S.ListsMoved = true; }
+        S.LiveRbsStale = true;
+        if (rb._listed)
+        {
+            rb._listed = false;
+            int at = S.Rbs.IndexOf(rb);
+            if (at >= 0)
+            {
+                S.Rbs.RemoveAt(at);
+                if (at < S.SortedRbs) S.SortedRbs--;
+                S.RenumberRbsFrom = Math.Min(S.RenumberRbsFrom, at);
+            }
+            S.ListsMoved = true;
+        }
         if (rb._body != null) RemoveBody(rb._body);
         rb._body = null;
-        foreach (var c in rb._attached) { c._fixtures.Clear(); c._needsBuild = true; c._rb = null; c._parked = false; }
+        foreach (var c in rb._attached) { c.ClearFixtures(); c._needsBuild = true; c._rb = null; c._parked = false; }
         rb._attached.Clear();
         S.Dirty = true;
     }
@@ -159,10 +175,11 @@ internal static partial class PhysicsWorld
     /// </summary>
     static void Place(Body body, ref AVec position, float angle)
     {
-        bool solid = S.PairsPending;
+        var s = S;
+        bool solid = s.PairsPending;
         var fixtures = body.FixtureList;
         for (int i = 0; !solid && i < fixtures.Count; i++) solid = !fixtures[i].IsSensor;
-        if (solid) { PlaceSolid(body, ref position, angle); S.PairsPending = false; }
+        if (solid) { PlaceSolid(body, ref position, angle); s.PairsPending = false; }
         else PlaceSensors(body, ref position, angle);
     }
 
@@ -179,7 +196,11 @@ internal static partial class PhysicsWorld
     internal static void EnableCollider(Collider2D c)
     {
         _ = World;
-        if (!c._listed) { c._listed = true; c._listSeq = ++S.ListSeq; S.Cols.Add(c); S.ListsMoved = true; }
+        if (!c._listed)
+        {
+            c._listed = true; c._listSeq = ++S.ListSeq; S.Cols.Add(c); S.ListsMoved = true;
+            S.RenumberColsFrom = Math.Min(S.RenumberColsFrom, S.Cols.Count - 1);
+        }
         c._on = true;
         LiveChanged(c);
         Watch(c.transform);
@@ -224,7 +245,13 @@ internal static partial class PhysicsWorld
     {
         DisableCollider(c);
         RemoveFixtures(c);
-        if (c._listed) { c._listed = false; S.Cols.Remove(c); S.ListsMoved = true; }
+        if (c._listed)
+        {
+            c._listed = false;
+            int at = S.Cols.IndexOf(c);
+            if (at >= 0) { S.Cols.RemoveAt(at); S.RenumberColsFrom = Math.Min(S.RenumberColsFrom, at); }
+            S.ListsMoved = true;
+        }
     }
 
     internal static void MarkShapeDirty(Collider2D c)
@@ -250,21 +277,29 @@ internal static partial class PhysicsWorld
             }
         }
         if (c._ownBody != null) { RemoveBody(c._ownBody); c._ownBody = null; }
-        c._fixtures.Clear();
+        c.ClearFixtures();
         c._rb = null;
         c._needsBuild = true;
     }
 
-    static Matrix3x2 RigidInverse(Transform t)
+    static Matrix3x2 RigidInverse(Transform t, Collider2D c)
     {
         var p = t.position;
-        var rigid = Matrix3x2.CreateRotation(t.eulerAngles.Z * Mathf.Deg2Rad) * Matrix3x2.CreateTranslation(p.X, p.Y);
+        float angle = t.eulerAngles.Z * Mathf.Deg2Rad;
+        // a part that only slid along keeps its angle: its rotation is the one worked out last time
+        if (!c._rotKnown || BitConverter.SingleToInt32Bits(angle) != BitConverter.SingleToInt32Bits(c._rotAngle))
+        {
+            c._rot = Matrix3x2.CreateRotation(angle);
+            c._rotAngle = angle;
+            c._rotKnown = true;
+        }
+        var rigid = c._rot * Matrix3x2.CreateTranslation(p.X, p.Y);
         Matrix3x2.Invert(rigid, out var inv);
         return inv;
     }
 
     static Matrix3x2 RelativeMatrix(Collider2D c, Rigidbody2D? rb) =>
-        c.transform.localToWorldMatrix * RigidInverse(rb != null ? rb.transform : c.transform);
+        c.transform.localToWorldMatrix * RigidInverse(rb != null ? rb.transform : c.transform, c);
 
     static void Rebuild(Collider2D c)
     {
@@ -297,7 +332,7 @@ internal static partial class PhysicsWorld
             f.Tag = c;
             f.Friction = c.friction;
             f.Restitution = c.bounciness;
-            c._fixtures.Add(f);
+            c.AddFixture(f);
             var xf = AXf.Identity;
             shape.ComputeAABB(out var box, ref xf, 0);
             minExt = MathF.Min(minExt, MathF.Min(box.Width, box.Height));
@@ -423,10 +458,21 @@ internal static partial class PhysicsWorld
         S.GroupsDirty = true;
     }
 
+    /// <summary>Whether an enabled hinge joins its body to another (what puts bodies in a group).</summary>
+    static bool AnyJoined()
+    {
+        foreach (var h in S.Hinges)
+            if (h._on && h.enabled && h._joint != null && h.connectedBody != null && h.GetComponent<Rigidbody2D>() != null) return true;
+        return false;
+    }
+
     /// <summary>Every set of bodies joined by enabled hinges shares one negative group: a ragdoll never hits itself.</summary>
     static void RecomputeGroups()
     {
         S.GroupsDirty = false;
+        // every body made since is in no group, and so is every other one when no hinge joins two bodies and
+        // none was grouped last time: nothing to change (a shot's new body asks for this each time)
+        if (!S.AnyGrouped && !AnyJoined()) return;
         var parent = new Dictionary<Rigidbody2D, Rigidbody2D>();
         Rigidbody2D Find(Rigidbody2D r)
         {
@@ -445,6 +491,7 @@ internal static partial class PhysicsWorld
         }
         var groups = new Dictionary<Rigidbody2D, short>();
         short next = -1;
+        S.AnyGrouped = false;
         foreach (var r in S.Rbs)
         {
             short g = 0;
@@ -453,6 +500,7 @@ internal static partial class PhysicsWorld
                 var root = Find(r);
                 if (!groups.TryGetValue(root, out g)) { g = next; groups[root] = g; if (next > short.MinValue) next--; }
             }
+            if (g != 0) S.AnyGrouped = true;
             if (r._group == g) continue;
             r._group = g;
             foreach (var c in r._attached) RefreshFilter(c);

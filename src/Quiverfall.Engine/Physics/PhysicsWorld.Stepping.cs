@@ -37,6 +37,7 @@ internal static partial class PhysicsWorld
         var world = World;
         var g = Physics2D.gravity;
         rbs = Live();
+        var resting = S.Resting;
 
         for (int i = 0; i < rbs.Count; i++)
         {
@@ -62,7 +63,7 @@ internal static partial class PhysicsWorld
                 if (rb._hasMoveRot) body.AngularVelocity = (rb._moveRot * Mathf.Deg2Rad - body.Rotation) / dt;
                 body.Awake = true;
             }
-            if (CanRest(body)) { body.Awake = false; S.Resting.Add(body); }
+            if (CanRest(body)) { body.Awake = false; resting.Add(body); }
         }
 
         if (timed) PhysicsProbe.Lap(PhysicsProbe.Part.SyncIn);
@@ -125,12 +126,20 @@ internal static partial class PhysicsWorld
     /// <summary>The switched-on bodies in list order (the colliders made along with them).</summary>
     static List<Rigidbody2D> Live()
     {
-        if (S.LiveStale)
+        if (S.LiveRbsStale || S.LiveColsStale)
         {
-            // the lists were reordered or lost a member: read them again (the pools hold hundreds switched off)
-            S.LiveStale = false;
-            LiveList.Relist(S.LiveRbs, S.Rbs, S.LiveRbChanges);
-            LiveList.Relist(S.LiveCols, S.Cols, S.LiveColChanges);
+            // a list was reordered or lost a member: read it again (the pools hold hundreds switched off); the
+            // other takes its few changes in place
+            bool rbs = S.LiveRbsStale, cols = S.LiveColsStale;
+            S.LiveRbsStale = S.LiveColsStale = false;
+            if (rbs) LiveList.Relist(S.LiveRbs, S.Rbs, S.LiveRbChanges);
+            if (cols) LiveList.Relist(S.LiveCols, S.Cols, S.LiveColChanges);
+            if (!rbs || !cols)
+            {
+                if (S.ListsMoved) NumberLists();
+                if (!rbs) LiveList.ApplyChanges(S.LiveRbs, S.LiveRbChanges);
+                if (!cols) LiveList.ApplyChanges(S.LiveCols, S.LiveColChanges);
+            }
         }
         else if (S.LiveRbChanges.Count > 0 || S.LiveColChanges.Count > 0)
         {
@@ -157,21 +166,27 @@ internal static partial class PhysicsWorld
         if (S.OrderDirty || S.OrderVersion != Transform.PhysicsHierarchyVersion)
         {
             S.OrderDirty = false;
+            // with the hierarchy as it was, the bodies sorted last time keep their depths and their order: only
+            // the ones added since are placed, as the whole sort would place them
+            int from = S.OrderVersion == Transform.PhysicsHierarchyVersion ? Math.Min(S.SortedRbs, rbs.Count) : 0;
             S.OrderVersion = Transform.PhysicsHierarchyVersion;
             S.ListsMoved = true;
-            S.LiveStale = true;
-            for (int i = 0; i < rbs.Count; i++)
+            S.LiveRbsStale = true; // the colliders' list keeps its order
+            for (int i = from; i < rbs.Count; i++)
             {
                 int d = 0;
                 for (var t = rbs[i].transform.parent; t != null; t = t.parent) d++;
                 rbs[i]._depth = d;
             }
-            for (int i = 1; i < rbs.Count; i++)
+            for (int i = Math.Max(1, from); i < rbs.Count; i++)
             {
                 var x = rbs[i]; int j = i - 1;
                 while (j >= 0 && rbs[j]._depth > x._depth) { rbs[j + 1] = rbs[j]; j--; }
                 rbs[j + 1] = x;
+                if (j + 1 < i) S.RenumberRbsFrom = Math.Min(S.RenumberRbsFrom, j + 1);
             }
+            if (from == 0) S.RenumberRbsFrom = 0;
+            S.SortedRbs = rbs.Count;
         }
         rbs = Live();
         for (int i = 0; i < rbs.Count; i++)
@@ -215,6 +230,7 @@ internal static partial class PhysicsWorld
 
     static void CollectSolidContacts()
     {
+        var book = S.Book;
         var head = World.ContactManager.ContactList;
         for (var ct = head.Next; ct != null && ct != head; ct = ct.Next)
         {
@@ -223,10 +239,10 @@ internal static partial class PhysicsWorld
             if (fa.IsSensor || fb.IsSensor) continue; // triggers are found by our own pass
             if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb) continue;
             long key = Key(ca._id, cb._id);
-            if (!S.Book.Current.Add(key) || S.Book.Previous.Contains(key)) continue;
+            if (!book.Current.Add(key) || book.Previous.Contains(key)) continue;
             ct.GetWorldManifold(out var normal, out var points);
             var point = ct.Manifold.PointCount > 0 ? N(points[0]) : (N(fa.Body.Position) + N(fb.Body.Position)) * 0.5f;
-            S.Book.Records.Add(new ContactBook.Enter
+            book.Records.Add(new ContactBook.Enter
             {
                 A = ca, B = cb, Trigger = false, Point = point, Normal = N(normal),
                 VelA = N(((BodyState)fa.Body.Tag).PrevVel), VelB = N(((BodyState)fb.Body.Tag).PrevVel),

@@ -93,13 +93,14 @@ internal static partial class PhysicsWorld
         }
         touched.Clear();
         // in list order, as a look at every one would meet them
+        var rbList = S.Rbs; var colList = S.Cols;
         if (anyRb) for (int w = 0; w < rbMarks.Length; w++)
             for (ulong bits = rbMarks[w]; bits != 0; bits &= bits - 1)
-                SyncIfMoved(S.Rbs[w * 64 + BitOperations.TrailingZeroCount(bits)]);
+                SyncIfMoved(rbList[w * 64 + BitOperations.TrailingZeroCount(bits)]);
         if (anyRb) Array.Clear(rbMarks);
         if (anyCol) for (int w = 0; w < colMarks.Length; w++)
             for (ulong bits = colMarks[w]; bits != 0; bits &= bits - 1)
-                SyncIfMoved(S.Cols[w * 64 + BitOperations.TrailingZeroCount(bits)]);
+                SyncIfMoved(colList[w * 64 + BitOperations.TrailingZeroCount(bits)]);
         if (anyCol) Array.Clear(colMarks);
     }
 
@@ -110,8 +111,9 @@ internal static partial class PhysicsWorld
     {
         S.ListsMoved = false;
         var rbs = S.Rbs; var cols = S.Cols;
-        for (int i = 0; i < rbs.Count; i++) rbs[i]._listIndex = i;
-        for (int i = 0; i < cols.Count; i++) cols[i]._listIndex = i;
+        for (int i = S.RenumberRbsFrom; i < rbs.Count; i++) rbs[i]._listIndex = i;
+        for (int i = S.RenumberColsFrom; i < cols.Count; i++) cols[i]._listIndex = i;
+        S.RenumberRbsFrom = S.RenumberColsFrom = int.MaxValue;
         if (S.RbMarks.Length * 64 < rbs.Count) S.RbMarks = new ulong[(rbs.Count + 63) / 64 * 2];
         if (S.ColMarks.Length * 64 < cols.Count) S.ColMarks = new ulong[(cols.Count + 63) / 64 * 2];
     }

@@ -34,14 +34,12 @@ internal static partial class PhysicsWorld
         {
             var c = cols[i];
             c._moved = false;
-            if (!c._on || c._fixtures.Count == 0) { c._passValid = false; continue; }
-            var f0 = c._fixtures[0];
-            var body = f0.Body;
+            var body = c._fixtureBody;
+            if (!c._on || body == null) { c._passValid = false; continue; }
             if (!body.Enabled) { c._passValid = false; continue; }
-            var st = (BodyState)body.Tag;
             var p = body.Position; float a = body.Rotation;
             c._moved = c._pairsDirty || !c._passValid || p.X != c._passPos.X || p.Y != c._passPos.Y || a != c._passAngle
-                       || (st.Rb != null && st.Fresh);
+                       || ((BodyState)body.Tag is { Rb: not null, Fresh: true });
             c._pairsDirty = false;
             c._passValid = true;
             c._passPos = p; c._passAngle = a;
@@ -65,7 +63,7 @@ internal static partial class PhysicsWorld
         {
             var c = moved[i];
             if (!Queries(c)) continue;
-            var st = (BodyState)c._fixtures[0].Body.Tag;
+            var st = (BodyState)c._fixtureBody!.Tag;
             if (c.isTrigger || (!st.Fresh && Fast(c, st))) Query(c, st);
         }
         // slow solids look for the resting triggers they came to touch (the trigger would have found them)
@@ -74,7 +72,7 @@ internal static partial class PhysicsWorld
         {
             var c = moved[i];
             if (c.isTrigger || !Queries(c)) continue;
-            var st = (BodyState)c._fixtures[0].Body.Tag;
+            var st = (BodyState)c._fixtureBody!.Tag;
             if (st.Fresh || !Fast(c, st)) Query(c, st);
         }
         book.EndQuery();
@@ -105,18 +103,19 @@ internal static partial class PhysicsWorld
     /// </summary>
     static void OrderTriggerRecords(int from)
     {
-        for (int i = from + 1; i < S.Book.Records.Count; i++)
+        var records = S.Book.Records;
+        for (int i = from + 1; i < records.Count; i++)
         {
-            var x = S.Book.Records[i];
+            var x = records[i];
             int j = i - 1;
-            while (j >= from && S.Book.Records[j].A._listSeq > x.A._listSeq) { S.Book.Records[j + 1] = S.Book.Records[j]; j--; }
-            S.Book.Records[j + 1] = x;
+            while (j >= from && records[j].A._listSeq > x.A._listSeq) { records[j + 1] = records[j]; j--; }
+            records[j + 1] = x;
         }
-        for (int i = from; i < S.Book.Records.Count;)
+        for (int i = from; i < records.Count;)
         {
-            var a = S.Book.Records[i].A;
+            var a = records[i].A;
             int end = i + 1;
-            while (end < S.Book.Records.Count && S.Book.Records[end].A == a) end++;
+            while (end < records.Count && records[end].A == a) end++;
             if (end - i > 1 && !a._moved) PlaceByQuery(i, end);
             i = end;
         }
@@ -174,7 +173,7 @@ internal static partial class PhysicsWorld
 
     static bool Fast(Collider2D c, BodyState st)
     {
-        float d = Travel(st, c._fixtures[0].Body);
+        float d = Travel(st, c._fixtureBody!);
         return d > 0.5f * c._minExtent && d <= Settings.MaxTranslation;
     }
 
@@ -187,14 +186,20 @@ internal static partial class PhysicsWorld
         var tree = S.Tree;
         int wants = Wants(c._fixtures[0]);
         if (!tree.AnyOf(wants)) return; // nothing on a layer it pairs with: no query at all
-        var body = c._fixtures[0].Body;
+        var body = c._fixtureBody!;
         float d = Travel(st, body);
         // When no shape can look along its path, each asks with a box inside its own leaf's box in the tree:
         // if those boxes meet nothing of the wanted layers, no shape's query would, and none is made. Most
         // moving body parts are nowhere near the few shapes they pair with.
+        // The shapes that box meets are kept: each shape's own query then tests only those.
+        bool near = false;
         if (st.Fresh || d > Settings.MaxTranslation || d <= 0.5f * c._sweepFloor)
         {
-            if (tree.LeafBoxes(c._fixtures, out var around) && !tree.MayMeet(ref around, wants)) return;
+            if (tree.LeafBoxes(c._fixtures, out var around))
+            {
+                if (!tree.MayMeetKeeping(ref around, wants)) return;
+                near = true;
+            }
         }
         body.GetTransform(out var xf);
         for (int k = 0; k < c._fixtures.Count; k++)
@@ -212,8 +217,12 @@ internal static partial class PhysicsWorld
                 book.Samples = Math.Min(64, (int)MathF.Ceiling(d / (0.5f * ext)));
             }
             book.Fixture = f; book.Collider = c; book.Xf = xf;
-            tree.Query(TriggerQuery, ref box, wants);
+            // the late round's finds are all put in order afterwards (by the resting trigger's place in the
+            // list, then by its own query), so it needs them in no order of their own
+            if (near) tree.QueryNear(TriggerQuery, ref box, wants, ordered: !book.Late);
+            else tree.Query(TriggerQuery, ref box, wants);
         }
+        if (near) tree.ForgetNear();
     }
 
     static bool TriggerCandidate(Fixture other)

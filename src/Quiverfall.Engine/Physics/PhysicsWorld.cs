@@ -136,9 +136,10 @@ internal static partial class PhysicsWorld
         S.ParkedWake.Clear();
         S.Tree.Clear();
         S.Rbs.RemoveAll(static r => { if (r.IsDestroyed) { r._listed = false; return true; } return false; });
+        S.SortedRbs = 0;
         S.Cols.RemoveAll(static c => { if (c.IsDestroyed) { c._listed = false; return true; } return false; });
         S.Hinges.RemoveAll(static h => { if (h.IsDestroyed) { h._listed = false; return true; } return false; });
-        foreach (var c in S.Cols) { c._fixtures.Clear(); c._ownBody = null; c._rb = null; c._needsBuild = true; c._parked = false; }
+        foreach (var c in S.Cols) { c.ClearFixtures(); c._ownBody = null; c._rb = null; c._needsBuild = true; c._parked = false; }
         foreach (var h in S.Hinges) h._joint = null;
         foreach (var r in S.Rbs)
         {
@@ -146,7 +147,8 @@ internal static partial class PhysicsWorld
             if (r._on) CreateBody(r);
         }
         S.Dirty = true; S.GroupsDirty = true; S.OrderDirty = true;
-        S.SyncAll = true; S.ListsMoved = true; S.LiveStale = true;
+        S.SyncAll = true; S.ListsMoved = true; S.LiveRbsStale = S.LiveColsStale = true;
+        S.RenumberRbsFrom = S.RenumberColsFrom = 0;
     }
 
     static bool Close(Matrix3x2 a, Matrix3x2 b)

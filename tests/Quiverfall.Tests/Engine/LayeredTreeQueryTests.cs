@@ -92,15 +92,34 @@ public class LayeredTreeQueryTests
                 bodies[i].GetTransform(out var xf);
                 fixtures[0].Shape.ComputeAABB(out var own, ref xf, 0);
                 Assert.True(leaf.Contains(ref own));
+                QueryCall near = (QueryReportFixtureDelegate r, ref AABB b, int l) => tree.QueryNear(r, ref b, l);
+                QueryCall nearAnyOrder = (QueryReportFixtureDelegate r, ref AABB b, int l) => tree.QueryNear(r, ref b, l, ordered: false);
                 foreach (int wants in Wanted)
                 {
-                    if (tree.MayMeet(ref leaf, wants)) continue;
-                    int met = 0;
-                    tree.Query(f => { if (((int)f.CollisionCategories & wants) != 0) met++; return true; }, ref own, wants);
-                    Assert.Equal(0, met);
+                    var full = Met(tree.Query, own, wants);
+                    bool may = tree.MayMeetKeeping(ref leaf, wants);
+                    Assert.Equal(tree.MayMeet(ref leaf, wants), may);
+                    if (!may) { Assert.Empty(full); continue; }
+                    // a box inside the kept one is tested against the kept shapes alone, and meets what the full query meets;
+                    // one reaching outside it, or asking other layers, is asked in full
+                    Assert.Equal(full, Met(near, own, wants));
+                    Assert.True(full.ToHashSet().SetEquals(Met(nearAnyOrder, own, wants)));
+                    var wide = new AABB(own.LowerBound - new AVec(3f, 3f), own.UpperBound + new AVec(3f, 3f));
+                    Assert.Equal(Met(tree.Query, wide, wants), Met(near, wide, wants));
+                    Assert.Equal(Met(tree.Query, own, ~wants), Met(near, own, ~wants));
                 }
+                tree.ForgetNear();
             }
         }
+    }
+
+    delegate void QueryCall(QueryReportFixtureDelegate report, ref AABB box, int layers);
+
+    static List<Fixture> Met(QueryCall query, AABB box, int wants)
+    {
+        var met = new List<Fixture>();
+        query(f => { if (((int)f.CollisionCategories & wants) != 0) met.Add(f); return true; }, ref box, wants);
+        return met;
     }
 
     [Fact]

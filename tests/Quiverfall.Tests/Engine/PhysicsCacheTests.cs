@@ -145,4 +145,64 @@ public class PhysicsCacheTests : IDisposable
         Assert.Equal(child.position.X, pos.X, 4);
         Assert.Equal(child.position.Y, pos.Y, 4);
     }
+
+    // bodies joined by a hinge share a group and pass through each other; the group goes with the hinge, whatever
+    // bodies are made meanwhile (each of which asks for the groups to be worked out again)
+    [Fact]
+    public void AHingesGroupIsLetGoWithItAndKeptThroughNewBodies()
+    {
+        Rigidbody2D Ball(string name, float x)
+        {
+            var r = Falling(name, new Vector2(x, 0f));
+            r.gravityScale = 0f;
+            r.GetComponent<CircleCollider2D>()!.radius = 0.5f;
+            return r;
+        }
+        var a = Ball("a", 0f);
+        var b = Ball("b", 0.4f); // overlapping a
+        var hinge = a.gameObject.AddComponent<HingeJoint2D>();
+        hinge.connectedBody = b;
+        Steps(5);
+        Falling("new", new Vector2(10f, 0f)).gravityScale = 0f;
+        Steps(5);
+        // joined: no contact pushes them apart, only the hinge holds them
+        Assert.InRange(b.position.X - a.position.X, 0.35f, 0.45f);
+        GameObject.Destroy(hinge); // a switched-off joint still keeps its bodies apart in Aether: only its group is ours
+        Falling("newer", new Vector2(-10f, 0f)).gravityScale = 0f;
+        Steps(40);
+        Assert.True(b.position.X - a.position.X > 0.8f, $"still {b.position.X - a.position.X} apart: the group outlived its hinge");
+    }
+
+    // bodies made after the order was worked out are placed among the ones already sorted (a shot's arrow,
+    // a pooled enemy), child before parent in the list, without any change of parent to say so
+    [Fact]
+    public void BodiesMadeAfterTheSortAreStillWrittenParentsFirst()
+    {
+        Physics2D.gravity = new Vector2(0, -10f);
+        var early = new List<Rigidbody2D>();
+        for (int i = 0; i < 3; i++)
+        {
+            var holder = new GameObject("holder" + i).transform;
+            var r = Falling("early" + i, new Vector2(i * 2f, 5f));
+            r.transform.SetParent(holder, true);
+            early.Add(r);
+        }
+        Steps(2);
+        var parentGo = new GameObject("parent");
+        var childGo = new GameObject("child");
+        childGo.transform.SetParent(parentGo.transform, false);
+        childGo.transform.localPosition = new Vector3(1f, 0f, 0f);
+        var child = childGo.AddComponent<Rigidbody2D>();
+        childGo.AddComponent<CircleCollider2D>().radius = 0.2f;
+        var parent = parentGo.AddComponent<Rigidbody2D>();
+        parentGo.AddComponent<CircleCollider2D>().radius = 0.2f;
+        parent.gravityScale = 2f;
+        Steps(3);
+        foreach (var r in early.Append(child))
+        {
+            var pos = r.transform.position;
+            Assert.Equal(r.position.X, pos.X, 4);
+            Assert.Equal(r.position.Y, pos.Y, 4);
+        }
+    }
 }

@@ -82,6 +82,33 @@ public class PhysicsSyncTests : IDisposable
         Assert.Equal(new[] { "mover<target", "target<mover" }, EnterLog.Lines);
     }
 
+    // a change is found by the mover's place in its list: places after one taken out, and the places of bodies
+    // put among the sorted ones, must be told again
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MovesAreTakenAfterMembersAreTakenOutOrPutAmongOthers(bool withBodies)
+    {
+        RigidbodyType2D? type = withBodies ? RigidbodyType2D.Kinematic : null;
+        var holder = new GameObject("holder").transform;
+        var all = new List<GameObject>();
+        for (int i = 0; i < 6; i++) all.Add(Box("b" + i, new Vector2(i * 2f, 0), type, trigger: true, i % 2 == 0 ? holder : null));
+        Steps(2);
+        GameObject.Destroy(all[1]);
+        Steps(1);
+        // made now at the top of the hierarchy: sorted in ahead of the nested ones
+        var late = Box("late", new Vector2(20f, 0), type, trigger: true);
+        Steps(1);
+        all[4].transform.position = new Vector3(8f, 3f, 0);
+        all[5].transform.position = new Vector3(10f, -3f, 0);
+        late.transform.position = new Vector3(20f, 5f, 0);
+        Steps(1);
+        Assert.Equal(new Vector2(8f, 3f), Centre(all[4]));
+        Assert.Equal(new Vector2(10f, -3f), Centre(all[5]));
+        Assert.Equal(new Vector2(20f, 5f), Centre(late));
+        Assert.Equal(new Vector2(0f, 0f), Centre(all[0]));
+    }
+
     [Fact]
     public void ACollidersOwnBodyFollowsAMovedParentAndGrandparent()
     {
