@@ -10,11 +10,17 @@ public sealed partial class SceneRenderer
 
     /// <summary>
     /// The first scene, prepared already, has more objects (the run's services, built after it): their art is
-    /// counted in and what is now missing is painted first, as if they had been there at <see cref="Prepare"/>.
+    /// counted in, as if they had been there at <see cref="Prepare"/> — while the scene is still dark what is now
+    /// missing is painted first, once it is on screen all of it is painted in the background.
     /// </summary>
     public void PrepareAgain()
     {
-        if (!_holding || !SceneManager.GetActiveScene().IsValid()) return;
+        if (!SceneManager.GetActiveScene().IsValid()) return;
+        if (!_holding)
+        {
+            _warmup.CollectMore(_sprites);
+            return;
+        }
         _warmup.Collect(SceneManager.GetActiveScene().name, _sprites);
         Measure();
     }

@@ -111,14 +111,29 @@ public sealed class SpriteWarmup : IDisposable
         _ahead = null;
         _current = scene;
         rasterizer.Epoch++;
-        foreach (var r in Runtime.FindAll<SpriteRenderer>(includeInactive: true)) Add(r.sprite, rasterizer);
-        foreach (var i in Runtime.FindAll<Image>(includeInactive: true)) Add(i.sprite, rasterizer);
-        foreach (var p in Runtime.FindAll<ParticleEmitter>(includeInactive: true)) Add(p.sprite, rasterizer);
+        AddHeld(rasterizer);
         if (scene == GameplayScene.SceneName)
             foreach (var path in ArtContent.Paths)
                 foreach (var family in BattleArt)
                     if (path.StartsWith(family, StringComparison.Ordinal)) { Add(Resources.Load<Sprite>(path), rasterizer); break; }
         return rasterizer.ReleaseUnused();
+    }
+
+    /// <summary>
+    /// Objects made after the scene was collected and shown (the run's services, built once the splash is up): what
+    /// they hold is kept as this scene's and painted in the background, as it would have been had they been there.
+    /// </summary>
+    public void CollectMore(SpriteRasterizer rasterizer)
+    {
+        AddHeld(rasterizer);
+        while (_sprites.TryDequeue(out var sprite)) rasterizer.Request(sprite, 0f, 0f, urgent: false);
+    }
+
+    void AddHeld(SpriteRasterizer rasterizer)
+    {
+        foreach (var r in Runtime.FindAll<SpriteRenderer>(includeInactive: true)) Add(r.sprite, rasterizer);
+        foreach (var i in Runtime.FindAll<Image>(includeInactive: true)) Add(i.sprite, rasterizer);
+        foreach (var p in Runtime.FindAll<ParticleEmitter>(includeInactive: true)) Add(p.sprite, rasterizer);
     }
 
     void Add(Sprite? sprite, SpriteRasterizer rasterizer)
