@@ -130,14 +130,14 @@ internal sealed class CoroutineRunner
         while (true)
         {
             if (co.IsDone) return;
-            if (co.Stack.Count == 0) { Finish(co); return; }
+            if (co.Stack.Count == 0) { Stop(co); return; }
             var top = co.Stack.Peek();
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
                 Debug.LogException(e);
-                Finish(co);
+                Stop(co);
                 return;
             }
             if (co.IsDone) return; // stopped from inside
@@ -171,12 +171,4 @@ internal sealed class CoroutineRunner
 
     // A sequence that yields null resumes on the next tick, never twice in one frame.
     static void MarkNextFrame(Coroutine co) => co.StartedFrame = Time.frameCount;
-
-    void Finish(Coroutine co)
-    {
-        if (co.IsDone) return;
-        int i = _running.IndexOf(co);
-        if (i >= 0) End(i);
-        else co.IsDone = true;
-    }
 }

@@ -504,16 +504,19 @@ public static class Runtime
             {
                 var b = list[i];
                 if (b == null || !b._started || !b._enabledCalled || b.IsDestroyed) continue;
-                try
-                {
-                    if (hook == FrameProbe.Phase.Update) b.CallUpdate();
-                    else if (hook == FrameProbe.Phase.LateUpdate) b.CallLateUpdate();
-                    else b.CallFixedUpdate();
-                }
+                try { Invoke(b, hook); }
                 catch (Exception e) { State.ExceptionsSeen++; Debug.LogException(e); }
             }
         }
         finally { list.EndWalk(); }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static void Invoke(Behaviour b, FrameProbe.Phase hook)
+    {
+        if (hook == FrameProbe.Phase.Update) b.CallUpdate();
+        else if (hook == FrameProbe.Phase.LateUpdate) b.CallLateUpdate();
+        else b.CallFixedUpdate();
     }
 
     // the same walk, each call timed by its type
@@ -527,12 +530,7 @@ public static class Runtime
                 var b = list[i];
                 if (b == null || !b._started || !b._enabledCalled || b.IsDestroyed) continue;
                 long t0 = FrameProbe.Now;
-                try
-                {
-                    if (hook == FrameProbe.Phase.Update) b.CallUpdate();
-                    else if (hook == FrameProbe.Phase.LateUpdate) b.CallLateUpdate();
-                    else b.CallFixedUpdate();
-                }
+                try { Invoke(b, hook); }
                 catch (Exception e) { State.ExceptionsSeen++; Debug.LogException(e); }
                 FrameProbe.AddType(hook, b.GetType(), FrameProbe.Now - t0);
             }

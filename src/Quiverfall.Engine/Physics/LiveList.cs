@@ -1,13 +1,30 @@
 namespace Quiverfall.Engine;
 
 /// <summary>
-/// The switched-on members of the world's body and collider lists, kept in list order as pooled objects switch
-/// on and off. A class of its own, with no static state: its generic code is left out of the ahead-of-time
-/// image and compiled at its first use, and here the warm-up thread can compile it ahead without running the
-/// world's static constructor.
+/// The world's body and collider lists: members coming and going, and the switched-on ones kept in list order
+/// as pooled objects switch on and off. A class of its own, with no static state: its generic code is left out
+/// of the ahead-of-time image and compiled at its first use, and here the warm-up thread can compile it ahead
+/// without running the world's static constructor.
 /// </summary>
 internal static class LiveList
 {
+    /// <summary>Adds a member at the end of its list: only it needs a number.</summary>
+    public static void Enlist<T>(List<T> list, T m, ref int renumberFrom) where T : PhysicsMember
+    {
+        list.Add(m);
+        renumberFrom = Math.Min(renumberFrom, list.Count - 1);
+    }
+
+    /// <summary>Takes a member out of its list, where it was (-1: it was not there): those after it move up.</summary>
+    public static int Unlist<T>(List<T> list, T m, ref int renumberFrom) where T : PhysicsMember
+    {
+        int at = list.IndexOf(m);
+        if (at < 0) return at;
+        list.RemoveAt(at);
+        renumberFrom = Math.Min(renumberFrom, at);
+        return at;
+    }
+
     /// <summary>Reads the switched-on members of <paramref name="all"/> again; queued changes are then moot.</summary>
     public static void Relist<T>(List<T> live, List<T> all, List<T> changes) where T : PhysicsMember
     {

@@ -34,10 +34,10 @@ internal sealed class PhysicsState
     /// <summary>Watched transforms changed since the last sync; <see cref="SyncAll"/> has the next one look at everything instead.</summary>
     public readonly List<Transform> Touched = new(256);
     public bool SyncAll = true;
-    /// <summary>The body or collider list changed since its members were numbered.</summary>
-    public bool ListsMoved = true;
     /// <summary>From which place on each list's members may stand elsewhere than they were numbered (adding at the end moves no one else).</summary>
     public int RenumberRbsFrom, RenumberColsFrom;
+    /// <summary>The body or collider list changed since its members were numbered.</summary>
+    public bool ListsMoved => RenumberRbsFrom != int.MaxValue || RenumberColsFrom != int.MaxValue;
     /// <summary>A sync's marks, one bit per place in the body and collider lists.</summary>
     public ulong[] RbMarks = new ulong[4], ColMarks = new ulong[8];
     /// <summary>

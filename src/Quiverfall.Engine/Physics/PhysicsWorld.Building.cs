@@ -35,8 +35,8 @@ internal static partial class PhysicsWorld
         _ = World;
         if (!rb._listed)
         {
-            rb._listed = true; S.Rbs.Add(rb); S.OrderDirty = true; S.ListsMoved = true;
-            S.RenumberRbsFrom = Math.Min(S.RenumberRbsFrom, S.Rbs.Count - 1);
+            rb._listed = true; S.OrderDirty = true;
+            LiveList.Enlist(S.Rbs, rb, ref S.RenumberRbsFrom);
             if (rb._group != 0) S.AnyGrouped = true; // listed again with the group it had: the next grouping looks
         }
         rb._on = true;
@@ -61,14 +61,8 @@ internal static partial class PhysicsWorld
         if (rb._listed)
         {
             rb._listed = false;
-            int at = S.Rbs.IndexOf(rb);
-            if (at >= 0)
-            {
-                S.Rbs.RemoveAt(at);
-                if (at < S.SortedRbs) S.SortedRbs--;
-                S.RenumberRbsFrom = Math.Min(S.RenumberRbsFrom, at);
-            }
-            S.ListsMoved = true;
+            int at = LiveList.Unlist(S.Rbs, rb, ref S.RenumberRbsFrom);
+            if (at >= 0 && at < S.SortedRbs) S.SortedRbs--;
         }
         if (rb._body != null) RemoveBody(rb._body);
         rb._body = null;
@@ -198,8 +192,8 @@ internal static partial class PhysicsWorld
         _ = World;
         if (!c._listed)
         {
-            c._listed = true; c._listSeq = ++S.ListSeq; S.Cols.Add(c); S.ListsMoved = true;
-            S.RenumberColsFrom = Math.Min(S.RenumberColsFrom, S.Cols.Count - 1);
+            c._listed = true; c._listSeq = ++S.ListSeq;
+            LiveList.Enlist(S.Cols, c, ref S.RenumberColsFrom);
         }
         c._on = true;
         LiveChanged(c);
@@ -248,9 +242,7 @@ internal static partial class PhysicsWorld
         if (c._listed)
         {
             c._listed = false;
-            int at = S.Cols.IndexOf(c);
-            if (at >= 0) { S.Cols.RemoveAt(at); S.RenumberColsFrom = Math.Min(S.RenumberColsFrom, at); }
-            S.ListsMoved = true;
+            LiveList.Unlist(S.Cols, c, ref S.RenumberColsFrom);
         }
     }
 

@@ -170,7 +170,6 @@ internal static partial class PhysicsWorld
             // the ones added since are placed, as the whole sort would place them
             int from = S.OrderVersion == Transform.PhysicsHierarchyVersion ? Math.Min(S.SortedRbs, rbs.Count) : 0;
             S.OrderVersion = Transform.PhysicsHierarchyVersion;
-            S.ListsMoved = true;
             S.LiveRbsStale = true; // the colliders' list keeps its order
             for (int i = from; i < rbs.Count; i++)
             {

@@ -109,7 +109,6 @@ internal static partial class PhysicsWorld
     /// <summary>Each body's and collider's place in its list, and room for a mark per place.</summary>
     static void NumberLists()
     {
-        S.ListsMoved = false;
         var rbs = S.Rbs; var cols = S.Cols;
         for (int i = S.RenumberRbsFrom; i < rbs.Count; i++) rbs[i]._listIndex = i;
         for (int i = S.RenumberColsFrom; i < cols.Count; i++) cols[i]._listIndex = i;

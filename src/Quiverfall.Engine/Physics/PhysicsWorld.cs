@@ -147,7 +147,7 @@ internal static partial class PhysicsWorld
             if (r._on) CreateBody(r);
         }
         S.Dirty = true; S.GroupsDirty = true; S.OrderDirty = true;
-        S.SyncAll = true; S.ListsMoved = true; S.LiveRbsStale = S.LiveColsStale = true;
+        S.SyncAll = true; S.LiveRbsStale = S.LiveColsStale = true;
         S.RenumberRbsFrom = S.RenumberColsFrom = 0;
     }
 
